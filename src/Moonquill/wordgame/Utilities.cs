@@ -1,0 +1,29 @@
+using System.Text.Json;
+using Moonquill.Platform;
+
+namespace Moonquill.WordGame;
+
+public static class Utilities
+{
+    /// <summary>
+    /// Loads the level data file of one board, or null when the file does not exist. A file that cannot be
+    /// read as a board is logged with its resource name and treated like a missing one, so a broken file
+    /// costs the player that board, not the game.
+    /// </summary>
+    public static WordBoard? LoadWordBoard(string locale, int level, int difficulty, int board)
+    {
+        var name = "LevelData/" + locale + "_Level" + level + "_Difficulty" + difficulty + "_Board" + board;
+        var bytes = Resources.LoadBytes(name);
+        if (bytes == null)
+            return null;
+        try
+        {
+            return WordBoardReader.Read(bytes);
+        }
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Error("Could not read level data {0}: {1}", name, e.Message);
+            return null;
+        }
+    }
+}
