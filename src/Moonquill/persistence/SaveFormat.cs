@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
 using MessagePack;
@@ -355,7 +356,7 @@ internal static class SaveFormat
             throw Malformed($"Expected a key text, found {reader.NextMessagePackType}.");
         if (reader.TryReadStringSpan(out var span)) return span;
         var sequence = reader.ReadStringSequence();
-        return sequence.HasValue ? sequence.Value.ToArray() : throw Malformed("A record key is nil.");
+        return sequence.HasValue ? BuffersExtensions.ToArray(sequence.Value) : throw Malformed("A record key is nil.");
     }
 
     /// <summary>
