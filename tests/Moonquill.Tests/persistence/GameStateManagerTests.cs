@@ -179,6 +179,18 @@ public sealed class GameStateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_locale_without_any_level_file_gets_its_first_level_again()
+    {
+        saves.Start();
+        File.Delete(saves.FileOf("ruRU_Level_0"));
+
+        var next = saves.Start().gameState.levelsConfig.levels["ruRU"];
+        Assert.Single(next);
+        Assert.Contains("ruRU", Assert.Single(saves.Errors));
+        Assert.True(File.Exists(saves.FileOf("ruRU_Level_0")));
+    }
+
+    [Fact]
     public void Level_files_after_a_gap_are_not_loaded()
     {
         var manager = saves.Start();
