@@ -81,7 +81,7 @@ public sealed class LevelStateTests : IDisposable
     [Fact]
     public void A_level_holds_a_board_state_for_each_library_board_with_the_ghosts_of_the_settings_locale()
     {
-        var library = Library("ruRU", (level, difficulty, board) => level <= 1 && board <= difficulty ? Board(level, difficulty, board, "NERO") : null);
+        var library = Library("ruRU", (level, difficulty, board) => level <= 1 && board <= difficulty && (level == 1 || difficulty == 1) ? Board(level, difficulty, board, "NERO") : null);
 
         // Built for the Russian list while English is selected: the English ghost table applies.
         var level1 = new LevelState("ruRU", 1, StateWith(library, "enUS"));
