@@ -109,20 +109,8 @@ public sealed class LoadWordBoardTests : IDisposable
     public void A_malformed_file_is_logged_by_name_and_treated_as_missing(string json)
     {
         Write("enUS_Level4_Difficulty2_Board3", json);
-        var errors = new StringWriter();
-        var savedError = Console.Error;
-        var savedOut = Console.Out;
-        Console.SetError(errors);
-        Console.SetOut(errors);
-        try
-        {
-            Assert.Null(Utilities.LoadWordBoard("enUS", 4, 2, 3));
-        }
-        finally
-        {
-            Console.SetError(savedError);
-            Console.SetOut(savedOut);
-        }
-        Assert.Contains("LevelData/enUS_Level4_Difficulty2_Board3", errors.ToString());
+        using var log = Log.Capture();
+        Assert.Null(Utilities.LoadWordBoard("enUS", 4, 2, 3));
+        Assert.True(log.Contains(LogLevel.Error, "LevelData/enUS_Level4_Difficulty2_Board3"));
     }
 }
