@@ -36,13 +36,17 @@ public static class LayoutPass
         var obj = t.gameObject;
         if (!obj.activeInHierarchy) return;
         var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
+        // Size fitters first, so the object's own layout groups work with its final size.
+        for (int pass = 0; pass < 2; pass++)
         {
-            var c = comps[i];
-            if (c is ILayoutController l && c.enabledReported)
+            for (int i = 0; i < comps.Count; i++)
             {
-                try { l.SetLayout(); }
-                catch (Exception ex) { Log.Exception(ex); }
+                var c = comps[i];
+                if (c is ILayoutController l && c.enabledReported && (c is ILayoutSelfController) == (pass == 0))
+                {
+                    try { l.SetLayout(); }
+                    catch (Exception ex) { Log.Exception(ex); }
+                }
             }
         }
         var children = t.children;
