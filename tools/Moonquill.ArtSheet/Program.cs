@@ -8,6 +8,8 @@ using Moonquill.Scenes.Art;
 // With a group ("board", "icons", ...) only that group's pictures go on the sheet.
 //   Moonquill.ArtSheet --each <folder>
 // writes every picture as its own PNG, at full size, for a close look.
+//   Moonquill.ArtSheet --time --parallel
+// only measures drawing everything on all cores.
 
 if (args.Length < 1)
 {
@@ -20,6 +22,12 @@ string? group = args.Length > 1 ? args[1] : null;
 var clock = Stopwatch.StartNew();
 Art.Prepare(Art.MainMenu);
 double menuMs = clock.Elapsed.TotalMilliseconds;
+if (args.Contains("--parallel"))
+{
+    Art.PrepareAll();
+    Console.WriteLine($"main menu pictures: {menuMs:F0} ms; all pictures in parallel: {clock.Elapsed.TotalMilliseconds:F0} ms");
+    return 0;
+}
 var timings = new List<(string name, double ms)>();
 foreach (var e in Art.Catalogue)
 {
