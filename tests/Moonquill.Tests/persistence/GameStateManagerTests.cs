@@ -44,6 +44,17 @@ public sealed class GameStateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_locale_without_level_data_is_left_out_of_the_first_start()
+    {
+        saves.RemoveLevelData("ruRU");
+        var manager = saves.Start();
+        Assert.Equal("No level data was found for ruRU", Assert.Single(saves.Errors));
+        Assert.Empty(manager.gameState.levelsConfig.levels["ruRU"]);
+        Assert.Equal([0x03], File.ReadAllBytes(saves.FileOf("SaveVersion")));
+        Assert.True(File.Exists(saves.FileOf("enUS_Level_0")));
+    }
+
+    [Fact]
     public void Every_change_saved_by_a_record_operation_is_there_at_the_next_start()
     {
         var manager = saves.Start();
@@ -176,6 +187,18 @@ public sealed class GameStateManagerTests : IDisposable
         Assert.True(fresh.trueFirstOpen);
         Assert.Equal(0, saves.Read<Inventory>("Inventory").coins);
         Assert.Equal(3, saves.Start().gameState.levelsConfig.levels["enUS"].Count);
+    }
+
+    [Fact]
+    public void A_locale_without_any_level_file_gets_its_first_level_again()
+    {
+        saves.Start();
+        File.Delete(saves.FileOf("ruRU_Level_0"));
+
+        var next = saves.Start().gameState.levelsConfig.levels["ruRU"];
+        Assert.Single(next);
+        Assert.Contains("ruRU", Assert.Single(saves.Errors));
+        Assert.True(File.Exists(saves.FileOf("ruRU_Level_0")));
     }
 
     [Fact]
