@@ -1,5 +1,6 @@
 using Moonquill.Platform;
 using Moonquill.Scenes;
+using Moonquill.Scenes.Art;
 
 namespace Moonquill.Desktop;
 
@@ -61,6 +62,7 @@ public static class Program
             Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
             return ExitCodes.Failed;
         }
+        window.LetterboxPattern = Art.LetterboxPattern;
 
         bool ran;
         using (var engine = new Engine())
