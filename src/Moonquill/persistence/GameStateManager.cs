@@ -42,7 +42,6 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     {
         if (isInitialised) return;
         base.Awake();
-        DontDestroyOnLoad(gameObject);
         Screen.RequestPortrait();
         gameState = new GameState();
         // Unhandled exceptions are already captured by the engine loop, which logs them with their stack.
@@ -213,7 +212,15 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         else
         {
             foreach (var key in LocaleKeys(supportedLocales))
+            {
+                // Without level data a locale cannot have its first level; the others still start.
+                if (gameState.levelLibrary.LevelCount(key) == 0)
+                {
+                    Log.Error("No level data was found for {0}", key);
+                    continue;
+                }
                 gameState.levelsConfig.LoadNextLevelsUpToN(key, 0);
+            }
             gameState.gameSettings.trueFirstTimeOpen = DateTime.UtcNow;
             SaveFullGameState();
             trueFirstOpen = true;

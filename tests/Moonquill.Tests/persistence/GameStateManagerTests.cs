@@ -44,6 +44,17 @@ public sealed class GameStateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_locale_without_level_data_is_left_out_of_the_first_start()
+    {
+        saves.RemoveLevelData("ruRU");
+        var manager = saves.Start();
+        Assert.Equal("No level data was found for ruRU", Assert.Single(saves.Errors));
+        Assert.Empty(manager.gameState.levelsConfig.levels["ruRU"]);
+        Assert.Equal([0x03], File.ReadAllBytes(saves.FileOf("SaveVersion")));
+        Assert.True(File.Exists(saves.FileOf("enUS_Level_0")));
+    }
+
+    [Fact]
     public void Every_change_saved_by_a_record_operation_is_there_at_the_next_start()
     {
         var manager = saves.Start();

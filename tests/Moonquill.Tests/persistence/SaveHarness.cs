@@ -45,6 +45,12 @@ public sealed class SaveHarness : IDisposable
                 WriteBoard(locale, level, difficulty, board, "NOTE");
     }
 
+    public void RemoveLevelData(string locale)
+    {
+        foreach (var file in Directory.GetFiles(Path.Combine(resources, "LevelData"), locale + "_*"))
+            File.Delete(file);
+    }
+
     public void WriteBoard(string locale, int level, int difficulty, int board, string letters)
     {
         var tiles = string.Join(",", letters.Select(c => $$"""{"used":false,"hasLetter":{{(c == '.' ? "false" : "true")}},"letter":"{{c}}","hasGhost":false}"""));

@@ -63,4 +63,24 @@ public sealed class LevelLibraryTests : IDisposable
         Assert.Equal("0: 1 | 1: 1", Shape(library, "enUS"));
         Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("no difficulty 2", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void The_shipped_level_files_give_every_locale_a_library_without_gaps()
+    {
+        var library = new LevelLibrary();
+        Assert.Equal(["enUS", "ruRU"], library.boards.Keys);
+        foreach (var (key, levels) in library.boards)
+        {
+            Assert.NotEmpty(levels);
+            Assert.Equal(Enumerable.Range(0, levels.Count), levels.Keys);
+            foreach (var (id, difficulties) in levels)
+            {
+                Assert.InRange(difficulties.Count, 1, 3);
+                Assert.All(difficulties, Assert.NotEmpty);
+                Assert.All(difficulties.SelectMany((d, i) => d.Select((b, j) => (b, i, j))),
+                    p => Assert.Equal((id, p.i + 1, p.j + 1), (p.b.level, p.b.difficulty, p.b.boardNumber)));
+            }
+        }
+        Assert.Empty(log.Messages(LogLevel.Error));
+    }
 }
