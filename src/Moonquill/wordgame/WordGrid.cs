@@ -89,8 +89,10 @@ public sealed class WordGrid : Component
             if (!boardState.foundWords[k]) continue;
             foreach (var cell in allGridTiles[words[k]]) DisplayLetter(cell, false);
         }
+        // A found word never keeps its hints in play, but a hint on a letter already shown (from an older
+        // save) still gets the hinted look rather than being dropped.
         foreach (var hint in boardState.hintLettersShown)
-            DisplayLetter(allGridTiles[currentWords[hint[0]]][hint[1]], true);
+            RevealHinted(allGridTiles[currentWords[hint[0]]][hint[1]]);
     }
 
     /// <summary>Flies the tiles of a found word into its cells; onTweenFinished runs once, when the last one has landed.</summary>
@@ -123,9 +125,7 @@ public sealed class WordGrid : Component
         for (int k = 0; k < currentWords.Count; k++)
         {
             if (!string.Equals(currentWords[k], word, StringComparison.Ordinal)) continue;
-            var cell = allGridTiles[word][letterIndex];
-            if (!cell.displayed) DisplayLetter(cell, true);
-            else cell.letterTileObject?.GetComponent<LetterTile>()?.SetHinted(true);
+            RevealHinted(allGridTiles[word][letterIndex]);
         }
     }
 
@@ -182,6 +182,12 @@ public sealed class WordGrid : Component
         tile.SetSelected(true);
         if (isHinted) tile.SetHinted(true);
         tile.OnWordGridFit(true);
+    }
+
+    void RevealHinted(GridTile cell)
+    {
+        if (!cell.displayed) DisplayLetter(cell, true);
+        else cell.letterTileObject?.GetComponent<LetterTile>()?.SetHinted(true);
     }
 
     void TransitionAnimateOver(LetterTile letterTile, RectTransform wordTileRectT, Action? onTweenFinished, float accelerate)
