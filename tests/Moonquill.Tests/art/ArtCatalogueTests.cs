@@ -21,9 +21,10 @@ public class ArtCatalogueTests
         foreach (var s in entry.Sprites)
         {
             Assert.Equal(s.width * s.height * 4, s.pixels.Length);
-            int opaque = 0;
-            for (int i = 3; i < s.pixels.Length; i += 4) if (s.pixels[i] > 200) opaque++;
-            Assert.True(opaque > 0, $"{s.name} has no solid pixel");
+            // Fog and the dimmer are translucent by design, but nothing is a near-invisible blank.
+            int maxAlpha = 0;
+            for (int i = 3; i < s.pixels.Length; i += 4) maxAlpha = Math.Max(maxAlpha, s.pixels[i]);
+            Assert.True(maxAlpha >= 100, $"{s.name} is almost empty (alpha at most {maxAlpha})");
             // Nine-slice borders must leave a middle to stretch.
             Assert.True(s.border.X + s.border.Z < s.width && s.border.Y + s.border.W < s.height, $"{s.name} borders {s.border}");
         }
@@ -38,6 +39,17 @@ public class ArtCatalogueTests
     [InlineData("Ghosts", 3, 220, 220)]
     [InlineData("IconSettings", 1, 128, 128)]
     [InlineData("IconSoundOff", 1, 128, 128)]
+    [InlineData("ButtonOrange", 1, 256, 144)]
+    [InlineData("PopupPanel", 1, 320, 320)]
+    [InlineData("LevelLocked", 3, 180, 180)]
+    [InlineData("Locks", 3, 120, 120)]
+    [InlineData("LevelSpecial", 1, 180, 180)]
+    [InlineData("StarLit", 1, 160, 160)]
+    [InlineData("Bat", 2, 200, 130)]
+    [InlineData("Witch", 1, 440, 620)]
+    [InlineData("NightSky", 1, 540, 960)]
+    [InlineData("MapBackground", 4, 540, 960)]
+    [InlineData("Dim", 1, 1, 1)]
     public void Pictures_have_their_layout_size(string name, int count, int width, int height)
     {
         var sprites = ArtCatalogue.Find(name).Sprites;
@@ -53,6 +65,22 @@ public class ArtCatalogueTests
         var spriteNames = ArtCatalogue.Catalogue.SelectMany(e => e.Sprites).Select(s => s.name).ToList();
         Assert.Equal(spriteNames.Count, spriteNames.Distinct().Count());
         Assert.All(ArtCatalogue.MainMenu, n => Assert.Contains(n, names));
+    }
+
+    [Fact]
+    public void Stretchable_pictures_carry_nine_slice_borders()
+    {
+        foreach (var s in new[] { ArtCatalogue.ButtonOrange, ArtCatalogue.PopupPanel, ArtCatalogue.SpeechBubble, ArtCatalogue.TitleBanner, ArtCatalogue.SliderTrack, ArtCatalogue.ProgressBarFill, ArtCatalogue.BoardPanel })
+            Assert.True(s.border.X > 0 && s.border.Y > 0 && s.border.Z > 0 && s.border.W > 0, s.name);
+        Assert.Equal(default, ArtCatalogue.Coin.border);
+    }
+
+    [Fact]
+    public void Every_item_type_has_a_picture()
+    {
+        foreach (var item in Enum.GetValues<Moonquill.Economy.ItemTypes>()) Assert.NotNull(ArtCatalogue.ItemIcon(item));
+        Assert.Same(ArtCatalogue.Coin, ArtCatalogue.ItemIcon(Moonquill.Economy.ItemTypes.Coins));
+        Assert.Same(ArtCatalogue.BoosterGhost, ArtCatalogue.ItemIcon(Moonquill.Economy.ItemTypes.ConsumableDriveAwayGhosts));
     }
 
     [Fact]

@@ -11,7 +11,12 @@ namespace Moonquill.Scenes.Art;
 public sealed class Mask
 {
     public readonly int width, height;
+    /// <summary>Coverage per pixel, rows top to bottom. Code that writes it directly calls <see cref="MarkAll"/>.</summary>
     public readonly float[] alpha;
+
+    // The rectangle [x0, x1) x [y0, y1) outside which every coverage is 0, so that operations on
+    // small shapes in big canvases only touch the pixels near them.
+    int x0, y0, x1, y1;
 
     public Mask(int width, int height)
     {
@@ -23,11 +28,30 @@ public sealed class Mask
 
     public float this[int x, int y] => alpha[y * width + x];
 
+    /// <summary>Marks every pixel as possibly covered (after writing <see cref="alpha"/> directly).</summary>
+    public Mask MarkAll()
+    {
+        x0 = 0; y0 = 0; x1 = width; y1 = height;
+        return this;
+    }
+
+    internal bool IsEmpty => x1 <= x0 || y1 <= y0;
+    internal (int x0, int y0, int x1, int y1) Bounds => (x0, y0, x1, y1);
+
     public Mask Clone()
     {
         var m = new Mask(width, height);
         alpha.AsSpan().CopyTo(m.alpha);
+        (m.x0, m.y0, m.x1, m.y1) = (x0, y0, x1, y1);
         return m;
+    }
+
+    void Include(int ax, int ay, int bx, int by)
+    {
+        ax = Math.Max(0, ax); ay = Math.Max(0, ay); bx = Math.Min(width, bx); by = Math.Min(height, by);
+        if (bx <= ax || by <= ay) return;
+        if (IsEmpty) { (x0, y0, x1, y1) = (ax, ay, bx, by); return; }
+        x0 = Math.Min(x0, ax); y0 = Math.Min(y0, ay); x1 = Math.Max(x1, bx); y1 = Math.Max(y1, by);
     }
 
     /// <summary>Sum of coverage: the shape's area in pixels.</summary>
@@ -94,11 +118,12 @@ public sealed class Mask
     /// <summary>Fills a path (non-zero winding) with exact area coverage.</summary>
     public Mask Fill(VectorPath path, bool erase = false)
     {
-        var cover = PathRasteriser.Coverage(path, width, height, out int y0, out int y1);
+        var cover = PathRasteriser.Coverage(path, width, height, out int top, out int bottom);
         if (cover == null) return this;
-        for (int y = y0; y < y1; y++)
+        if (!erase) Include(0, top, width, bottom);
+        for (int y = top; y < bottom; y++)
         {
-            var src = cover.AsSpan((y - y0) * width, width);
+            var src = cover.AsSpan((y - top) * width, width);
             var dst = alpha.AsSpan(y * width, width);
             Combine(dst, src, erase);
         }
@@ -128,33 +153,49 @@ public sealed class Mask
     public Mask Union(Mask other)
     {
         Check(other);
-        Combine(alpha, other.alpha, false);
+        if (other.IsEmpty) return this;
+        Include(other.x0, other.y0, other.x1, other.y1);
+        for (int y = other.y0; y < other.y1; y++)
+            Combine(alpha.AsSpan(y * width + other.x0, other.x1 - other.x0), other.alpha.AsSpan(y * width + other.x0, other.x1 - other.x0), false);
         return this;
     }
 
     public Mask Subtract(Mask other)
     {
         Check(other);
-        Combine(alpha, other.alpha, true);
+        int ax = Math.Max(x0, other.x0), ay = Math.Max(y0, other.y0), bx = Math.Min(x1, other.x1), by = Math.Min(y1, other.y1);
+        for (int y = ay; y < by; y++)
+            Combine(alpha.AsSpan(y * width + ax, bx - ax), other.alpha.AsSpan(y * width + ax, bx - ax), true);
         return this;
     }
 
     public Mask Intersect(Mask other)
     {
         Check(other);
-        for (int i = 0; i < alpha.Length; i++) alpha[i] *= other.alpha[i];
+        int ax = Math.Max(x0, other.x0), ay = Math.Max(y0, other.y0), bx = Math.Min(x1, other.x1), by = Math.Min(y1, other.y1);
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = y * width + x;
+                alpha[i] = y >= ay && y < by && x >= ax && x < bx ? alpha[i] * other.alpha[i] : 0;
+            }
+        }
+        if (bx <= ax || by <= ay) (x0, y0, x1, y1) = (0, 0, 0, 0);
+        else (x0, y0, x1, y1) = (ax, ay, bx, by);
         return this;
     }
 
     public Mask Invert()
     {
         for (int i = 0; i < alpha.Length; i++) alpha[i] = 1 - alpha[i];
-        return this;
+        return MarkAll();
     }
 
     public Mask Multiply(float k)
     {
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = MathF.Min(1, alpha[i] * k);
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++) alpha[y * width + x] = MathF.Min(1, alpha[y * width + x] * k);
         return this;
     }
 
@@ -163,11 +204,13 @@ public sealed class Mask
     public Mask Shifted(float dx, float dy)
     {
         var m = new Mask(width, height);
+        if (IsEmpty) return m;
         int ix = (int)MathF.Floor(dx), iy = (int)MathF.Floor(dy);
         float fx = dx - ix, fy = dy - iy;
-        for (int y = 0; y < height; y++)
+        m.Include(x0 + ix, y0 + iy, x1 + ix + 1, y1 + iy + 1);
+        for (int y = m.y0; y < m.y1; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = m.x0; x < m.x1; x++)
             {
                 // Destination (x, y) samples source at (x - dx, y - dy).
                 int sx = x - ix, sy = y - iy;
@@ -183,12 +226,15 @@ public sealed class Mask
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Mask Blur(float radius)
     {
+        if (IsEmpty) return this;
         int r = Math.Max(1, (int)MathF.Round(radius / 2));
+        // Three passes spread the shape by 3r on every side; nothing outside that changes.
+        Include(x0 - 3 * r, y0 - 3 * r, x1 + 3 * r, y1 + 3 * r);
         var tmp = new float[Math.Max(width, height)];
         for (int pass = 0; pass < 3; pass++)
         {
-            for (int y = 0; y < height; y++) BoxLine(alpha.AsSpan(y * width, width), 1, width, r, tmp);
-            for (int x = 0; x < width; x++) BoxColumn(x, r, tmp);
+            for (int y = y0; y < y1; y++) BoxLine(alpha.AsSpan(y * width + x0, x1 - x0), x1 - x0, r, tmp);
+            for (int x = x0; x < x1; x++) BoxColumn(x, r, tmp);
         }
         return this;
     }
@@ -200,13 +246,21 @@ public sealed class Mask
         if (MathF.Abs(pixels) < 0.01f) return this;
         int r = Math.Max(1, (int)MathF.Round(MathF.Abs(pixels)));
         var blurred = Clone().Blur(r * 2);
+        (x0, y0, x1, y1) = (blurred.x0, blurred.y0, blurred.x1, blurred.y1);
         // Three box passes of radius r blur a straight edge like a Gaussian of this sigma; the moved
         // edge is where the blurred ramp crosses the matching level, re-sharpened to one pixel.
         float sigma = MathF.Sqrt(r * (r + 1));
         float z = pixels / sigma;
         float level = 0.5f * Erfc(z / MathF.Sqrt(2));
         float slope = MathF.Exp(-z * z / 2) / MathF.Sqrt(2 * MathF.PI) / sigma;
-        for (int i = 0; i < alpha.Length; i++) alpha[i] = Math.Clamp((blurred.alpha[i] - level) / slope + 0.5f, 0, 1);
+        for (int y = y0; y < y1; y++)
+        {
+            for (int x = x0; x < x1; x++)
+            {
+                int i = y * width + x;
+                alpha[i] = Math.Clamp((blurred.alpha[i] - level) / slope + 0.5f, 0, 1);
+            }
+        }
         return this;
     }
 
@@ -242,6 +296,7 @@ public sealed class Mask
     {
         int minX = Math.Max(0, (int)MathF.Floor(MathF.Min(x0, x1) - hw - 1)), maxX = Math.Min(width - 1, (int)MathF.Ceiling(MathF.Max(x0, x1) + hw + 1));
         int minY = Math.Max(0, (int)MathF.Floor(MathF.Min(y0, y1) - hw - 1)), maxY = Math.Min(height - 1, (int)MathF.Ceiling(MathF.Max(y0, y1) + hw + 1));
+        Include(minX, minY, maxX + 1, maxY + 1);
         for (int y = minY; y <= maxY; y++)
         {
             int row = y * width;
@@ -258,6 +313,7 @@ public sealed class Mask
     {
         int minX = Math.Max(0, (int)MathF.Floor(minXf)), maxX = Math.Min(width - 1, (int)MathF.Ceiling(maxXf));
         int minY = Math.Max(0, (int)MathF.Floor(minYf)), maxY = Math.Min(height - 1, (int)MathF.Ceiling(maxYf));
+        if (!erase) Include(minX, minY, maxX + 1, maxY + 1);
         for (int y = minY; y <= maxY; y++)
         {
             int row = y * width;
@@ -285,7 +341,7 @@ public sealed class Mask
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void BoxLine(Span<float> line, int _, int n, int r, float[] tmp)
+    static void BoxLine(Span<float> line, int n, int r, float[] tmp)
     {
         float inv = 1f / (2 * r + 1), sum = 0;
         for (int i = 0; i < n; i++) tmp[i] = line[i];
@@ -302,13 +358,13 @@ public sealed class Mask
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void BoxColumn(int x, int r, float[] tmp)
     {
-        int n = height;
+        int n = y1 - y0;
         float inv = 1f / (2 * r + 1), sum = 0;
-        for (int i = 0; i < n; i++) tmp[i] = alpha[i * width + x];
+        for (int i = 0; i < n; i++) tmp[i] = alpha[(y0 + i) * width + x];
         for (int i = 0; i <= Math.Min(r, n - 1); i++) sum += tmp[i];
         for (int i = 0; i < n; i++)
         {
-            alpha[i * width + x] = sum * inv;
+            alpha[(y0 + i) * width + x] = sum * inv;
             int add = i + r + 1, sub = i - r;
             if (add < n) sum += tmp[add];
             if (sub >= 0) sum -= tmp[sub];

@@ -38,11 +38,12 @@ public sealed class Painter
         if (mask.width != width || mask.height != height) throw new ArgumentException("Mask and canvas differ in size.", nameof(mask));
         Span<float> src = stackalloc float[4];
         var a = mask.alpha;
-        for (int y = 0; y < height; y++)
+        var (bx0, by0, bx1, by1) = mask.Bounds;
+        for (int y = by0; y < by1; y++)
         {
             int row = y * width;
             float py = y + 0.5f;
-            for (int x = 0; x < width; x++)
+            for (int x = bx0; x < bx1; x++)
             {
                 float c = a[row + x] * opacity;
                 if (c <= 0) continue;
@@ -104,9 +105,10 @@ public sealed class Painter
     public Painter Texture(Mask mask, Func<float, float, float> field, float strength)
     {
         var a = mask.alpha;
-        for (int y = 0; y < height; y++)
+        var (bx0, by0, bx1, by1) = mask.Bounds;
+        for (int y = by0; y < by1; y++)
         {
-            for (int x = 0; x < width; x++)
+            for (int x = bx0; x < bx1; x++)
             {
                 float c = a[y * width + x];
                 if (c <= 0) continue;
@@ -126,7 +128,7 @@ public sealed class Painter
     {
         var m = Mask();
         for (int i = 0; i < m.alpha.Length; i++) m.alpha[i] = rgba[i * 4 + 3];
-        return m;
+        return m.MarkAll();
     }
 
     /// <summary>Draws another canvas of the same size over this one (for layers drawn apart, e.g. to shadow them together).</summary>
