@@ -103,6 +103,7 @@ public sealed class LoadWordBoardTests : IDisposable
     [InlineData("{\"words\":[1]}")]
     [InlineData("{\"type\":\"Crossword\"}")]
     [InlineData("{\"wordTiles\":[{\"letter\":\"AB\"}]}")]  // two letters in one tile
+    [InlineData("{\"wordTiles\":[{\"letter\":\"ЖЖ\"}]}")]
     [InlineData("{\"wordTiles\":[{\"hasLetter\":1}]}")]
     [InlineData("{\"topic\":5}")]
     [InlineData("{} {}")]
