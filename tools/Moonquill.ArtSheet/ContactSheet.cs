@@ -6,7 +6,7 @@ namespace Moonquill.ArtSheet;
 /// <summary>Lays pictures out in rows, each twice: on a checker and on the night colour.</summary>
 static class ContactSheet
 {
-    const int SheetWidth = 1800, MaxCell = 300, Gap = 12;
+    const int SheetWidth = 1300, MaxCell = 300, Gap = 12;
 
     public sealed record Image(int width, int height, byte[] pixels);
 

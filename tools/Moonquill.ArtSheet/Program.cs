@@ -5,7 +5,7 @@ using Moonquill.Scenes.Art;
 // Draws every picture of the catalogue and writes contact sheets, so the art can be reviewed
 // as a whole: each picture on a checker (to see its transparency) and on the night colour.
 //   Moonquill.ArtSheet <output.png> [group]
-// With a group ("board", "icons", ...) only that group's pictures go on the sheet.
+// With a group ("board", "icons", ...) or a list of names ("Witch,Moon") only those pictures go on the sheet.
 //   Moonquill.ArtSheet --each <folder>
 // writes every picture as its own PNG, at full size, for a close look.
 //   Moonquill.ArtSheet --time --parallel
@@ -49,7 +49,9 @@ if (output == "--each")
     return 0;
 }
 
-var entries = Art.Catalogue.Where(e => group == null || e.group == group).ToList();
+// The filter is a group name or a comma-separated list of entry names.
+var wanted = group?.Split(',');
+var entries = Art.Catalogue.Where(e => wanted == null || e.group == group || wanted.Contains(e.name)).ToList();
 var sheet = ContactSheet.Build(entries);
 PngWriter.Save(output, sheet.width, sheet.height, sheet.pixels);
 Console.WriteLine($"wrote {output} ({sheet.width}x{sheet.height}, {entries.Count} entries)");

@@ -77,9 +77,13 @@ public sealed class LevelDataValidator
 
         bool named = LevelPlan.TryParseFileName(fileName, out var locale, out var level, out var difficulty, out var boardNumber);
         if (!named)
+        {
+            // Whatever it holds, the game never looks a file of that name up.
             Fail("the name is not <locale>_Level<L>_Difficulty<D>_Board<B>.json with plain decimal numbers");
+            return null;
+        }
         var alphabet = Alphabet.ForLocale(locale);
-        if (named && (alphabet == null || !plan.locales.Contains(locale)))
+        if (alphabet == null || !plan.locales.Contains(locale))
             Fail($"unknown locale \"{locale}\"");
 
         JsonDocument document;
@@ -95,7 +99,7 @@ public sealed class LevelDataValidator
         using (document)
         {
             var board = ReadBoard(document.RootElement, Fail);
-            if (board == null || !named || alphabet == null || failures.Count > before)
+            if (board == null || alphabet == null || failures.Count > before)
                 return null;
             board.locale = locale;
 
@@ -245,9 +249,12 @@ public sealed class LevelDataValidator
 
         var words = board.words;
         if (words.Length < spec.minWords || words.Length > spec.maxWords)
+        {
+            var held = $"holds {words.Length} {(words.Length == 1 ? "word" : "words")}";
             fail(spec.minWords == spec.maxWords
-                ? $"holds {words.Length} words; this board needs exactly {spec.minWords}"
-                : $"holds {words.Length} words; this board needs {spec.minWords} to {spec.maxWords}");
+                ? $"{held}; this board needs exactly {spec.minWords}"
+                : $"{held}; this board needs {spec.minWords} to {spec.maxWords}");
+        }
         foreach (var word in words)
         {
             if (!alphabet.IsWord(word))
@@ -343,7 +350,7 @@ public sealed class LevelDataValidator
         foreach (var board in boards.Where(b => b.locale == locale && b.level != 0).OrderBy(b => (b.level, b.difficulty, b.boardNumber)))
         {
             if (!lists.TryGetValue(board.topic, out var list))
-                failures.Add(new(board.FileName, $"topic \"{board.topic}\" is not the title of a {locale} word list"));
+                failures.Add(new(board.FileName, $"topic \"{board.topic}\" is not the title of any {locale} word list"));
             else
                 foreach (var word in board.words.Where(w => !list.words.Contains(w)))
                     failures.Add(new(board.FileName, $"\"{word}\" is not in the word list \"{board.topic}\" ({Path.GetFileName(list.file)})"));

@@ -32,7 +32,14 @@ public static class Log
     public static void Error(string format, params object?[] args) => Write(LogLevel.Error, Format(format, args));
 
     /// <summary>Logs an exception as an error, with its stack.</summary>
-    public static void Exception(Exception exception) => Write(LogLevel.Error, exception.ToString());
+    public static void Exception(Exception exception)
+    {
+        Write(LogLevel.Error, exception.ToString());
+        exceptionLogged?.Invoke(exception);
+    }
+
+    /// <summary>Raised after an exception is logged (the crash reporter keeps them).</summary>
+    public static event Action<Exception>? exceptionLogged;
 
     /// <summary>Attaches a sink that receives every line; returns a handle that detaches it.</summary>
     public static IDisposable AddSink(Action<LogEntry> sink)

@@ -103,6 +103,7 @@ public sealed class LoadWordBoardTests : IDisposable
     [InlineData("{\"words\":[1]}")]
     [InlineData("{\"type\":\"Crossword\"}")]
     [InlineData("{\"wordTiles\":[{\"letter\":\"AB\"}]}")]  // two letters in one tile
+    [InlineData("{\"wordTiles\":[{\"letter\":\"ЖЖ\"}]}")]
     [InlineData("{\"wordTiles\":[{\"hasLetter\":1}]}")]
     [InlineData("{\"topic\":5}")]
     [InlineData("{} {}")]
@@ -112,5 +113,21 @@ public sealed class LoadWordBoardTests : IDisposable
         using var log = Log.Capture();
         Assert.Null(Utilities.LoadWordBoard("enUS", 4, 2, 3));
         Assert.True(log.Contains(LogLevel.Error, "LevelData/enUS_Level4_Difficulty2_Board3"));
+    }
+
+    [Theory]
+    [InlineData("topic")]
+    [InlineData("letter")]
+    public void Text_that_is_not_UTF8_is_logged_and_treated_as_missing(string member)
+    {
+        var json = member == "topic" ? "{\"topic\":\"Bad ##\"}" : "{\"wordTiles\":[{\"hasLetter\":true,\"letter\":\"##\"}]}";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json).ToList();
+        int at = bytes.IndexOf((byte)'#');
+        bytes[at] = 0xC3;       // a lead byte followed by a byte that cannot continue it
+        bytes[at + 1] = 0x28;
+        File.WriteAllBytes(Path.Combine(root, "LevelData", "enUS_Level2_Difficulty1_Board1.json"), bytes.ToArray());
+        using var log = Log.Capture();
+        Assert.Null(Utilities.LoadWordBoard("enUS", 2, 1, 1));
+        Assert.True(log.Contains(LogLevel.Error, "LevelData/enUS_Level2_Difficulty1_Board1"));
     }
 }

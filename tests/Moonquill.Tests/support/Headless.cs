@@ -73,6 +73,32 @@ public sealed class Headless : IDisposable
         engine.Tick(Frame);
     }
 
+    /// <summary>Presses the pointer at a canvas point and runs one frame.</summary>
+    public void Press(Vector2 canvasPoint)
+    {
+        engine.input.PointerDown(ScreenOf(canvasPoint));
+        engine.Tick(Frame);
+    }
+
+    /// <summary>Moves the held pointer to a canvas point in a number of frames (1 = a jump).</summary>
+    public void MoveTo(Vector2 canvasPoint, int frames = 4)
+    {
+        var from = engine.input.pointerPosition;
+        var to = ScreenOf(canvasPoint);
+        for (int k = 1; k <= frames; k++)
+        {
+            engine.input.PointerMove(Vector2.Lerp(from, to, k / (float)frames));
+            engine.Tick(Frame);
+        }
+    }
+
+    /// <summary>Releases the pointer where it is and runs one frame.</summary>
+    public void Release()
+    {
+        engine.input.PointerUp(engine.input.pointerPosition);
+        engine.Tick(Frame);
+    }
+
     /// <summary>Presses and releases at one point (a click).</summary>
     public void Click(Vector2 canvasPoint)
     {

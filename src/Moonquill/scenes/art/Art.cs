@@ -36,7 +36,7 @@ public static class Art
 
     /// <summary>The entries the main menu shows, which start-up should draw first.</summary>
     public static IReadOnlyList<string> MainMenu { get; } =
-        ["NightSky", "Moon", "Bat", "Cloud", "Twinkle", "FogBand", "TitleBanner", "ButtonOrange", "IconSettings", "LetterboxPattern"];
+        ["NightSky", "Moon", "Bat", "Cloud", "Twinkle", "FogBand", "Skyline", "TitleEmblem", "TitleBanner", "ButtonOrange", "IconSettings", "LetterboxPattern"];
 
     /// <summary>
     /// Draws the named entries now, spread over the processor's cores, so that their first use costs
@@ -305,6 +305,24 @@ public static class Art
     public static Sprite Fence => fence.First;
     /// <summary>The cemetery gate the witch stands before, 420 x 380.</summary>
     public static Sprite Gate => gate.First;
+
+    // ---- Scenery ----
+    static readonly Entry skyline = One("Skyline", "sky", SceneryArt.Skyline);
+    static readonly Entry titleEmblem = One("TitleEmblem", "ui", SceneryArt.TitleEmblem);
+    static readonly Entry wordPill = One("WordPill", "board", SceneryArt.WordPill);
+    static readonly Entry vignette = One("Vignette", "board", SceneryArt.Vignette);
+    static readonly Entry cauldron = One("Cauldron", "landscape", SceneryArt.Cauldron);
+
+    /// <summary>The haunted skyline along the bottom of the main menu, 1080 x 560, full canvas width.</summary>
+    public static Sprite Skyline => skyline.First;
+    /// <summary>Moon-and-quill emblem above or behind the game's title, 420 x 360.</summary>
+    public static Sprite TitleEmblem => titleEmblem.First;
+    /// <summary>Nine-slice pill behind the word being traced, 200 x 104, borders 50.</summary>
+    public static Sprite WordPill => wordPill.First;
+    /// <summary>Edge darkening to stretch over a whole screen, 270 x 480 (scale it up: it is all gradient).</summary>
+    public static Sprite Vignette => vignette.First;
+    /// <summary>A bubbling mint cauldron to stand beside the witch, 240 x 230.</summary>
+    public static Sprite Cauldron => cauldron.First;
 
     // ---- Night sky ----
     static readonly Entry nightSky = One("NightSky", "sky", SkyArt.NightSky);

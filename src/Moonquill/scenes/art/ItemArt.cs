@@ -141,23 +141,27 @@ static class ItemArt
             }
         }
         // The lid: on the box, tipped up and open, or alone.
-        float lidY = state == 1 ? 40 : state == 2 ? 70 : 78;
-        float tilt = state == 1 ? -0.35f : 0;
+        float lidY = state == 1 ? 62 : state == 2 ? 80 : 78;
+        float tilt = state == 1 ? -0.3f : 0;
         var lidShape = new VectorPath().MoveTo(bx - 10, lidY).LineTo(bx + bw + 10, lidY).LineTo(bx + bw + 10, lidY + 30).LineTo(bx - 10, lidY + 30).Close();
         var rot = Matrix3x2.CreateRotation(tilt, new Vector2(bx + 20, lidY + 30));
         var lidPath = lidShape.Transformed(rot);
         var lid = p.Mask().Fill(lidPath).Stroke(lidPath, 6);
         var bow = p.Mask();
         var bowC = Vector2.Transform(new Vector2(bx + bw / 2, lidY - 4), rot);
-        bow.Fill(new VectorPath().MoveTo(bowC.X, bowC.Y).CubicTo(bowC.X - 40, bowC.Y - 46, bowC.X - 64, bowC.Y - 4, bowC.X - 4, bowC.Y + 2).Close());
-        bow.Fill(new VectorPath().MoveTo(bowC.X, bowC.Y).CubicTo(bowC.X + 40, bowC.Y - 46, bowC.X + 64, bowC.Y - 4, bowC.X + 4, bowC.Y + 2).Close());
+        // Two plump loops and two short tails.
+        bow.Fill(new VectorPath().MoveTo(bowC.X, bowC.Y).CubicTo(bowC.X - 30, bowC.Y - 58, bowC.X - 78, bowC.Y - 30, bowC.X - 6, bowC.Y + 4).Close());
+        bow.Fill(new VectorPath().MoveTo(bowC.X, bowC.Y).CubicTo(bowC.X + 30, bowC.Y - 58, bowC.X + 78, bowC.Y - 30, bowC.X + 6, bowC.Y + 4).Close());
         var lidAll = lid.Clone().Union(bow);
         p.Shadow(lidAll, Alpha(Palette.NightDeep, 0.45f), 10, 0, 6);
         Body(p, lid, Lighter(Palette.PurpleLight, 0.08f), lidY - 8, lidY + 36, S, 0.3f);
         var lidRibbon = p.Mask().Fill(new VectorPath().MoveTo(bx + bw / 2 - 14, lidY - 10).LineTo(bx + bw / 2 + 14, lidY - 10).LineTo(bx + bw / 2 + 14, lidY + 40).LineTo(bx + bw / 2 - 14, lidY + 40).Close().Transformed(rot)).Intersect(lid);
         Body(p, lidRibbon, Palette.Pumpkin, lidY - 8, lidY + 36, S, 0.3f);
-        Outline(p, bow, Palette.PumpkinDeep, 2.5f);
-        Body(p, bow, Palette.PumpkinLight, bowC.Y - 40, bowC.Y + 4, S, 0.4f);
+        Outline(p, bow, Darker(Palette.PumpkinDeep, 0.2f), 3f);
+        p.Fill(bow, Paint.Vertical(bowC.Y - 46, bowC.Y + 4, (0, Palette.PumpkinLight), (1, Palette.PumpkinDeep)));
+        var loopsInside = p.Mask().Ellipse(bowC.X - 28, bowC.Y - 16, 10, 6, -0.5f).Ellipse(bowC.X + 28, bowC.Y - 16, 10, 6, 0.5f);
+        p.Fill(loopsInside, Alpha(Darker(Palette.PumpkinDeep, 0.3f), 0.8f));
+        p.InnerShadow(bow, Alpha(Color.White, 0.5f), 4, 1, 3);
         p.Fill(p.Mask().Circle(bowC.X, bowC.Y - 2, 10), Paint.Vertical(bowC.Y - 12, bowC.Y + 8, (0, Palette.Pumpkin), (1, Palette.PumpkinDeep)));
         return p.ToSprite(name);
     }

@@ -12,7 +12,7 @@ static class LandscapeArt
     const int PieceW = 540, PieceH = 960;
 
     static readonly Color Ground = Color.FromHex("#1d1436");
-    static readonly Color GroundLight = Color.FromHex("#2e2152");
+    static readonly Color GroundLight = Color.FromHex("#362862");
 
     /// <summary>
     /// One of four backdrop pieces, each 1080 x 1920 on the canvas, stacked bottom to top:
@@ -24,41 +24,53 @@ static class LandscapeArt
         var p = new Painter(PieceW, PieceH);
         var all = p.Mask().Rect(0, 0, PieceW, PieceH);
         p.Fill(all, Ground);
-        // Noise whose period is the piece height keeps the seams invisible.
-        p.Texture(all, (x, y) => 0.5f + (Noise.Grain(x / 30f, y / 30f, 2) - 0.5f) * 1.8f, 0.35f);
-        p.Texture(all, (x, y) => Noise.Grain(x / 7.5f, y / 7.5f, 3), 0.12f);
         var rng = new Random(theme * 97 + 5);
         float R() => (float)rng.NextDouble();
 
-        // Mossy lighter patches and dark hollows.
-        var lightPatches = p.Mask();
-        var darkPatches = p.Mask();
-        for (int i = 0; i < 10; i++)
-            (i % 2 == 0 ? lightPatches : darkPatches).Ellipse(R() * PieceW, 60 + R() * (PieceH - 120), 60 + R() * 80, 30 + R() * 40);
-        p.Fill(lightPatches.Blur(30), Alpha(GroundLight, 0.5f));
-        p.Fill(darkPatches.Blur(30), Alpha(Palette.NightDeep, 0.5f));
-        // Grass tufts scattered everywhere.
-        var grass = p.Mask();
-        for (int i = 0; i < 90; i++)
+        // Three rolling hills, one behind the other: each crest is lit by the moon and fades into
+        // the ground colour below, so the piece starts and ends on plain ground and pieces join.
+        var crests = new List<float>();
+        for (int k = 0; k < 3; k++)
         {
-            float x = R() * PieceW, y = 30 + R() * (PieceH - 60);
-            for (int b = -2; b <= 2; b++) grass.Line(x, y, x + b * 3 + (R() - 0.5f) * 2, y - 6 - R() * 6, 1.4f);
+            float crest = 70 + k * 300 + R() * 40;
+            crests.Add(crest);
+            float phase = R() * MathF.Tau, amp = 26 + R() * 18;
+            float Y(float x) => crest + MathF.Sin(x / PieceW * MathF.Tau * 1.2f + phase) * amp + MathF.Sin(x / 70f + phase * 2) * 4;
+            var hill = new VectorPath().MoveTo(-4, Y(-4));
+            for (float x = 20; x <= PieceW + 24; x += 24) hill.LineTo(x, Y(x));
+            hill.LineTo(PieceW + 4, crest + 340).LineTo(-4, crest + 340).Close();
+            var m = p.Mask().Fill(hill);
+            // The lowest hill fades out before the bottom edge.
+            p.Fill(m, Paint.Vertical(crest - amp, MathF.Min(crest + 300, PieceH - 10), (0, GroundLight), (0.35f, Mix(GroundLight, Ground, 0.5f)), (1, Ground)));
+            var rim = new VectorPath().MoveTo(-4, Y(-4));
+            for (float x = 20; x <= PieceW + 24; x += 24) rim.LineTo(x, Y(x));
+            p.Fill(p.Mask().Stroke(rim, 3).Blur(3), Alpha(Palette.Haze, 0.35f));
+            p.Fill(p.Mask().Stroke(rim, 30).Shifted(0, -14).Blur(22).Subtract(m), Alpha(Palette.NightDeep, 0.35f));
+            // Grass along the crest.
+            var grass = p.Mask();
+            for (int i = 0; i < 40; i++)
+            {
+                float x = R() * PieceW, y = Y(x) + 4 + R() * 30;
+                for (int t = -2; t <= 2; t++) grass.Line(x, y, x + t * 3 + (R() - 0.5f) * 2, y - 6 - R() * 7, 1.5f);
+            }
+            p.Fill(grass, Alpha(Color.FromHex("#43357a"), 0.85f));
         }
-        p.Fill(grass, Alpha(Color.FromHex("#3c2f66"), 0.8f));
+        p.Texture(all, (x, y) => Noise.Grain(x / 30f, y / 30f, 2), 0.1f);
+        p.Texture(all, (x, y) => Noise.Grain(x / 3.75f, y / 3.75f, 3), 0.05f);
 
         switch (theme)
         {
             case 0: // graveyard: crosses and little stones
-                for (int i = 0; i < 14; i++)
+                for (int i = 0; i < 15; i++)
                 {
-                    float x = Edge(R()), y = 60 + R() * (PieceH - 120);
-                    SmallGrave(p, x, y, 0.6f + R() * 0.5f, i % 3 == 0);
+                    float x = Edge(R()), y = crests[i % 3] + 50 + R() * 150;
+                    SmallGrave(p, x, y, 0.7f + R() * 0.5f, i % 3 == 0);
                 }
                 break;
             case 1: // pumpkin patch: vines with small pumpkins
-                for (int v = 0; v < 4; v++)
+                for (int v = 0; v < 3; v++)
                 {
-                    float y = 140 + v * 220 + R() * 40;
+                    float y = crests[v] + 90 + R() * 60;
                     var vine = new VectorPath().MoveTo(-10, y);
                     for (int k = 1; k <= 6; k++) vine.QuadTo(k * 95 - 50, y + (k % 2 == 0 ? 30 : -30), k * 95, y + (R() - 0.5f) * 20);
                     p.Fill(p.Mask().Stroke(vine, 3), Alpha(Color.FromHex("#2f5a3a"), 0.7f));
@@ -68,15 +80,15 @@ static class LandscapeArt
             case 2: // dark wood: roots and tree silhouettes at the sides
                 for (int i = 0; i < 8; i++)
                 {
-                    float y = 80 + i * 110 + R() * 30;
+                    float y = crests[i % 3] + 60 + (i / 3) * 70 + R() * 30;
                     bool left = i % 2 == 0;
                     TreeSilhouette(p, left ? 10 + R() * 60 : PieceW - 10 - R() * 60, y, 0.5f + R() * 0.3f);
                 }
                 break;
             default: // haunted hill: fence lines and glowing windows far away
-                for (int i = 0; i < 4; i++)
+                for (int i = 0; i < 3; i++)
                 {
-                    float y = 160 + i * 220;
+                    float y = crests[i] + 110;
                     var fence = p.Mask();
                     float x0 = i % 2 == 0 ? 0 : PieceW - 190;
                     for (int k = 0; k < 9; k++) fence.RoundRect(x0 + k * 22, y - 26, 7, 30, 2);
@@ -84,7 +96,7 @@ static class LandscapeArt
                     p.Fill(fence, Alpha(Color.FromHex("#120b24"), 0.85f));
                 }
                 var windows = p.Mask();
-                for (int i = 0; i < 10; i++) windows.Rect(Edge(R()), 60 + R() * (PieceH - 120), 5, 6);
+                for (int i = 0; i < 10; i++) windows.Rect(Edge(R()), crests[i % 3] + 30 + R() * 60, 5, 6);
                 p.Glow(windows, Alpha(Palette.Candle, 0.7f), 8, 1, Blend.Add);
                 p.Fill(windows, Palette.Candle);
                 break;
@@ -97,8 +109,8 @@ static class LandscapeArt
         p.Fill(flies, Palette.CandleLight);
         // Fog drifting across.
         var fog = p.Mask();
-        for (int i = 0; i < 3; i++) fog.Ellipse(R() * PieceW, 150 + i * 300 + R() * 60, 240, 40);
-        p.Fill(fog.Blur(40), Alpha(Palette.Haze, 0.16f));
+        for (int i = 0; i < 3; i++) fog.Ellipse(R() * PieceW, crests[i] + 200 + R() * 40, 260, 36);
+        p.Fill(fog.Blur(40), Alpha(Palette.Haze, 0.14f));
         return p.ToSprite(name);
     }
 

@@ -30,16 +30,22 @@ static class MapArt
             var wings = p.Mask();
             foreach (var sx in new[] { -1f, 1f })
             {
-                var wing = new VectorPath().MoveTo(Cx + sx * 40, Cy - 30)
-                    .QuadTo(Cx + sx * 80, Cy - 64, Cx + sx * 88, Cy - 20)
-                    .QuadTo(Cx + sx * 78, Cy - 14, Cx + sx * 82, Cy + 4)
-                    .QuadTo(Cx + sx * 70, Cy - 2, Cx + sx * 70, Cy + 20)
-                    .LineTo(Cx + sx * 40, Cy + 10).Close();
+                var wing = new VectorPath().MoveTo(Cx + sx * 30, Cy - 40)
+                    .QuadTo(Cx + sx * 66, Cy - 86, Cx + sx * 88, Cy - 62)
+                    .QuadTo(Cx + sx * 78, Cy - 46, Cx + sx * 86, Cy - 26)
+                    .QuadTo(Cx + sx * 72, Cy - 30, Cx + sx * 72, Cy - 10)
+                    .QuadTo(Cx + sx * 62, Cy - 16, Cx + sx * 56, Cy + 4)
+                    .LineTo(Cx + sx * 30, Cy).Close();
                 wings.Fill(wing);
             }
             DropShadow(p, wings, IconSize, 0.6f);
             Outline(p, wings, Palette.NightDeep, 3);
-            Body(p, wings, Color.FromHex("#3a2158"), Cy - 64, Cy + 20, IconSize, 0.2f);
+            p.Fill(wings, Paint.Vertical(Cy - 86, Cy + 4, (0, Palette.PurpleLight), (1, Palette.Purple)));
+            p.InnerShadow(wings, Alpha(Palette.Haze, 0.8f), 3, 0, 2);
+            var veins = p.Mask();
+            foreach (var sx in new[] { -1f, 1f })
+                veins.Line(Cx + sx * 34, Cy - 30, Cx + sx * 86, Cy - 60, 2).Line(Cx + sx * 34, Cy - 24, Cx + sx * 84, Cy - 28, 2).Line(Cx + sx * 34, Cy - 18, Cx + sx * 70, Cy - 12, 2);
+            p.Fill(veins.Intersect(wings), Alpha(Palette.NightDeep, 0.5f));
             var spikes = p.Mask().Fill(VectorPath.Star(Cx, Cy, 12, R + 8, R - 4));
             outer = outer.Union(spikes);
         }
@@ -152,8 +158,9 @@ static class MapArt
         }
         else
         {
-            p.Fill(star.Shifted(0, 3), Alpha(Palette.Haze, 0.35f));
-            p.Fill(star, Paint.Vertical(14, 150, (0, Palette.NightDeep), (1, Palette.Indigo)));
+            // An empty slot: a dark hollow with a lit rim, so it still shows on the night colour.
+            Outline(p, star, Alpha(Palette.PurpleLight, 0.9f), 4);
+            p.Fill(star, Paint.Vertical(14, 150, (0, Palette.NightDeep), (1, Palette.Purple)));
             p.InnerShadow(star, Alpha(Color.Black, 0.75f), 10, 0, 5);
         }
         return p.ToSprite(name);

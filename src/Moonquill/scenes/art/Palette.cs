@@ -35,7 +35,7 @@ public static class Palette
     public static readonly Color GhostShade = Color.FromHex("#c9c8ef");
 
     // Materials.
-    public static readonly Color Stone = Color.FromHex("#d9d3e6");
+    public static readonly Color Stone = Color.FromHex("#cdc6e0");
     public static readonly Color StoneDeep = Color.FromHex("#8e84a8");
     public static readonly Color Parchment = Color.FromHex("#f5e3b8");
     public static readonly Color ParchmentDeep = Color.FromHex("#c99c5a");
@@ -92,6 +92,11 @@ public static class Palette
         ("title on banner", TextLight, BannerFace),
         ("counter on top bar", TextLight, TopBarFace),
         ("topic on night", TextGold, Night),
+        ("level number on playable icon", TextDark, Pumpkin),
+        ("level number on completed icon", TextLight, PurpleLight),
+        ("level number on special icon", TextLight, Berry),
+        ("text on shop row", TextLight, Purple),
+        ("price on shop row", TextGold, Purple),
     ];
 
     /// <summary>WCAG contrast ratio between two opaque colours (1 to 21).</summary>

@@ -26,8 +26,8 @@ static class Shade
         if (gloss > 0)
         {
             var g = shape.Clone().Grow(-size * 0.03f).Intersect(shape);
-            var band = p.Mask().Ellipse(p.width * 0.5f, top + (bottom - top) * 0.12f, p.width * 0.55f, (bottom - top) * 0.32f);
-            g.Intersect(band).Blur(size * 0.03f);
+            var band = p.Mask().Ellipse(p.width * 0.5f, top + (bottom - top) * 0.1f, p.width * 0.55f, (bottom - top) * 0.3f);
+            g.Intersect(band.Blur(size * 0.1f));
             p.Fill(g, Alpha(Color.White, gloss), 1, Blend.Atop);
         }
     }

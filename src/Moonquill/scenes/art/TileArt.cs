@@ -55,7 +55,7 @@ static class TileArt
 
     static void Stone(Painter p, Mask face, Color mid, Color deep, Look look)
     {
-        p.Texture(face, (x, y) => Noise.Grain(x / 22f, y / 22f, 11), 0.16f);
+        p.Texture(face, (x, y) => Noise.Grain(x / 22f, y / 22f, 11), 0.2f);
         p.Texture(face, (x, y) => Noise.Value(x / 3f, y / 3f, 12) * 0.6f + 0.2f, 0.06f);
         // A carved border groove: dark on its upper edge, lit on its lower one.
         float i = 13;
@@ -90,12 +90,6 @@ static class TileArt
         var foldMask = p.Mask().Fill(fold).Intersect(face.Clone().Grow(-3));
         p.Shadow(foldMask, Alpha(Darker(deep, 0.3f), 0.45f), 6, 2, 3);
         p.Fill(foldMask, Paint.Linear(cx - 22, cy - 22, cx - 6, cy - 6, (0, Lighter(mid, 0.45f)), (1, Mix(mid, deep, 0.35f))));
-        // A faint wax seal dot in the upper left.
-        if (look == Look.Normal)
-        {
-            var seal = p.Mask().Circle(X + 22, Y + 22, 7);
-            p.Fill(seal, Alpha(Palette.Berry, 0.5f), 1, Blend.Atop);
-        }
     }
 
     static void Wood(Painter p, Mask face, Color mid, Color deep, Look look)
@@ -106,9 +100,9 @@ static class TileArt
             float warp = Noise.Grain(x / 60f, y / 18f, 31) * 14;
             float dx = x - (X + 30), dy = (y - (Y + H - 28)) * 2.6f;
             float knot = MathF.Sqrt(dx * dx + dy * dy);
-            float rings = MathF.Sin((y + warp) * 0.42f + 9 / (1 + knot * 0.08f)) * 0.5f + 0.5f;
-            return 0.5f + (rings - 0.5f) * 0.55f + (Noise.Value(x / 1.5f, y / 12f, 32) - 0.5f) * 0.3f;
-        }, 0.22f);
+            float rings = MathF.Sin((y + warp) * 0.26f + 9 / (1 + knot * 0.08f)) * 0.5f + 0.5f;
+            return 0.5f + (rings - 0.5f) * 0.5f + (Noise.Value(x / 1.5f, y / 12f, 32) - 0.5f) * 0.25f;
+        }, 0.15f);
         // Two planks: a groove across the middle would cut the letter, so the seam runs along the top.
         var seam = p.Mask().Rect(X, Y + 30, W, 2.5f).Intersect(face);
         p.Fill(seam.Shifted(0, 2), Alpha(Color.White, 0.35f));

@@ -109,12 +109,13 @@ static class WitchArt
         p.Shadow(hat, Alpha(Palette.NightDeep, 0.45f), 10, 2, 6);
         p.Fill(cone, Paint.Linear(170, 40, 290, 150, (0, cloakLight), (0.6f, cloak), (1, Darker(cloak, 0.3f))));
         p.InnerShadow(cone, Alpha(Palette.Violet, 0.7f), 6, 4, 3);
-        var band = p.Mask().Fill(VectorPath.Polygon(new(164, 140), new(284, 140), new(290, 156), new(158, 156))).Intersect(cone.Clone().Grow(2));
-        p.Fill(band, Paint.Vertical(138, 158, (0, Palette.PumpkinLight), (1, Palette.PumpkinDeep)));
-        var hatBuckle = p.Mask().RoundRect(206, 136, 28, 24, 4).RoundRect(213, 142, 14, 12, 2, erase: true);
-        Body(p, hatBuckle, Palette.Gold, 136, 160, 60, 0.4f);
         p.Fill(brim, Paint.Vertical(126, 178, (0, Lighter(cloak, 0.15f)), (1, Darker(cloak, 0.4f))));
         p.InnerShadow(brim, Alpha(Palette.Violet, 0.8f), 5, 0, 4);
+        // The band sits on the cone just above the brim.
+        var band = p.Mask().Fill(VectorPath.Polygon(new(160, 116), new(290, 116), new(290, 142), new(160, 142))).Intersect(cone).Subtract(p.Mask().Ellipse(222, 152, 126, 24, -0.04f));
+        p.Fill(band, Paint.Vertical(116, 142, (0, Palette.PumpkinLight), (1, Palette.PumpkinDeep)));
+        var hatBuckle = p.Mask().RoundRect(208, 114, 26, 24, 4).RoundRect(214, 120, 14, 12, 2, erase: true);
+        Body(p, hatBuckle, Palette.Gold, 114, 138, 60, 0.4f);
         var hatStar = p.Mask().Fill(VectorPath.Star(242, 84, 5, 12, 5, 0.2f));
         p.Fill(hatStar, Palette.Candle);
         // A tiny moon charm hanging from the tip.
