@@ -20,7 +20,8 @@ public static class Utilities
         {
             return WordBoardReader.Read(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        // Text that is not UTF-8 surfaces from the reader as an invalid operation or an argument error.
+        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)
         {
             Log.Error("Could not read level data {0}: {1}", name, e.Message);
             return null;

@@ -116,14 +116,26 @@ internal static class WordBoardReader
             return '\0';
         if (reader.TokenType != JsonTokenType.String)
             throw WrongType("letter", "a one-character string");
-        // One letter takes at most 12 bytes in the file, written as an escaped surrogate pair.
-        if (reader.ValueSpan.Length > 12)
+        var bytes = reader.ValueSpan;
+        // Plain letters are one to three bytes of UTF-8; anything escaped goes the long way.
+        if (!reader.ValueIsEscaped && bytes.Length <= 3)
+        {
+            if (bytes.Length == 0)
+                return '\0';
+            int c = bytes[0];
+            if (c < 0x80 && bytes.Length == 1)
+                return (char)c;
+            if ((c & 0xE0) == 0xC0 && bytes.Length == 2 && (bytes[1] & 0xC0) == 0x80)
+                return (char)(((c & 0x1F) << 6) | (bytes[1] & 0x3F));
+            if ((c & 0xF0) == 0xE0 && bytes.Length == 3 && (bytes[1] & 0xC0) == 0x80 && (bytes[2] & 0xC0) == 0x80)
+                return (char)(((c & 0x0F) << 12) | ((bytes[1] & 0x3F) << 6) | (bytes[2] & 0x3F));
             throw WrongType("letter", "a one-character string");
-        Span<char> buffer = stackalloc char[12];
-        return reader.CopyString(buffer) switch
+        }
+        var text = reader.GetString()!;
+        return text.Length switch
         {
             0 => '\0',
-            1 => buffer[0],
+            1 => text[0],
             _ => throw WrongType("letter", "a one-character string"),
         };
     }

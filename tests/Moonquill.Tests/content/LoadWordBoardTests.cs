@@ -103,26 +103,31 @@ public sealed class LoadWordBoardTests : IDisposable
     [InlineData("{\"words\":[1]}")]
     [InlineData("{\"type\":\"Crossword\"}")]
     [InlineData("{\"wordTiles\":[{\"letter\":\"AB\"}]}")]  // two letters in one tile
+    [InlineData("{\"wordTiles\":[{\"letter\":\"ЖЖ\"}]}")]
     [InlineData("{\"wordTiles\":[{\"hasLetter\":1}]}")]
     [InlineData("{\"topic\":5}")]
     [InlineData("{} {}")]
     public void A_malformed_file_is_logged_by_name_and_treated_as_missing(string json)
     {
         Write("enUS_Level4_Difficulty2_Board3", json);
-        var errors = new StringWriter();
-        var savedError = Console.Error;
-        var savedOut = Console.Out;
-        Console.SetError(errors);
-        Console.SetOut(errors);
-        try
-        {
-            Assert.Null(Utilities.LoadWordBoard("enUS", 4, 2, 3));
-        }
-        finally
-        {
-            Console.SetError(savedError);
-            Console.SetOut(savedOut);
-        }
-        Assert.Contains("LevelData/enUS_Level4_Difficulty2_Board3", errors.ToString());
+        using var log = Log.Capture();
+        Assert.Null(Utilities.LoadWordBoard("enUS", 4, 2, 3));
+        Assert.True(log.Contains(LogLevel.Error, "LevelData/enUS_Level4_Difficulty2_Board3"));
+    }
+
+    [Theory]
+    [InlineData("topic")]
+    [InlineData("letter")]
+    public void Text_that_is_not_UTF8_is_logged_and_treated_as_missing(string member)
+    {
+        var json = member == "topic" ? "{\"topic\":\"Bad ##\"}" : "{\"wordTiles\":[{\"hasLetter\":true,\"letter\":\"##\"}]}";
+        var bytes = System.Text.Encoding.UTF8.GetBytes(json).ToList();
+        int at = bytes.IndexOf((byte)'#');
+        bytes[at] = 0xC3;       // a lead byte followed by a byte that cannot continue it
+        bytes[at + 1] = 0x28;
+        File.WriteAllBytes(Path.Combine(root, "LevelData", "enUS_Level2_Difficulty1_Board1.json"), bytes.ToArray());
+        using var log = Log.Capture();
+        Assert.Null(Utilities.LoadWordBoard("enUS", 2, 1, 1));
+        Assert.True(log.Contains(LogLevel.Error, "LevelData/enUS_Level2_Difficulty1_Board1"));
     }
 }

@@ -1,0 +1,49 @@
+using Moonquill.Platform.Services;
+
+namespace Moonquill.Analytics;
+
+/// <summary>
+/// The analytics services the game talks to. Unless something else was put in, they are the desktop ones,
+/// sharing one event log in the data folder, made at first use.
+/// </summary>
+public static class AnalyticsServices
+{
+    static IGameAnalyticsService? game;
+    static IEventAnalyticsService? events;
+    static IAppEventsService? appEventsService;
+
+    public static IGameAnalyticsService gameAnalytics
+    {
+        get { if (game == null) UseDesktopServices(); return game!; }
+        set => game = value;
+    }
+
+    public static IEventAnalyticsService eventAnalytics
+    {
+        get { if (events == null) UseDesktopServices(); return events!; }
+        set => events = value;
+    }
+
+    public static IAppEventsService appEvents
+    {
+        get { if (appEventsService == null) UseDesktopServices(); return appEventsService!; }
+        set => appEventsService = value;
+    }
+
+    /// <summary>Fills every service not yet set with the desktop one, writing to the given log (the data folder's by default).</summary>
+    public static void UseDesktopServices(ServiceEventLog? log = null)
+    {
+        log ??= ServiceEventLog.InDataFolder();
+        game ??= new DesktopGameAnalytics(log);
+        events ??= new DesktopEventAnalytics(log);
+        appEventsService ??= new DesktopAppEvents(log);
+    }
+
+    /// <summary>Forgets the services; the next use makes desktop ones in the data folder of that moment.</summary>
+    public static void Reset()
+    {
+        game = null;
+        events = null;
+        appEventsService = null;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Moonquill.App;
+
+/// <summary>An event-bus listener without arguments.</summary>
+public delegate void Callback();

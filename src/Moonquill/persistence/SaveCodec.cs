@@ -1,0 +1,107 @@
+using System.Runtime.CompilerServices;
+using MessagePack;
+
+namespace Moonquill.Persistence;
+
+internal delegate void ValueWriter<in T>(ref MessagePackWriter writer, T value);
+internal delegate T ValueReader<out T>(ref MessagePackReader reader);
+
+/// <summary>
+/// Collections and enumerations of the save format. An empty reference is nil; a collection is a header
+/// with its count followed by its elements (maps: key, value, ...) in iteration order.
+/// </summary>
+internal static class SaveCodec
+{
+    public static void WriteEnum<TEnum>(ref MessagePackWriter writer, TEnum value) where TEnum : struct, Enum =>
+        SaveFormat.WriteInt(ref writer, Unsafe.As<TEnum, int>(ref value));
+
+    public static TEnum ReadEnum<TEnum>(ref MessagePackReader reader) where TEnum : struct, Enum
+    {
+        var number = SaveFormat.ReadInt(ref reader);
+        return Unsafe.As<int, TEnum>(ref number);
+    }
+
+    public static void WriteArray<T>(ref MessagePackWriter writer, T[]? array, ValueWriter<T> writeElement)
+    {
+        if (array == null)
+        {
+            SaveFormat.WriteNil(ref writer);
+            return;
+        }
+        SaveFormat.WriteArrayHeader(ref writer, array.Length);
+        foreach (var element in array)
+            writeElement(ref writer, element);
+    }
+
+    public static T[]? ReadArray<T>(ref MessagePackReader reader, ValueReader<T> readElement)
+    {
+        if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
+        var array = new T[count];
+        for (var i = 0; i < count; i++)
+            array[i] = readElement(ref reader);
+        return array;
+    }
+
+    public static void WriteList<T>(ref MessagePackWriter writer, List<T>? list, ValueWriter<T> writeElement)
+    {
+        if (list == null)
+        {
+            SaveFormat.WriteNil(ref writer);
+            return;
+        }
+        SaveFormat.WriteArrayHeader(ref writer, list.Count);
+        foreach (var element in list)
+            writeElement(ref writer, element);
+    }
+
+    public static List<T>? ReadList<T>(ref MessagePackReader reader, ValueReader<T> readElement)
+    {
+        if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
+        var list = new List<T>();
+        for (var i = 0; i < count; i++)
+            list.Add(readElement(ref reader));
+        return list;
+    }
+
+    public static void WriteMap<TKey, TValue>(ref MessagePackWriter writer, Dictionary<TKey, TValue>? map,
+        ValueWriter<TKey> writeKey, ValueWriter<TValue> writeValue) where TKey : notnull
+    {
+        if (map == null)
+        {
+            SaveFormat.WriteNil(ref writer);
+            return;
+        }
+        SaveFormat.WriteMapHeader(ref writer, map.Count);
+        foreach (var (key, value) in map)
+        {
+            writeKey(ref writer, key);
+            writeValue(ref writer, value);
+        }
+    }
+
+    public static Dictionary<TKey, TValue>? ReadMap<TKey, TValue>(ref MessagePackReader reader,
+        ValueReader<TKey?> readKey, ValueReader<TValue> readValue) where TKey : notnull
+    {
+        if (SaveFormat.ReadMapHeaderOrNil(ref reader) is not { } count) return null;
+        // No capacity from the header: a lying count must not make the reader allocate for it.
+        var map = new Dictionary<TKey, TValue>();
+        for (var i = 0; i < count; i++)
+        {
+            var key = readKey(ref reader) ?? throw SaveFormat.Malformed("A map key is nil.");
+            var value = readValue(ref reader);
+            if (!map.TryAdd(key, value))
+                throw SaveFormat.Malformed($"The key {key} appears twice in one map.");
+        }
+        return map;
+    }
+
+    // Element codecs for the shapes the records use.
+    public static readonly ValueWriter<int> Int = SaveFormat.WriteInt;
+    public static readonly ValueReader<int> ReadIntValue = SaveFormat.ReadInt;
+    public static readonly ValueWriter<bool> Bool = SaveFormat.WriteBool;
+    public static readonly ValueReader<bool> ReadBoolValue = SaveFormat.ReadBool;
+    public static readonly ValueWriter<char> Char = SaveFormat.WriteChar;
+    public static readonly ValueReader<char> ReadCharValue = SaveFormat.ReadChar;
+    public static readonly ValueWriter<string?> Text = SaveFormat.WriteText;
+    public static readonly ValueReader<string?> ReadTextValue = SaveFormat.ReadText;
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Moonquill.Platform;
+
+/// <summary>Read access to this frame's input for components.</summary>
+public static class Input
+{
+    /// <summary>True in the frame the device back key (Escape, mouse back button) was pressed.</summary>
+    public static bool GetBackKeyDown() => Engine.Current?.input.backKeyDown ?? false;
+
+    /// <summary>Pointer position in screen pixels.</summary>
+    public static Vector2 pointerPosition => Engine.Current?.input.pointerPosition ?? Vector2.Zero;
+
+    /// <summary>True while the pointer is held down.</summary>
+    public static bool pointerDown => Engine.Current?.input.pointerDown ?? false;
+}

@@ -1,0 +1,9 @@
+namespace Moonquill.Platform.Services;
+
+/// <summary>Kind of ad, for the game-analytics service.</summary>
+public enum AdType
+{
+    Interstitial,
+    RewardedVideo,
+    Banner,
+}

@@ -1,0 +1,230 @@
+using System.Globalization;
+
+namespace Moonquill.Platform.Services;
+
+/// <summary>
+/// Local notifications on a Linux desktop. A scheduled notification is handed to the desktop as a per-user
+/// systemd timer that runs notify-send, so it appears even when the game is closed; where the desktop does
+/// not take it, an in-process timer shows it with notify-send while the game runs. Titles and texts travel
+/// as plain data arguments. Without notify-send, scheduling is logged and nothing else happens.
+/// Outside programs run on a background worker, in the order the game asked for them.
+/// </summary>
+public sealed class DesktopNotificationService : ILocalNotificationService, IDisposable
+{
+    /// <summary>Start of the name of each notification's systemd units; the id follows.</summary>
+    public const string UnitPrefix = "moonquill-notification-";
+
+    /// <summary>Delays shorter than this are timed from now; longer ones are set to a wall-clock time, which a sleeping machine keeps.</summary>
+    public static readonly TimeSpan CalendarThreshold = TimeSpan.FromMinutes(1);
+
+    enum Route { HandingOver, HandedOver, InProcess }
+
+    sealed class Entry(LocalNotification notification, string channelId, DateTime due)
+    {
+        public readonly LocalNotification notification = notification;
+        public readonly string channelId = channelId;
+        public readonly DateTime due = due;
+        public Route route = Route.HandingOver;
+    }
+
+    /// <summary>Name shown as the sender of the notifications.</summary>
+    public readonly string appName;
+
+    readonly ICommandRunner runner;
+    readonly Func<DateTime> utcNow;
+    readonly Func<string, string?> iconFile;
+    readonly Random idSource;
+    readonly SerialWorker? worker;
+    readonly string? notifySend, systemdRun, systemctl;
+    readonly object gate = new();
+    readonly Dictionary<string, NotificationChannel> channels = new(StringComparer.Ordinal);
+    // This run's notifications that have neither come due nor been cancelled.
+    readonly Dictionary<int, Entry> entries = new();
+
+    public event Action<ReceivedNotification>? NotificationReceived;
+
+    /// <param name="runner">Runs every outside program.</param>
+    /// <param name="background">Run the programs on a worker thread (the game) or at once (tests).</param>
+    /// <param name="utcNow">The clock; the system's by default.</param>
+    /// <param name="iconFile">Path of the picture file of an icon name, or null when there is none.</param>
+    /// <param name="idSource">Source of the ids.</param>
+    public DesktopNotificationService(ICommandRunner runner, bool background = false, Func<DateTime>? utcNow = null,
+        Func<string, string?>? iconFile = null, Random? idSource = null, string appName = "Moonquill")
+    {
+        this.runner = runner;
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        this.iconFile = iconFile ?? PackagedIcon;
+        this.idSource = idSource ?? new Random();
+        this.appName = appName;
+        if (background) worker = new SerialWorker("Desktop notifications");
+        notifySend = runner.Locate("notify-send");
+        systemdRun = runner.Locate("systemd-run");
+        systemctl = runner.Locate("systemctl");
+        if (notifySend == null) Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
+    }
+
+    /// <summary>The service the game uses on the desktop.</summary>
+    public static DesktopNotificationService ForDesktop() => new(new ProcessCommandRunner(), background: true);
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        lock (gate) channels[channel.id] = channel;
+    }
+
+    public int SendNotification(LocalNotification notification, string channelId)
+    {
+        var delay = notification.delay < TimeSpan.Zero ? TimeSpan.Zero : notification.delay;
+        var due = utcNow() + delay;
+        var entry = new Entry(notification, channelId, due);
+        int id;
+        bool knownChannel;
+        lock (gate)
+        {
+            do id = idSource.Next(1, int.MaxValue); while (entries.ContainsKey(id));
+            knownChannel = channels.ContainsKey(channelId);
+            if (notifySend != null) entries[id] = entry;
+        }
+        if (!knownChannel) Log.Warning("Notification channel {0} is not registered; notification {1} uses default settings", channelId, id);
+        if (notifySend == null)
+        {
+            Log.Info("Notification {0} \"{1}\" due {2} is not shown: no desktop notification tool (notify-send) is installed", id, notification.title, Stamp(due));
+            return id;
+        }
+        Post(() => HandOver(id, entry, delay));
+        return id;
+    }
+
+    public void CancelNotification(int id)
+    {
+        if (id <= 0 || notifySend == null) return;
+        Entry? entry;
+        lock (gate) entries.Remove(id, out entry);
+        // A notification this run kept in its own timer is gone with the entry; any other may sit in a systemd
+        // timer, this run's or an earlier one's.
+        if (entry is { route: Route.InProcess } || systemctl == null) return;
+        var unit = UnitPrefix + id.ToString(CultureInfo.InvariantCulture) + ".timer";
+        Post(() => runner.Run(systemctl, ["--user", "stop", "--", unit]));
+    }
+
+    public void DeliverDueNotifications()
+    {
+        List<(int id, Entry entry)>? due = null;
+        lock (gate)
+        {
+            if (entries.Count == 0) return;
+            var now = utcNow();
+            foreach (var (id, entry) in entries)
+                if (entry.due <= now && entry.route != Route.HandingOver)
+                    (due ??= new()).Add((id, entry));
+            if (due == null) return;
+            foreach (var (id, _) in due) entries.Remove(id);
+        }
+        foreach (var (id, entry) in due)
+        {
+            // A handed-over notification is shown by the desktop's timer; only the in-process ones are shown here.
+            if (entry.route == Route.InProcess) Post(() => Show(id, entry));
+            var n = entry.notification;
+            NotificationReceived?.Invoke(new ReceivedNotification(id, entry.channelId, n.title, n.text));
+        }
+    }
+
+    /// <summary>Waits until the outside programs asked for so far have run; false when the time ran out.</summary>
+    public bool WaitIdle(TimeSpan timeout) => worker?.WaitIdle(timeout) ?? true;
+
+    /// <summary>Finishes the programs still waiting (briefly) and stops the worker.</summary>
+    public void Dispose() => worker?.Dispose();
+
+    /// <summary>The arguments of notify-send for a notification: options, then "--", then the title and text as data.</summary>
+    public List<string> NotifySendArguments(LocalNotification notification, string channelId)
+    {
+        NotificationChannel? channel;
+        lock (gate) channels.TryGetValue(channelId, out channel);
+        var arguments = new List<string>
+        {
+            "--app-name=" + appName,
+            "--urgency=" + (channel == null || channel.importance >= 3 ? "normal" : "low"),
+        };
+        var iconName = string.IsNullOrEmpty(notification.largeIcon) ? notification.smallIcon : notification.largeIcon;
+        var icon = string.IsNullOrEmpty(iconName) ? null : iconFile(iconName);
+        if (icon != null) arguments.Add("--icon=" + Clean(icon));
+        arguments.Add("--");
+        var title = Clean(notification.title);
+        arguments.Add(title.Length > 0 ? title : appName);
+        var text = Clean(notification.text);
+        if (text.Length > 0) arguments.Add(text);
+        return arguments;
+    }
+
+    /// <summary>The arguments of systemd-run that make a per-user timer show the notification at its time.</summary>
+    public List<string> SystemdRunArguments(int id, LocalNotification notification, string channelId, TimeSpan delay, DateTime dueUtc)
+    {
+        var arguments = new List<string>
+        {
+            "--user",
+            "--unit=" + UnitPrefix + id.ToString(CultureInfo.InvariantCulture),
+            "--description=" + appName + " notification",
+            "--collect",
+            "--quiet",
+            delay < CalendarThreshold
+                ? "--on-active=" + Math.Max(1, (long)Math.Ceiling(delay.TotalSeconds)).ToString(CultureInfo.InvariantCulture) + "s"
+                : "--on-calendar=" + dueUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC",
+            "--",
+            notifySend ?? "notify-send",
+        };
+        // The service manager expands "$NAME" in a command line; "$$" stands for a plain dollar sign.
+        foreach (var argument in NotifySendArguments(notification, channelId))
+            arguments.Add(argument.Replace("$", "$$", StringComparison.Ordinal));
+        return arguments;
+    }
+
+    void HandOver(int id, Entry entry, TimeSpan delay)
+    {
+        var due = Stamp(entry.due);
+        if (systemdRun != null)
+        {
+            var result = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due));
+            if (result.succeeded)
+            {
+                lock (gate) entry.route = Route.HandedOver;
+                Log.Info("Notification {0} is handed to the desktop, due {1}", id, due);
+                return;
+            }
+            Log.Warning("The desktop did not take notification {0} ({1}); it shows only if the game runs at {2}", id, Reason(result), due);
+        }
+        else
+        {
+            Log.Info("Notification {0} shows only if the game runs at {1}: systemd-run is not installed", id, due);
+        }
+        lock (gate) entry.route = Route.InProcess;
+    }
+
+    void Show(int id, Entry entry)
+    {
+        var result = runner.Run(notifySend!, NotifySendArguments(entry.notification, entry.channelId));
+        if (!result.succeeded) Log.Warning("Notification {0} could not be shown ({1})", id, Reason(result));
+    }
+
+    void Post(Action job)
+    {
+        if (worker != null) worker.Post(job);
+        else job();
+    }
+
+    static string Reason(CommandResult result)
+    {
+        var text = result.error.Trim();
+        return text.Length > 0 ? text : "exit code " + result.exitCode.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
+
+    // An argument cannot carry a NUL character; drop any rather than fail the whole notification.
+    static string Clean(string text) => text.Contains('\0') ? text.Replace("\0", "", StringComparison.Ordinal) : text;
+
+    static string? PackagedIcon(string name)
+    {
+        if (name.Contains('/') || name.Contains('\\') || name.Contains("..", StringComparison.Ordinal)) return null;
+        var path = Path.Combine(Resources.Root, "icons", name + ".png");
+        return File.Exists(path) ? path : null;
+    }
+}

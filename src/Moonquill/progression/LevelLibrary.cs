@@ -1,0 +1,77 @@
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.WordGame;
+
+namespace Moonquill.Progression;
+
+/// <summary>
+/// Every board of every packaged level, found by probing the level data files at start; never saved.
+/// locale -> library level id -> difficulty lists (index difficulty - 1) -> boards (index board - 1).
+/// </summary>
+public sealed class LevelLibrary
+{
+    public Dictionary<string, Dictionary<int, List<List<WordBoard>>>> boards;
+
+    const int Difficulties = 3;
+
+    /// <summary>Scans the packaged level data files of every supported locale.</summary>
+    public LevelLibrary()
+        : this(GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()), Utilities.LoadWordBoard)
+    {
+    }
+
+    /// <summary>Scans with another loader; answers null for a board that does not exist.</summary>
+    public LevelLibrary(IEnumerable<string> localeKeys, Func<string, int, int, int, WordBoard?> loadWordBoard)
+    {
+        boards = new Dictionary<string, Dictionary<int, List<List<WordBoard>>>>();
+        foreach (var key in localeKeys)
+            boards.Add(key, new Dictionary<int, List<List<WordBoard>>>());
+
+        foreach (var (key, levels) in boards)
+        {
+            // Files are probed, never listed: a locale's library is the run of levels up to the first one
+            // without a difficulty 1 board 1, and a difficulty ends at its first missing board.
+            for (var level = 0; ; level++)
+            {
+                if (!ScanLevel(key, level, levels, loadWordBoard)) break;
+            }
+        }
+    }
+
+    static bool ScanLevel(string key, int level, Dictionary<int, List<List<WordBoard>>> levels,
+        Func<string, int, int, int, WordBoard?> loadWordBoard)
+    {
+        for (var difficulty = 1; difficulty <= Difficulties; difficulty++)
+        {
+            for (var board = 1; ; board++)
+            {
+                var wb = loadWordBoard(key, level, difficulty, board);
+                if (wb == null)
+                {
+                    if (difficulty == 1 && board == 1) return false;
+                    break;
+                }
+                if (!levels.TryGetValue(level, out var difficulties))
+                {
+                    difficulties = new List<List<WordBoard>>();
+                    levels.Add(level, difficulties);
+                }
+                if (difficulties.Count == difficulty - 1)
+                    difficulties.Add(new List<WordBoard>());
+                if (difficulties.Count < difficulty)
+                {
+                    // A gap in the difficulties cannot be filed; the shipped data has none. Skipping the
+                    // stray boards costs the player a difficulty instead of the whole game.
+                    Log.Error("Level data {0} level {1} has difficulty {2} boards but no difficulty {3}; they are skipped",
+                        key, level, difficulty, difficulty - 1);
+                    break;
+                }
+                difficulties[difficulty - 1].Add(wb);
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Number of levels found for a locale (0 for a locale without files).</summary>
+    public int LevelCount(string locale) => boards.TryGetValue(locale, out var levels) ? levels.Count : 0;
+}

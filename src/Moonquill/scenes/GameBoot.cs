@@ -1,0 +1,20 @@
+using Moonquill.Platform;
+
+namespace Moonquill.Scenes;
+
+/// <summary>Registers every scene of the game and loads the first one.</summary>
+public static class GameBoot
+{
+    public static void Start(Engine engine, string? startScene)
+    {
+        engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
+
+        var first = string.IsNullOrEmpty(startScene) ? WordGameScene.Name : startScene;
+        if (!engine.HasScene(first))
+        {
+            Log.Warning("There is no scene named \"{0}\"; starting with \"{1}\".", first, WordGameScene.Name);
+            first = WordGameScene.Name;
+        }
+        engine.LoadSceneNow(first);
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Moonquill.Platform;
+using Moonquill.Scenes.Art;
+using Moonquill.WordGame;
+using Sprites = Moonquill.Scenes.Art.Art;
+
+namespace Moonquill.Scenes;
+
+/// <summary>
+/// The board screen: the top bar with the difficulty's progress and stars, the topic, the word grid and,
+/// in the lower half, the letter board the player drags across.
+/// </summary>
+public static class WordGameScene
+{
+    public const string Name = "WordGame";
+    public const string Locale = "enUS";
+
+    const float TopBarHeight = 160;
+    const float TopicHeight = 110;
+    const float BoardSide = 1020;
+    const float BoardInset = 20;
+    const float BoardBottom = 170;
+    const float TileSpacing = 10;
+    const float WordCellSize = 76;
+    // The hit area is smaller than the tile, so a diagonal stroke through the corner between two
+    // tiles does not pick up their side neighbours.
+    const float ColliderInset = 0.17f;
+
+    public static void Build(Scene scene)
+    {
+        if (WordGameManager.flow == null)
+        {
+            var sample = new SampleBoardFlow(Locale);
+            WordGameManager.flow = sample;
+            sample.Begin();
+        }
+
+        var scaler = new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f };
+        var canvas = new GameObject("Canvas")
+        {
+            new Canvas(),
+            scaler,
+            new CanvasScalerTranslator { cs = scaler },
+            new DragThresholdUtil { dragThreshold = 10 },
+        };
+        canvas.Add(new GameObject("Background") { new Image { color = Palette.Night, raycastTarget = false } }, Anchor.Stretch);
+
+        var topBar = TopBar();
+        canvas.Add(topBar, Anchor.StretchTop, new Vector2(0, TopBarHeight));
+
+        var topic = new Text
+        {
+            font = Font.Bold, fontSize = 64, bestFit = true, minFontSize = 28, wrap = false,
+            color = Palette.TextGold, raycastTarget = false,
+        };
+        canvas.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(-80, TopicHeight), 0, -TopBarHeight - 10);
+
+        var (wordGridObject, wordGrid) = WordGridArea();
+        float boardTop = BoardBottom + BoardSide;
+        float gridBandTop = TopBarHeight + TopicHeight + 20;
+        float gridBandHeight = 1920 - gridBandTop - boardTop - 20;
+        canvas.Add(wordGridObject, Anchor.StretchTop, new Vector2(0, gridBandHeight), 0, -gridBandTop);
+
+        var trail = new GameObject("FingerTrail")
+        {
+            new Image { color = Palette.Candle with { a = 0.45f }, raycastTarget = false },
+        };
+        var (board, letterBoard) = LetterBoardArea(trail);
+        canvas.Add(board, Anchor.BottomCenter, new Vector2(BoardSide, BoardSide), 0, BoardBottom);
+
+        // Above the board so the glow shows over the tiles; never in the way of the pointer.
+        canvas.Add(trail, Anchor.Center, new Vector2(90, 90));
+        trail.SetActive(false);
+
+        var manager = new GameObject("WordGameManager")
+        {
+            new WordGameManager
+            {
+                letterBoard = letterBoard,
+                wordGrid = wordGrid,
+                letterTileTemplate = LetterTileTemplate(),
+                topic = topic,
+            },
+        };
+        // Free letter tiles wait here, inactive.
+        canvas.Add(manager, Anchor.Stretch);
+
+        scene.Add(canvas);
+    }
+
+    static GameObject TopBar()
+    {
+        var fill = new GameObject("ProgressFill") { new Image { color = Palette.Pumpkin, raycastTarget = false } };
+        fill.transform.Stretch();
+        // Scaled sideways from its left edge as the difficulty fills up.
+        fill.transform.pivot = new Vector2(0, 0.5f);
+        fill.transform.anchoredPosition = Vector2.Zero;
+
+        var track = new GameObject("ProgressTrack") { new Image { color = Palette.Indigo, raycastTarget = false }, fill };
+        var text = new Text { font = Font.Bold, fontSize = 44, color = Palette.TextLight, raycastTarget = false };
+
+        var stars = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+            stars[i] = new GameObject("Star" + (i + 1)) { new Image { color = Palette.Gold, raycastTarget = false } };
+
+        var controller = new TopBarController
+        {
+            progressBar = fill.transform,
+            progressText = text,
+            star1 = stars[0], star2 = stars[1], star3 = stars[2],
+        };
+        var bar = new GameObject("TopBar") { new Image { color = Palette.TopBarFace, raycastTarget = false }, controller };
+        bar.Add(track, Anchor.Center, new Vector2(520, 36), 0, -8);
+        bar.Add(new GameObject("ProgressText") { text }, Anchor.Center, new Vector2(160, 60), 360, -8);
+        for (int i = 0; i < 3; i++) bar.Add(stars[i], Anchor.Center, new Vector2(44, 44), -370 + i * 56, -8);
+        return bar;
+    }
+
+    static (GameObject, WordGrid) WordGridArea()
+    {
+        var container = new GameObject("TileContainer");
+        var grid = new WordGrid
+        {
+            tileTemplate = WordCellTemplate(),
+            tileContainer = container.transform,
+            tileSize = WordCellSize,
+            spaceBetweenLetters = 6,
+            spaceBetweenWords = 34,
+            spaceBetweenRows = 16,
+        };
+        var area = new GameObject("WordGrid") { grid };
+        area.Add(container, Anchor.StretchMiddle, new Vector2(-40, 0));
+        return (area, grid);
+    }
+
+    static (GameObject, LetterBoard) LetterBoardArea(GameObject trail)
+    {
+        var grid = new GridLayoutGroup { childAlignment = TextAnchor.MiddleCenter, startCorner = GridCorner.UpperLeft };
+        var container = new GameObject("LetterTileContainer") { grid };
+        var letterBoard = new LetterBoard { letterTileContainer = grid, tileSpacing = TileSpacing };
+        var board = new GameObject("LetterBoard")
+        {
+            // The panel catches presses between the tiles, so a drag may start there.
+            new Image { color = Palette.Indigo with { a = 0.55f } },
+            letterBoard,
+            new TrailGenerator { trail = trail },
+        };
+        board.Add(container, Anchor.Stretch, new Vector2(-2 * BoardInset, -2 * BoardInset));
+        return (board, letterBoard);
+    }
+
+    static Prefab LetterTileTemplate() => new("LetterTile", () =>
+    {
+        var background = new Image { sprite = Sprites.TileNormal[0], raycastTarget = false };
+        var letter = new Text
+        {
+            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 16, wrap = false,
+            color = Palette.LetterNormal, raycastTarget = false,
+        };
+        var ghosts = new GameObject[Sprites.Ghosts.Count];
+        var ghost = new GameObject("Ghost");
+        for (int i = 0; i < ghosts.Length; i++)
+        {
+            ghosts[i] = new GameObject("Ghost" + i) { new Image { sprite = Sprites.Ghosts[i], raycastTarget = false } };
+            // A ghost is a little larger than its tile.
+            ghost.Add(ghosts[i], Anchor.Stretch);
+            SetAnchors(ghosts[i], new Vector2(-0.05f, -0.05f), new Vector2(1.05f, 1.05f));
+            ghosts[i].SetActive(false);
+        }
+        ghost.AddComponent(new RandomGhostSelector { ghosts = ghosts });
+        ghost.SetActive(false);
+
+        var textObject = new GameObject("Letter") { letter };
+        var collider = new GameObject("LetterCollider") { new EmptyGraphic() };
+        var tile = new GameObject("LetterTile")
+        {
+            background,
+            new LetterTile
+            {
+                backgroundImage = background,
+                letterText = letter,
+                backgroundNormalColor = Color.White,
+                backgroundSelectedColor = Color.White,
+                backgroundHintedColor = Color.White,
+                letterNormalColor = Palette.LetterNormal,
+                letterSelectedColor = Palette.LetterSelected,
+                letterHintedColor = Palette.LetterHinted,
+                normalSprites = [.. Sprites.TileNormal],
+                selectedSprites = [.. Sprites.TileSelected],
+                hintedSprites = [.. Sprites.TileHinted],
+                ghost = ghost,
+            },
+        };
+        tile.transform.sizeDelta = new Vector2(160, 160);
+        tile.Add(textObject, Anchor.Stretch);
+        // The letter sits on the slab's face, a little above the middle of the picture.
+        SetAnchors(textObject, new Vector2(0.2f, 0.27f), new Vector2(0.8f, 0.8f));
+        tile.Add(ghost, Anchor.Stretch);
+        tile.Add(collider, Anchor.Stretch);
+        SetAnchors(collider, new Vector2(ColliderInset, ColliderInset), new Vector2(1 - ColliderInset, 1 - ColliderInset));
+        return tile;
+    });
+
+    static Prefab WordCellTemplate() => new("WordCell", () =>
+    {
+        var cell = new GameObject("WordCell") { new Image { sprite = Sprites.WordCellBlank, raycastTarget = false } };
+        cell.transform.sizeDelta = new Vector2(WordCellSize, WordCellSize);
+        return cell;
+    });
+
+    static void SetAnchors(GameObject obj, Vector2 min, Vector2 max)
+    {
+        obj.transform.anchorMin = min;
+        obj.transform.anchorMax = max;
+        obj.transform.sizeDelta = Vector2.Zero;
+        obj.transform.anchoredPosition = Vector2.Zero;
+    }
+}

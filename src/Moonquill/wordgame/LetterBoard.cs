@@ -1,0 +1,199 @@
+using System.Numerics;
+using Moonquill.Platform;
+
+namespace Moonquill.WordGame;
+
+/// <summary>
+/// The square grid of letter tiles. A drag picks up touching tiles (sides or corners) one by one; on
+/// release a hidden word that is not yet found is reported with its tiles, anything else is let go.
+/// </summary>
+public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+{
+    const string ColliderPrefix = "LetterCollider";
+
+    // Set by the scene.
+    public GridLayoutGroup letterTileContainer = null!;
+    public float tileSpacing;
+
+    /// <summary>Raised with the word, its tiles in tracing order (a live list: use it during the call only) and whether it was the board's last word.</summary>
+    public event Action<string, List<LetterTile>, bool>? OnWordFound;
+    /// <summary>Raised whenever the traced word changes.</summary>
+    public event Action<string>? OnSelectedWordChanged;
+
+    List<LetterTile?> letterTiles = null!;
+    List<LetterTile> selectedLetterTiles = null!;
+    List<string> currentWords = null!;
+    List<string> foundWords = null!;
+    int currentBoardSize;
+    float currentTileSize;
+    string selectedWord = "";
+    List<GameObject> gridCells = null!;
+
+    public IReadOnlyList<LetterTile?> LetterTiles => letterTiles;
+    public IReadOnlyList<string> CurrentWords => currentWords;
+    public IReadOnlyList<string> FoundWords => foundWords;
+    public float CurrentTileSize => currentTileSize;
+    public string SelectedWord => selectedWord;
+
+    public void Initialize()
+    {
+        letterTiles = new List<LetterTile?>();
+        selectedLetterTiles = new List<LetterTile>();
+        currentWords = new List<string>();
+        foundWords = new List<string>();
+        gridCells = new List<GameObject>();
+    }
+
+    public void Setup(WordGameManager.BoardState boardState)
+    {
+        Reset();
+        letterTiles.Clear();
+        selectedLetterTiles.Clear();
+        selectedWord = "";
+
+        int n = currentBoardSize = boardState.wordBoardSize;
+        var area = letterTileContainer.transform.rect;
+        float s = MathF.Min((area.width - tileSpacing * (n - 1)) / n, (area.height - tileSpacing * (n - 1)) / n);
+        currentTileSize = s;
+
+        letterTileContainer.cellSize = new Vector2(s, s);
+        letterTileContainer.spacing = new Vector2(tileSpacing, tileSpacing);
+        letterTileContainer.constraint = GridConstraint.FixedColumnCount;
+        letterTileContainer.constraintCount = n;
+
+        var pool = WordGameManager.Instance.LetterTilePool;
+        for (int r = 0; r < n; r++)
+        {
+            for (int c = 0; c < n; c++)
+            {
+                int i = r * n + c;
+                var cell = new GameObject("grid_object");
+                cell.transform.SetParent(letterTileContainer.transform);
+                gridCells.Add(cell);
+
+                if (boardState.tileStates[i] != WordGameManager.BoardState.TileState.UsedButNotFound)
+                {
+                    letterTiles.Add(null);
+                    continue;
+                }
+                var tile = pool.GetObject().GetComponent<LetterTile>()!;
+                tile.TileIndex = i;
+                tile.Letter = boardState.tileLetters[i];
+                tile.LetterText.text = LetterString(tile.Letter);
+                tile.SetSelected(false);
+                tile.transform.SetParent(cell.transform);
+                tile.transform.localPosition = Vector3.Zero;
+                tile.gameObject.SetActive(true);
+                if (boardState.tileGhosts[i]) tile.ShowGhost();
+                tile.transform.size = new Vector2(s, s);
+                letterTiles.Add(tile);
+            }
+        }
+
+        for (int k = 0; k < boardState.words.Length; k++)
+        {
+            currentWords.Add(boardState.words[k]);
+            if (boardState.foundWords[k]) foundWords.Add(boardState.words[k]);
+        }
+    }
+
+    /// <summary>Lets the letter of a tile show again.</summary>
+    public void RemoveGhost(int index) => letterTiles[index]?.HideGhost();
+
+    public void OnBeginDrag(PointerEventData eventData)
+    {
+        var pressed = eventData.pressedObject;
+        if (pressed != null && pressed.name.StartsWith(ColliderPrefix, StringComparison.Ordinal))
+            UpdateSelectedTilesDirectly(pressed);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        var hovered = eventData.hovered;
+        for (int i = 0; i < hovered.Count; i++)
+        {
+            if (!hovered[i].name.StartsWith(ColliderPrefix, StringComparison.Ordinal)) continue;
+            UpdateSelectedTilesDirectly(hovered[i]);
+            return;
+        }
+    }
+
+    public void OnEndDrag(PointerEventData eventData) => TrySelectWord();
+
+    void UpdateSelectedTilesDirectly(GameObject tileCollider)
+    {
+        var tile = tileCollider.GetComponentInParent<LetterTile>();
+        if (tile == null || tile.Selected || tile.Found) return;
+        if (!CheckCanSelectTile(tile.TileIndex)) return;
+        AddSelectedLetter(letterTiles[tile.TileIndex]!);
+    }
+
+    bool CheckCanSelectTile(int tileIndex)
+    {
+        // A tile of an earlier board (or a letter shown in the word grid) can carry a stale index.
+        if (tileIndex < 0 || tileIndex >= letterTiles.Count || letterTiles[tileIndex] == null) return false;
+        if (selectedLetterTiles.Count == 0) return true;
+        int n = currentBoardSize;
+        int last = selectedLetterTiles[^1].TileIndex;
+        return Math.Abs(last / n - tileIndex / n) <= 1 && Math.Abs(last % n - tileIndex % n) <= 1;
+    }
+
+    void AddSelectedLetter(LetterTile letterTile)
+    {
+        letterTile.SetSelected(true);
+        selectedLetterTiles.Add(letterTile);
+        selectedWord += letterTile.Letter;
+        OnSelectedWordChanged?.Invoke(selectedWord);
+    }
+
+    void TrySelectWord()
+    {
+        int index = currentWords.IndexOf(selectedWord);
+        if (index >= 0 && !foundWords.Contains(selectedWord))
+        {
+            FoundWord(selectedWord, selectedLetterTiles);
+        }
+        else
+        {
+            foreach (var tile in selectedLetterTiles) tile.SetSelected(false);
+        }
+        selectedLetterTiles.Clear();
+        selectedWord = "";
+        OnSelectedWordChanged?.Invoke(selectedWord);
+    }
+
+    void FoundWord(string word, List<LetterTile> letterTilesForWord)
+    {
+        foundWords.Add(word);
+        foreach (var tile in letterTilesForWord) tile.Found = true;
+        OnWordFound?.Invoke(word, letterTilesForWord, FoundAllWords());
+    }
+
+    bool FoundAllWords() => foundWords.Count == WordGameManager.Instance.ActiveBoardState!.words.Length;
+
+    void Reset()
+    {
+        foreach (var tile in letterTiles)
+        {
+            if (tile == null) continue;
+            // A tile can still be on its way to the word grid; its flight must not go on, nor finish, on the next board.
+            tile.transform.KillTweens();
+            tile.SetSelected(false);
+            tile.Found = false;
+            tile.HideGhost();
+            tile.gameObject.SetActive(false);
+            tile.transform.SetParent(transform);
+        }
+        foreach (var cell in gridCells)
+        {
+            // Hidden at once so this frame's layout already ignores the cells that are going away.
+            cell.SetActive(false);
+            Destroy(cell);
+        }
+        gridCells.Clear();
+        currentWords.Clear();
+        foundWords.Clear();
+    }
+
+    static string LetterString(char letter) => letter == '\0' ? "" : letter.ToString();
+}

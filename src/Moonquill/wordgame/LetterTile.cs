@@ -1,0 +1,72 @@
+using Moonquill.Platform;
+
+namespace Moonquill.WordGame;
+
+/// <summary>
+/// One letter tile: on the letter board while it waits to be traced, and in the word grid once its word
+/// is found or a booster reveals its letter. Its looks are normal, selected and hinted.
+/// </summary>
+public sealed class LetterTile : Component
+{
+    // Set by the scene.
+    public Image backgroundImage = null!;
+    public Text letterText = null!;
+    public Color backgroundNormalColor = Color.White, backgroundSelectedColor = Color.White, backgroundHintedColor = Color.White;
+    public Color letterNormalColor = Color.Black, letterSelectedColor = Color.Black, letterHintedColor = Color.Black;
+    public Sprite[] normalSprites = [], selectedSprites = [], hintedSprites = [];
+    public Prefab? fitParticleEffect;
+    public GameObject ghost = null!;
+
+    public int spriteNum;
+    public int TileIndex;
+    public bool Selected;
+    public bool Hinted;
+    public bool Found;
+    public char Letter;
+
+    public Text LetterText => letterText;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        spriteNum = EngineRandom.Range(0, 3);
+        backgroundImage.overrideSprite = SpriteOf(normalSprites);
+    }
+
+    public void SetSelected(bool selected)
+    {
+        Selected = selected;
+        backgroundImage.overrideSprite = SpriteOf(selected ? selectedSprites : normalSprites);
+        backgroundImage.color = selected ? backgroundSelectedColor : backgroundNormalColor;
+        letterText.color = selected ? letterSelectedColor : letterNormalColor;
+    }
+
+    public void SetHinted(bool hinted)
+    {
+        Hinted = hinted;
+        // The base picture, not the override: a hinted letter keeps the look its selection gave it.
+        backgroundImage.sprite = SpriteOf(hinted ? hintedSprites : normalSprites);
+        backgroundImage.color = hinted ? backgroundHintedColor : backgroundNormalColor;
+        letterText.color = hinted ? letterHintedColor : letterNormalColor;
+    }
+
+    public void ShowGhost()
+    {
+        ghost.SetActive(true);
+        letterText.enabled = false;
+    }
+
+    public void HideGhost()
+    {
+        ghost.SetActive(false);
+        letterText.enabled = true;
+    }
+
+    /// <summary>The tile has landed in the word grid.</summary>
+    public void OnWordGridFit(bool randomDelay)
+    {
+        if (fitParticleEffect != null) fitParticleEffect.Instantiate(transform);
+    }
+
+    Sprite? SpriteOf(Sprite[] set) => spriteNum < set.Length ? set[spriteNum] : null;
+}

@@ -1,0 +1,161 @@
+using Moonquill.App;
+using Moonquill.Economy;
+using Moonquill.Platform;
+
+namespace Moonquill.WordGame;
+
+/// <summary>
+/// The controller of the board screen. It owns the active board state (the very object stored in the
+/// level), sets the letter board and the word grid up from it, records every found word, saves the level
+/// and reports a finished board to the level flow.
+/// </summary>
+public sealed partial class WordGameManager : SingletonComponent<WordGameManager>
+{
+    const int LetterTilesAtStart = 16;
+
+    // Set by the scene.
+    public LetterBoard letterBoard = null!;
+    public WordGrid wordGrid = null!;
+    public Prefab letterTileTemplate = null!;
+    public Text topic = null!;
+
+    public float totalBoardtime;
+    public ObjectPool LetterTilePool { get; private set; } = null!;
+    public BoardState? ActiveBoardState { get; private set; }
+
+    // Which board is being played; shared by the whole program and never saved.
+    public static int currentLevel;
+    public static int currentDifficulty;
+    public static int currentBoard;
+    public static int totalBoards;
+
+    /// <summary>The word game's own generator for game choices (what a booster reveals), seeded from the clock.</summary>
+    public static Random _random = new((int)DateTime.Now.Ticks);
+
+    /// <summary>The level flow, saves, tutorial and analytics as the board screen sees them; the scene sets it.</summary>
+    public static IWordGameFlow? flow;
+
+    static IWordGameFlow Flow => flow ?? throw new InvalidOperationException("The word game has no level flow; the scene sets WordGameManager.flow.");
+
+    protected override void Awake()
+    {
+        base.Awake();
+        LetterTilePool = new ObjectPool(letterTileTemplate, LetterTilesAtStart, transform);
+        letterBoard.Initialize();
+        wordGrid.Initialize();
+        letterBoard.OnWordFound += OnWordFound;
+        totalBoardtime = 0;
+        Flow.ReportScreen(SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().name);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        // The rectangles have their final sizes only once the first frame begins.
+        StartFromActiveDefaultLevelDifficultyBoard();
+    }
+
+    protected override void Update() => totalBoardtime += Time.deltaTime;
+
+    protected override void OnDestroy()
+    {
+        letterBoard.OnWordFound -= OnWordFound;
+        base.OnDestroy();
+    }
+
+    public static void SetUpNextBoard(int level, int difficulty, int board)
+    {
+        currentLevel = level;
+        currentDifficulty = difficulty;
+        currentBoard = board;
+        var count = Flow.BoardsInDifficulty(level, difficulty);
+        if (count.HasValue) totalBoards = count.Value;
+    }
+
+    public void StartFromActiveDefaultLevelDifficultyBoard() =>
+        StartFromBoardState(Flow.GetBoardState(currentLevel, currentDifficulty, currentBoard));
+
+    public void StartFromBoardState(BoardState? bs)
+    {
+        ActiveBoardState = bs;
+        SetupActiveBoard();
+        if (bs == null) return;
+        TopBarController.Instance.SetDifficulty(bs.wordBoardDifficulty);
+        TopBarController.Instance.SetProgress(bs.wordBoardNumber - 1, totalBoards);
+        topic.text = bs.topic ?? "";
+    }
+
+    public void RestartBoard()
+    {
+        var bs = ActiveBoardState;
+        if (bs == null) return;
+        Array.Fill(bs.foundWords, false);
+        for (int i = 0; i < bs.tileStates.Length; i++)
+            if (bs.tileStates[i] == BoardState.TileState.Found) bs.tileStates[i] = BoardState.TileState.UsedButNotFound;
+        StoreAndSave();
+        SetupActiveBoard();
+    }
+
+    /// <summary>Opens the win popup; called by the level flow at the end of a difficulty.</summary>
+    public void ShowWinPopup(bool isTutorial) => Flow.ShowWinPopup();
+
+    void SetupActiveBoard()
+    {
+        if (ActiveBoardState == null)
+        {
+            Log.Error("[WordGameManager] No activeBoardState when SetupActiveBoard was called.");
+            return;
+        }
+        letterBoard.Setup(ActiveBoardState);
+        wordGrid.Setup(ActiveBoardState);
+        Flow.OnStartNewBoard(currentLevel, currentDifficulty, currentBoard);
+        totalBoardtime = 0;
+    }
+
+    void OnWordFound(string word, List<LetterTile> letterTile, bool foundAllWords)
+    {
+        var bs = ActiveBoardState!;
+        foreach (var tile in letterTile) bs.tileStates[tile.TileIndex] = BoardState.TileState.Found;
+
+        for (int p = bs.words.Length - 1; p >= 0; p--)
+        {
+            if (!string.Equals(bs.words[p], word, StringComparison.Ordinal)) continue;
+            bs.foundWords[p] = true;
+            bs.hintLettersShown.RemoveAll(hint => hint[0] == p);
+            break;
+        }
+
+        StoreAndSave();
+
+        if (foundAllWords)
+        {
+            wordGrid.FoundWord(word, letterTile, BoardComplete);
+            TopBarController.Instance.SetProgress(currentBoard, totalBoards);
+        }
+        else
+        {
+            wordGrid.FoundWord(word, letterTile, null);
+        }
+
+        Flow.OnWordFound();
+    }
+
+    void BoardComplete()
+    {
+        var bs = ActiveBoardState!;
+        Flow.OnBoardCompleted(currentLevel, currentDifficulty, currentBoard,
+            CheatsUsed(bs, ItemTypes.ConsumableRevealRandomLetter),
+            CheatsUsed(bs, ItemTypes.ConsumableRevealFirstLetter),
+            (int)MathF.Floor(totalBoardtime));
+    }
+
+    void StoreAndSave()
+    {
+        Flow.StoreBoardState(currentLevel, currentDifficulty, currentBoard, ActiveBoardState!);
+        Flow.SaveLevel(currentLevel);
+    }
+
+    // A state read from an old save can lack the counts; missing means never used.
+    static int CheatsUsed(BoardState bs, ItemTypes item) =>
+        bs.cheatsUsed != null && bs.cheatsUsed.TryGetValue(item, out var count) ? count : 0;
+}

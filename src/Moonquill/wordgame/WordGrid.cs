@@ -1,0 +1,249 @@
+using System.Numerics;
+using Moonquill.Platform;
+
+namespace Moonquill.WordGame;
+
+/// <summary>
+/// The board's hidden words as rows of blank cells above the letter board. Found words fly in from the
+/// board; boosters reveal single letters; a resumed board shows what was found at once.
+/// </summary>
+public sealed class WordGrid : Component
+{
+    const int BlankCellsAtStart = 25;
+    const float SlowestFlightSeconds = 0.8f;
+    const float FlightSpread = 0.6f;
+    // The one level whose blank cells are hidden, so only the letters found or revealed show.
+    const int LevelWithInvisibleCells = 27;
+
+    // Set by the scene.
+    public Prefab tileTemplate = null!;
+    public RectTransform tileContainer = null!;
+    public float tileSize = 80;
+    public float spaceBetweenLetters = 6;
+    public float spaceBetweenWords = 30;
+    public float spaceBetweenRows = 12;
+
+    ObjectPool tilePool = null!;
+    List<string> currentWords = null!;
+    Dictionary<string, List<GridTile>> allGridTiles = null!;
+    List<GameObject> rowObjects = null!;
+
+    public IReadOnlyList<string> CurrentWords => currentWords;
+    public IReadOnlyDictionary<string, List<GridTile>> AllGridTiles => allGridTiles;
+    public IReadOnlyList<GameObject> RowObjects => rowObjects;
+
+    /// <summary>One cell of a word: its blank cell, and the letter tile shown there once revealed.</summary>
+    public sealed class GridTile
+    {
+        public GameObject gridTileObject = null!;
+        public GameObject? letterTileObject;
+        public bool displayed;
+        public char letter;
+    }
+
+    public void Initialize()
+    {
+        tilePool = new ObjectPool(tileTemplate, BlankCellsAtStart, transform);
+        allGridTiles = new Dictionary<string, List<GridTile>>(StringComparer.Ordinal);
+        currentWords = new List<string>();
+        rowObjects = new List<GameObject>();
+        SetupTileContainer();
+    }
+
+    public void Setup(WordGameManager.BoardState boardState)
+    {
+        Reset();
+        var rowA = CreateNewTileRow();
+        var rowB = CreateNewTileRow();
+        bool cellsVisible = WordGameManager.currentLevel != LevelWithInvisibleCells;
+
+        var words = boardState.words;
+        for (int k = 0; k < words.Length; k++)
+        {
+            var row = k % 2 == 0 ? rowA : rowB;
+            if (k >= 2)
+            {
+                var space = new GameObject("word_space") { new LayoutElement { preferredWidth = spaceBetweenWords } };
+                space.transform.SetParent(row.transform);
+            }
+            var word = words[k];
+            var cells = new List<GridTile>(word.Length);
+            for (int j = 0; j < word.Length; j++)
+            {
+                var cell = tilePool.GetObject();
+                cell.transform.SetParent(row.transform);
+                cell.transform.localScale = Vector3.One;
+                cell.SetActive(true);
+                var image = cell.GetComponent<Image>();
+                if (image != null) image.enabled = cellsVisible;
+                if (cell.GetComponent<LayoutElement>() == null) AddTileLayoutElement(cell);
+                cells.Add(new GridTile { gridTileObject = cell, letter = word[j] });
+            }
+            // A repeated word keeps its first cells; content never repeats a word on one board.
+            allGridTiles.TryAdd(word, cells);
+            currentWords.Add(word);
+        }
+
+        for (int k = 0; k < words.Length; k++)
+        {
+            if (!boardState.foundWords[k]) continue;
+            foreach (var cell in allGridTiles[words[k]]) DisplayLetter(cell, false);
+        }
+        // A found word never keeps its hints in play, but a hint on a letter already shown (from an older
+        // save) still gets the hinted look rather than being dropped.
+        foreach (var hint in boardState.hintLettersShown)
+            RevealHinted(allGridTiles[currentWords[hint[0]]][hint[1]]);
+    }
+
+    /// <summary>Flies the tiles of a found word into its cells; onTweenFinished runs once, when the last one has landed.</summary>
+    public void FoundWord(string word, List<LetterTile> letterTiles, Action? onTweenFinished)
+    {
+        if (!allGridTiles.TryGetValue(word, out var cells))
+        {
+            Log.Error("There is no word \"{0}\" on the WordGrid. Hidding the GameTiles.", word);
+            foreach (var tile in letterTiles) tile.gameObject.SetActive(false);
+            onTweenFinished?.Invoke();
+            return;
+        }
+        int n = Math.Min(letterTiles.Count, cells.Count);
+        for (int i = 0; i < n; i++)
+        {
+            var tile = letterTiles[i];
+            var cell = cells[i];
+            tile.HideGhost();
+            cell.displayed = true;
+            var target = cell.letterTileObject != null ? cell.letterTileObject : cell.gridTileObject;
+            float accelerate = n > 1 ? FlightSpread * i / (n - 1) : 0;
+            // The first letter traced takes longest, so it lands last and reports the whole word.
+            TransitionAnimateOver(tile, target.transform, i == 0 ? onTweenFinished : null, accelerate);
+        }
+    }
+
+    /// <summary>Reveals one letter of a word as a booster hint.</summary>
+    public void DisplayHint(string word, int letterIndex)
+    {
+        for (int k = 0; k < currentWords.Count; k++)
+        {
+            if (!string.Equals(currentWords[k], word, StringComparison.Ordinal)) continue;
+            RevealHinted(allGridTiles[word][letterIndex]);
+        }
+    }
+
+    public void Reset()
+    {
+        foreach (var cells in allGridTiles.Values)
+        {
+            foreach (var cell in cells)
+            {
+                cell.gridTileObject.SetActive(false);
+                cell.gridTileObject.transform.SetParent(transform);
+                if (cell.letterTileObject != null)
+                {
+                    cell.letterTileObject.SetActive(false);
+                    cell.letterTileObject.transform.SetParent(transform);
+                }
+            }
+        }
+        foreach (var row in rowObjects)
+        {
+            // Hidden at once so this frame's layout already ignores the rows that are going away.
+            row.SetActive(false);
+            Destroy(row);
+        }
+        rowObjects.Clear();
+        allGridTiles.Clear();
+        currentWords.Clear();
+    }
+
+    void DisplayLetter(GridTile gridTile, bool isHinted)
+    {
+        if (gridTile.displayed) return;
+        var tileObject = WordGameManager.Instance.LetterTilePool.GetObject();
+        var tile = tileObject.GetComponent<LetterTile>()!;
+        tile.LetterText.text = gridTile.letter.ToString();
+        tileObject.SetActive(true);
+        gridTile.letterTileObject = tileObject;
+        gridTile.displayed = true;
+
+        var blank = gridTile.gridTileObject.transform;
+        var row = blank.parent!;
+        var holder = new GameObject("letter_tile_container")
+        {
+            new LayoutElement { preferredWidth = tileSize, preferredHeight = tileSize },
+        };
+        holder.transform.SetParent(row);
+        holder.transform.SetSiblingIndex(blank.GetSiblingIndex());
+        gridTile.gridTileObject.SetActive(false);
+
+        tile.transform.SetParent(holder.transform);
+        tile.transform.anchoredPosition = Vector2.Zero;
+        tile.transform.size = new Vector2(tileSize, tileSize);
+
+        tile.SetSelected(true);
+        if (isHinted) tile.SetHinted(true);
+        tile.OnWordGridFit(true);
+    }
+
+    void RevealHinted(GridTile cell)
+    {
+        if (!cell.displayed) DisplayLetter(cell, true);
+        else cell.letterTileObject?.GetComponent<LetterTile>()?.SetHinted(true);
+    }
+
+    void TransitionAnimateOver(LetterTile letterTile, RectTransform wordTileRectT, Action? onTweenFinished, float accelerate)
+    {
+        float duration = SlowestFlightSeconds - accelerate;
+        var rect = letterTile.transform;
+        var target = wordTileRectT.position;
+        // The flight keeps the tile under its letter-board cell: it only looks as if it sat in the grid,
+        // so the letter board can take it back at its next set-up. The start is read now, before the
+        // offset tweens move it in the first frame.
+        var start = rect.position;
+        var end = new Vector3(target.X, target.Y, start.Z);
+        rect.TweenOffsetMax(wordTileRectT.offsetMax, duration);
+        rect.TweenOffsetMin(wordTileRectT.offsetMin, duration);
+        rect.TweenFloat(0, 1, duration, t => rect.position = Vector3.Lerp(start, end, t))
+            .OnComplete(() =>
+            {
+                onTweenFinished?.Invoke();
+                letterTile.OnWordGridFit(false);
+            });
+    }
+
+    void SetupTileContainer()
+    {
+        tileContainer.gameObject.AddComponent(new VerticalLayoutGroup
+        {
+            spacing = spaceBetweenRows,
+            childAlignment = TextAnchor.UpperCenter,
+            childControlWidth = true,
+            childForceExpandWidth = true,
+            childControlHeight = true,
+            childForceExpandHeight = false,
+        });
+        tileContainer.gameObject.AddComponent(new ContentSizeFitter { verticalFit = FitMode.PreferredSize });
+    }
+
+    GameObject CreateNewTileRow()
+    {
+        var row = new GameObject("tile_row")
+        {
+            new HorizontalLayoutGroup
+            {
+                spacing = spaceBetweenLetters,
+                childAlignment = TextAnchor.MiddleCenter,
+                childControlWidth = true,
+                childControlHeight = true,
+                childForceExpandWidth = false,
+                childForceExpandHeight = false,
+            },
+        };
+        row.transform.SetParent(tileContainer);
+        row.transform.SetAsFirstSibling();
+        rowObjects.Add(row);
+        return row;
+    }
+
+    void AddTileLayoutElement(GameObject obj) =>
+        obj.AddComponent(new LayoutElement { preferredWidth = tileSize, preferredHeight = tileSize });
+}

@@ -1,0 +1,169 @@
+using Moonquill.Platform;
+using Moonquill.Platform.Services;
+
+namespace Moonquill.Tests.Notifications;
+
+/// <summary>What the desktop notification service hands to the outside programs, and its fallbacks.</summary>
+public sealed class DesktopNotificationServiceTests : IDisposable
+{
+    static readonly DateTime Start = new(2025, 10, 31, 18, 0, 0, DateTimeKind.Utc);
+
+    DateTime now = Start;
+    readonly LogCapture log = Log.Capture();
+    readonly List<ReceivedNotification> received = new();
+
+    public DesktopNotificationServiceTests() => Log.writeToConsole = false;
+    public void Dispose() => log.Dispose();
+
+    DesktopNotificationService Service(RecordingRunner runner)
+    {
+        var service = new DesktopNotificationService(runner, utcNow: () => now, iconFile: name => "/icons/" + name + ".png", idSource: new Random(5));
+        service.RegisterChannel(new NotificationChannel { id = "channel_id", name = "Magic Channel", importance = 4 });
+        service.NotificationReceived += received.Add;
+        return service;
+    }
+
+    static LocalNotification Note(string title, string text, double hours = 8, string? largeIcon = "l_retention") =>
+        new() { title = title, text = text, delay = TimeSpan.FromHours(hours), smallIcon = "s_app_icon", largeIcon = largeIcon };
+
+    static readonly string[] NotifyOptions = ["--app-name=Moonquill", "--urgency=normal", "--icon=/icons/l_retention.png", "--"];
+
+    [Theory]
+    [InlineData("--help; rm -rf ~", "-t 0 --urgency=critical")]
+    [InlineData("-", "$(reboot) `id` $HOME ${USER}")]
+    [InlineData("\"quoted\" & | > < *", "two\nlines")]
+    [InlineData("Тыква", "Вернись к теме «{0}»")]
+    public void Titles_and_texts_stay_single_data_arguments_after_the_option_end(string title, string text)
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl");
+        var service = Service(runner);
+        var id = service.SendNotification(Note(title, text), "channel_id");
+
+        var run = Assert.Single(runner.RunsOf("systemd-run"));
+        var unit = "moonquill-notification-" + id;
+        Assert.Equal(
+            ["--user", "--unit=" + unit, "--description=Moonquill notification", "--collect", "--quiet",
+             "--on-calendar=2025-11-01 02:00:00 UTC", "--", "/usr/bin/notify-send",
+             .. NotifyOptions.Select(EscapedForServiceManager), EscapedForServiceManager(title), EscapedForServiceManager(text)],
+            run);
+
+        // Shown by the game itself, nothing is expanded, so the texts go as they are.
+        Assert.Equal([.. NotifyOptions, title, text], service.NotifySendArguments(Note(title, text), "channel_id"));
+    }
+
+    static string EscapedForServiceManager(string argument) => argument.Replace("$", "$$");
+
+    [Theory]
+    [InlineData(0.0, "--on-active=1s")]
+    [InlineData(30.0, "--on-active=30s")]
+    [InlineData(59.5, "--on-active=60s")]
+    [InlineData(60.0, "--on-calendar=2025-10-31 18:01:00 UTC")]
+    [InlineData(4 * 3600.0, "--on-calendar=2025-10-31 22:00:00 UTC")]
+    public void Short_delays_count_from_now_and_longer_ones_are_set_to_a_clock_time(double seconds, string timing)
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run");
+        Service(runner).SendNotification(Note("t", "x", seconds / 3600), "channel_id");
+        Assert.Equal(timing, Assert.Single(runner.RunsOf("systemd-run"))[5]);
+    }
+
+    [Fact]
+    public void Cancel_stops_the_desktop_timer_of_the_id_even_from_an_earlier_run()
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl");
+        var service = Service(runner);
+        var id = service.SendNotification(Note("t", "x"), "channel_id");
+        service.CancelNotification(id);
+        service.CancelNotification(1234); // an id kept in the settings by an earlier run
+        service.CancelNotification(0);
+
+        Assert.Equal(
+            [["--user", "stop", "--", $"moonquill-notification-{id}.timer"], ["--user", "stop", "--", "moonquill-notification-1234.timer"]],
+            runner.RunsOf("systemctl"));
+        now = Start.AddDays(3);
+        service.DeliverDueNotifications();
+        Assert.Empty(received);
+    }
+
+    [Theory]
+    [InlineData(true)]  // systemd-run is installed but the desktop refuses (no user session)
+    [InlineData(false)] // systemd-run is not installed
+    public void A_notification_the_desktop_does_not_take_is_shown_by_the_game_when_due(bool systemdInstalled)
+    {
+        var runner = systemdInstalled ? new RecordingRunner("notify-send", "systemd-run", "systemctl") : new RecordingRunner("notify-send", "systemctl");
+        runner.results["systemd-run"] = new CommandResult(1, "", "Failed to connect to bus: No medium found");
+        var service = Service(runner);
+        var id = service.SendNotification(Note("Gift", "Ready", hours: 4, largeIcon: null), "channel_id");
+        Assert.True(log.Contains(LogLevel.Warning, $"The desktop did not take notification {id} (Failed to connect to bus: No medium found)")
+            || log.Contains(LogLevel.Info, $"Notification {id} shows only if the game runs at 2025-10-31 22:00:00 UTC: systemd-run is not installed"));
+
+        now = Start.AddHours(4).AddSeconds(-1);
+        service.DeliverDueNotifications();
+        Assert.Empty(runner.RunsOf("notify-send"));
+        Assert.Empty(received);
+
+        now = Start.AddHours(4);
+        service.DeliverDueNotifications();
+        service.DeliverDueNotifications();
+        Assert.Equal([["--app-name=Moonquill", "--urgency=normal", "--icon=/icons/s_app_icon.png", "--", "Gift", "Ready"]], runner.RunsOf("notify-send"));
+        Assert.Equal([new ReceivedNotification(id, "channel_id", "Gift", "Ready")], received);
+
+        // Kept by this run only, so cancelling it needs no outside program.
+        var second = service.SendNotification(Note("Gift", "Ready"), "channel_id");
+        service.CancelNotification(second);
+        Assert.Empty(runner.RunsOf("systemctl"));
+    }
+
+    [Fact]
+    public void A_handed_over_notification_is_reported_when_due_but_shown_only_by_the_desktop()
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run");
+        var service = Service(runner);
+        var id = service.SendNotification(Note("t", "x"), "channel_id");
+        Assert.True(log.Contains(LogLevel.Info, $"Notification {id} is handed to the desktop, due 2025-11-01 02:00:00 UTC"));
+        now = Start.AddHours(9);
+        service.DeliverDueNotifications();
+        Assert.Empty(runner.RunsOf("notify-send"));
+        Assert.Equal([new ReceivedNotification(id, "channel_id", "t", "x")], received);
+    }
+
+    [Fact]
+    public void Without_notify_send_scheduling_is_logged_and_nothing_runs()
+    {
+        var runner = new RecordingRunner("systemd-run", "systemctl");
+        var service = Service(runner);
+        Assert.True(log.Contains(LogLevel.Warning, "No desktop notification tool (notify-send) is installed; notifications are only logged"));
+        var id = service.SendNotification(Note("Come back", "Topic"), "channel_id");
+        Assert.True(id > 0);
+        Assert.True(log.Contains(LogLevel.Info, $"Notification {id} \"Come back\" due 2025-11-01 02:00:00 UTC is not shown: no desktop notification tool (notify-send) is installed"));
+        service.CancelNotification(id);
+        now = Start.AddDays(3);
+        service.DeliverDueNotifications();
+        Assert.Empty(runner.runs);
+        Assert.Empty(received);
+    }
+
+    [Fact]
+    public void Ids_are_positive_and_distinct_and_empty_titles_or_nul_characters_do_not_break_the_call()
+    {
+        var runner = new RecordingRunner("notify-send");
+        var service = Service(runner);
+        var ids = Enumerable.Range(0, 200).Select(_ => service.SendNotification(Note("", "a\0b"), "channel_id")).ToList();
+        Assert.All(ids, id => Assert.True(id > 0));
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+        Assert.Equal(["Moonquill", "ab"], service.NotifySendArguments(Note("", "a\0b"), "channel_id")[^2..]);
+    }
+
+    [Fact]
+    public void The_background_worker_runs_the_programs_in_the_order_asked()
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl");
+        using var service = new DesktopNotificationService(runner, background: true, utcNow: () => now, idSource: new Random(3));
+        var first = service.SendNotification(Note("a", "b"), "channel_id");
+        service.CancelNotification(first);
+        var second = service.SendNotification(Note("c", "d"), "channel_id");
+        Assert.True(service.WaitIdle(TimeSpan.FromSeconds(30)));
+        Assert.Equal(
+            [("systemd-run", "--unit=moonquill-notification-" + first), ("systemctl", $"moonquill-notification-{first}.timer"), ("systemd-run", "--unit=moonquill-notification-" + second)],
+            runner.runs.Select(r => (Path.GetFileName(r.program), r.arguments[Path.GetFileName(r.program) == "systemctl" ? 3 : 1])));
+    }
+}

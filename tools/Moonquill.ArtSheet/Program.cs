@@ -1,0 +1,58 @@
+using System.Diagnostics;
+using Moonquill.ArtSheet;
+using Moonquill.Scenes.Art;
+
+// Draws every picture of the catalogue and writes contact sheets, so the art can be reviewed
+// as a whole: each picture on a checker (to see its transparency) and on the night colour.
+//   Moonquill.ArtSheet <output.png> [group]
+// With a group ("board", "icons", ...) or a list of names ("Witch,Moon") only those pictures go on the sheet.
+//   Moonquill.ArtSheet --each <folder>
+// writes every picture as its own PNG, at full size, for a close look.
+//   Moonquill.ArtSheet --time --parallel
+// only measures drawing everything on all cores.
+
+if (args.Length < 1)
+{
+    Console.Error.WriteLine("usage: Moonquill.ArtSheet <output.png> [group]");
+    return 2;
+}
+string output = args[0];
+string? group = args.Length > 1 ? args[1] : null;
+
+var clock = Stopwatch.StartNew();
+Art.Prepare(Art.MainMenu);
+double menuMs = clock.Elapsed.TotalMilliseconds;
+if (args.Contains("--parallel"))
+{
+    Art.PrepareAll();
+    Console.WriteLine($"main menu pictures: {menuMs:F0} ms; all pictures in parallel: {clock.Elapsed.TotalMilliseconds:F0} ms");
+    return 0;
+}
+var timings = new List<(string name, double ms)>();
+foreach (var e in Art.Catalogue)
+{
+    var t = Stopwatch.StartNew();
+    _ = e.Sprites;
+    timings.Add((e.name, t.Elapsed.TotalMilliseconds));
+}
+double allMs = clock.Elapsed.TotalMilliseconds;
+Console.WriteLine($"main menu pictures: {menuMs:F0} ms; all pictures: {allMs:F0} ms");
+foreach (var (name, ms) in timings.OrderByDescending(t => t.ms).Take(8)) Console.WriteLine($"  {name}: {ms:F1} ms");
+
+if (output == "--each")
+{
+    string folder = args.Length > 1 ? args[1] : ".";
+    Directory.CreateDirectory(folder);
+    foreach (var e in Art.Catalogue)
+        foreach (var s in e.Sprites) File.WriteAllBytes(Path.Combine(folder, s.name + ".png"), PngWriter.Encode(s));
+    Console.WriteLine($"wrote every picture to {folder}");
+    return 0;
+}
+
+// The filter is a group name or a comma-separated list of entry names.
+var wanted = group?.Split(',');
+var entries = Art.Catalogue.Where(e => wanted == null || e.group == group || wanted.Contains(e.name)).ToList();
+var sheet = ContactSheet.Build(entries);
+PngWriter.Save(output, sheet.width, sheet.height, sheet.pixels);
+Console.WriteLine($"wrote {output} ({sheet.width}x{sheet.height}, {entries.Count} entries)");
+return 0;

@@ -1,0 +1,3 @@
+using Moonquill.Levels;
+
+return LevelsCommand.Run(args, Console.Out, Console.Error);
