@@ -30,20 +30,11 @@ public sealed class AudioClipTests
     public void A_renderer_that_fails_leaves_a_silent_clip_of_the_declared_length(bool throws)
     {
         var clip = AudioClip.CreateDeferred("broken", 44100, 2, 10, () => throws ? throw new InvalidOperationException("boom") : new float[7]);
-        var saved = Console.Error;
-        var capture = new StringWriter();
-        Console.SetError(capture);
-        try
-        {
-            var data = clip.GetData();
-            Assert.Equal(20, data.Length);
-            Assert.All(data, s => Assert.Equal(0f, s));
-        }
-        finally
-        {
-            Console.SetError(saved);
-        }
-        Assert.Contains("broken", capture.ToString());
+        using var log = Log.Capture();
+        var data = clip.GetData();
+        Assert.Equal(20, data.Length);
+        Assert.All(data, s => Assert.Equal(0f, s));
+        Assert.True(log.Contains(LogLevel.Error, "Audio clip broken"));
     }
 
     [Fact]

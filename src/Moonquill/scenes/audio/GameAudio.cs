@@ -120,11 +120,10 @@ public static class GameAudio
     {
         lock (prepareGate)
         {
-            if (preparing != null) return;
-            var clips = All.ToArray();
-            preparing = Task.Run(() =>
+            // Even declaring the clips parses the scores, so that too happens off the calling thread.
+            preparing ??= Task.Run(() =>
             {
-                foreach (var clip in clips) clip.GetData();
+                foreach (var clip in All) clip.GetData();
             });
         }
     }
