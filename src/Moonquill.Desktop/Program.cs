@@ -1,1 +1,80 @@
-Console.WriteLine("Moonquill");
+using Moonquill.Platform;
+using Moonquill.Scenes;
+using Moonquill.Scenes.Art;
+
+namespace Moonquill.Desktop;
+
+/// <summary>Starts the desktop game: reads the command line, finds the data folder and fonts, opens the window and runs the game.</summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        if (!DesktopOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"Moonquill: {error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(DesktopOptions.Usage);
+            return ExitCodes.Usage;
+        }
+        if (options!.help)
+        {
+            Console.Out.Write(DesktopOptions.Usage);
+            return ExitCodes.Ok;
+        }
+        AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
+        {
+            if (e.ExceptionObject is Exception ex) Log.Exception(ex);
+        };
+        try
+        {
+            return Run(options);
+        }
+        catch (Exception e)
+        {
+            Log.Error("Moonquill stopped after an unexpected error.");
+            Log.Exception(e);
+            return ExitCodes.Crashed;
+        }
+    }
+
+    static int Run(DesktopOptions options)
+    {
+        string? dataFolder = options.dataDir;
+        try
+        {
+            dataFolder ??= DataFolder.Default();
+            dataFolder = DataFolder.Prepare(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Moonquill: cannot keep saves in {dataFolder ?? "the usual folder"}: {e.Message}");
+            return ExitCodes.Failed;
+        }
+        Log.Info("Saves are kept in {0}", dataFolder);
+
+        var fonts = FontLocator.Locate(options.font);
+        if (fonts.none)
+            Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
+
+        using var window = GameWindow.Open(options, fonts, out var problem);
+        if (window == null)
+        {
+            Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+            return ExitCodes.Failed;
+        }
+        window.LetterboxPattern = Art.LetterboxPattern;
+
+        bool ran;
+        using (var engine = new Engine())
+        {
+            GameBoot.Start(engine, options.scene);
+            ran = window.Run(engine, out problem);
+        }
+        if (!ran)
+        {
+            Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+            return ExitCodes.Failed;
+        }
+        return ExitCodes.Ok;
+    }
+}

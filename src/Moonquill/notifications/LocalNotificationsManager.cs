@@ -37,7 +37,7 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
     /// <summary>The device's notification service; the desktop one unless something else was put in.</summary>
     public static ILocalNotificationService notificationService
     {
-        get => service ??= DesktopNotificationService.ForDesktop();
+        get => service ??= DesktopNotificationService.ForDesktop(NotificationIcons.FileOf);
         set => service = value;
     }
 

@@ -63,8 +63,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         if (notifySend == null) Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
     }
 
-    /// <summary>The service the game uses on the desktop.</summary>
-    public static DesktopNotificationService ForDesktop() => new(new ProcessCommandRunner(), background: true);
+    /// <summary>The service the game uses on the desktop, with the picture files of its icons.</summary>
+    public static DesktopNotificationService ForDesktop(Func<string, string?>? iconFile = null) =>
+        new(new ProcessCommandRunner(), background: true, iconFile: iconFile);
 
     public void RegisterChannel(NotificationChannel channel)
     {

@@ -1,0 +1,178 @@
+using System.Globalization;
+using System.Text;
+
+namespace Moonquill.Desktop;
+
+/// <summary>
+/// The command line of the desktop game. Every option is one row of <see cref="table"/>: its name, the
+/// name of its value (null for a switch), a line of help and the step that checks and stores the value.
+/// A new option is a new field plus a new row; parsing, errors and the usage text follow from the row.
+/// </summary>
+public sealed class DesktopOptions
+{
+    public const int DefaultWindowWidth = 540, DefaultWindowHeight = 960;
+    const int MinWindowSide = 120, MaxWindowSide = 16384;
+
+    /// <summary>Folder for saves (absolute), or null for the platform's usual place.</summary>
+    public string? dataDir;
+    /// <summary>Quit after this many frames, or run until the window closes.</summary>
+    public int? frames;
+    /// <summary>Absolute path of a PNG to write with the last frame, or null.</summary>
+    public string? screenshot;
+    /// <summary>Window size in screen units.</summary>
+    public int windowWidth = DefaultWindowWidth, windowHeight = DefaultWindowHeight;
+    /// <summary>A TrueType file used for all text instead of the system font, or null.</summary>
+    public string? font;
+    /// <summary>The scene to open first, or null for the game's own first scene.</summary>
+    public string? scene;
+    /// <summary>Print the usage and quit.</summary>
+    public bool help;
+
+    sealed record Option(string name, string? valueName, string help, Func<DesktopOptions, string, string?> apply);
+
+    static readonly Option[] table =
+    [
+        new("--data-dir", "DIR", "keep saves in DIR instead of the usual per-user folder", static (o, v) =>
+            FullPath(v, out o.dataDir)),
+        new("--frames", "N", "quit after N frames", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                return $"'{v}' is not a whole number of frames (1 or more)";
+            o.frames = n;
+            return null;
+        }),
+        new("--screenshot", "PATH", "write the last frame to PATH as a PNG picture before quitting", static (o, v) =>
+        {
+            if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"'{v}' does not end in .png";
+            return FullPath(v, out o.screenshot);
+        }),
+        new("--window", "WxH", $"open a window W by H in size (default {DefaultWindowWidth}x{DefaultWindowHeight})", static (o, v) =>
+        {
+            var parts = v.Split('x', 'X');
+            if (parts.Length != 2
+                || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+                || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h))
+                return $"'{v}' is not a size like 540x960";
+            if (w < MinWindowSide || h < MinWindowSide || w > MaxWindowSide || h > MaxWindowSide)
+                return $"each side must be between {MinWindowSide} and {MaxWindowSide}";
+            o.windowWidth = w;
+            o.windowHeight = h;
+            return null;
+        }),
+        new("--font", "PATH", "draw text with this TrueType (.ttf or .otf) file instead of the system font", static (o, v) =>
+        {
+            if (!v.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) && !v.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                return $"'{v}' is not a .ttf or .otf file";
+            var error = FullPath(v, out var path);
+            if (error != null) return error;
+            if (!File.Exists(path)) return $"no font file at {path}";
+            o.font = path;
+            return null;
+        }),
+        new("--scene", "NAME", "open the scene NAME first instead of the usual first scene", static (o, v) =>
+        {
+            o.scene = v;
+            return null;
+        }),
+        new("--help", null, "show this help and quit", static (o, _) =>
+        {
+            o.help = true;
+            return null;
+        }),
+    ];
+
+    /// <summary>
+    /// Reads the command line. On failure options is null and error says what is wrong, in one line.
+    /// Values come as "--name value" or "--name=value"; a later repeat of an option wins.
+    /// </summary>
+    public static bool TryParse(IReadOnlyList<string> args, out DesktopOptions? options, out string? error)
+    {
+        var o = new DesktopOptions();
+        options = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? value = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                value = arg[(eq + 1)..];
+            }
+            if (name == "-h") name = "--help";
+
+            var option = Array.Find(table, x => x.name == name);
+            if (option == null)
+            {
+                error = arg.StartsWith('-') ? $"unknown option '{name}'" : $"unexpected argument '{arg}'";
+                return false;
+            }
+            if (option.valueName == null)
+            {
+                if (value != null)
+                {
+                    error = $"{name} takes no value";
+                    return false;
+                }
+                value = "";
+            }
+            else if (value == null)
+            {
+                // A following option is not a value: "--data-dir --frames 3" means the directory is missing.
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                {
+                    error = $"{name} needs a value ({option.valueName})";
+                    return false;
+                }
+                value = args[++i];
+            }
+            if (option.valueName != null && value.Length == 0)
+            {
+                error = $"{name} needs a value ({option.valueName})";
+                return false;
+            }
+            var problem = option.apply(o, value);
+            if (problem != null)
+            {
+                error = $"{name}: {problem}";
+                return false;
+            }
+        }
+        options = o;
+        error = null;
+        return true;
+    }
+
+    /// <summary>The help text: how to start the game and every option.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder();
+            sb.AppendLine("Usage: Moonquill.Desktop [options]");
+            sb.AppendLine();
+            sb.AppendLine("Options:");
+            foreach (var option in table)
+            {
+                var left = option.valueName == null ? option.name : option.name + " " + option.valueName;
+                sb.Append("  ").Append(left.PadRight(20)).AppendLine(option.help);
+            }
+            return sb.ToString();
+        }
+    }
+
+    static string? FullPath(string value, out string? path)
+    {
+        try
+        {
+            path = Path.GetFullPath(value);
+            return null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            path = null;
+            return $"'{value}' is not a usable path";
+        }
+    }
+}

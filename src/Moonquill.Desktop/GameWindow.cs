@@ -1,0 +1,218 @@
+using System.Numerics;
+using Moonquill.Platform;
+using Raylib_cs;
+
+namespace Moonquill.Desktop;
+
+/// <summary>
+/// The game's window and frame loop: the portrait canvas fitted into a resizable window with styled
+/// letterbox bars, the mouse (or touch) as the finger, Escape and the mouse's back button as the back
+/// key, the wheel as scrolling and F11 for full screen.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Moonquill";
+    const int TargetFps = 60;
+    /// <summary>A longer frame (a stall, a dragged window) counts as this long, so the game never leaps.</summary>
+    const float MaxFrameSeconds = 0.1f;
+    const int MinWindowWidth = 180, MinWindowHeight = 320;
+    const float ReferenceWidth = 1080f, ReferenceHeight = 1920f;
+
+    readonly DesktopOptions options;
+    readonly RaylibFonts fonts;
+    readonly RaylibRenderer renderer;
+    readonly LetterboxBackdrop backdrop = new();
+    readonly PointerTracker pointer = new();
+    int renderWidth, renderHeight;
+    float pixelScale = 1f;
+    Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
+    bool open;
+
+    /// <summary>Measures text with the fonts this window draws with.</summary>
+    public readonly RaylibTextMeasurer measurer;
+
+    GameWindow(DesktopOptions options, FontFiles files)
+    {
+        this.options = options;
+        fonts = new RaylibFonts(files);
+        renderer = new RaylibRenderer(fonts);
+        measurer = new RaylibTextMeasurer(fonts);
+        open = true;
+    }
+
+    /// <summary>The part of the window the canvas fills, in render pixels.</summary>
+    public Viewport CurrentViewport => viewport;
+
+    /// <summary>A seamless picture for the letterbox bars, or null for the plain night gradient.</summary>
+    public Sprite? LetterboxPattern
+    {
+        get => backdrop.pattern;
+        set => backdrop.pattern = value;
+    }
+
+    /// <summary>
+    /// Opens the window and sets the engine's screen to the canvas viewport. Answers null, with the reason
+    /// in one line, when no window can open here.
+    /// </summary>
+    public static GameWindow? Open(DesktopOptions options, FontFiles files, out string? problem)
+    {
+        if (HostPlatforms.Current == HostPlatform.Linux
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            problem = "there is no display to open a window on (DISPLAY is not set); for a headless run use xvfb-run -a";
+            return null;
+        }
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(options.windowWidth, options.windowHeight, Title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            problem = "the raylib graphics library could not be loaded: " + e.Message;
+            return null;
+        }
+        if (!Raylib.IsWindowReady())
+        {
+            problem = "the window could not be opened (no usable display or graphics driver)";
+            return null;
+        }
+        // Escape is the game's back key, not a way out of the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        var window = new GameWindow(options, files);
+        window.UpdateViewport();
+        Text.measurer = window.measurer;
+        problem = null;
+        return window;
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game asks to quit or --frames have passed, then writes the
+    /// screenshot if one was asked for. Answers false, with the reason, when the screenshot failed.
+    /// </summary>
+    public bool Run(Engine engine, out string? problem)
+    {
+        problem = null;
+        // Sound output joins here: RaylibAudioOutput.TryStart(mixer) before the loop, Pump() once per
+        // frame after Tick, Dispose() after the loop.
+        int frame = 0;
+        while (true)
+        {
+            bool closing = Raylib.WindowShouldClose() || Application.quitRequested;
+            // A screenshot needs one more drawn frame; without one there is nothing left to do.
+            if (closing && options.screenshot == null) break;
+            frame++;
+            bool last = closing || frame >= options.frames;
+
+            UpdateViewport();
+            if (!closing)
+            {
+                ReadInput(engine.input);
+                engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+            }
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            backdrop.Draw(renderWidth, renderHeight, viewport, pixelScale, renderer.Textures);
+            renderer.BeginFrame(viewport, pixelScale);
+            engine.Render(renderer);
+            renderer.EndFrame();
+            if (last && options.screenshot != null && !WriteScreenshot(options.screenshot, out problem))
+            {
+                Raylib.EndDrawing();
+                return false;
+            }
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        return true;
+    }
+
+    void UpdateViewport()
+    {
+        int rw = Raylib.GetRenderWidth(), rh = Raylib.GetRenderHeight(), sw = Raylib.GetScreenWidth();
+        // A minimised window has no size; keep the last layout until it comes back.
+        if (rw <= 0 || rh <= 0 || sw <= 0) return;
+        if (rw == renderWidth && rh == renderHeight && Screen.width == viewport.width && Screen.height == viewport.height) return;
+        renderWidth = rw;
+        renderHeight = rh;
+        pixelScale = rw / (float)sw;
+        viewport = Viewport.Fit(rw, rh);
+        Screen.width = viewport.width;
+        Screen.height = viewport.height;
+        int monitor = Raylib.GetCurrentMonitor();
+        Screen.dpi = DisplayDensity.Estimate(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorPhysicalWidth(monitor), pixelScale);
+        // The same scale the canvas scaler gives a 1080 x 1920 layout matched half by width, half by height.
+        measurer.pixelsPerUnit = MathF.Sqrt(viewport.width / ReferenceWidth * (viewport.height / ReferenceHeight));
+    }
+
+    void ReadInput(InputState input)
+    {
+        bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        Vector2 position;
+        bool down;
+        if (!mouseDown && Raylib.GetTouchPointCount() > 0)
+        {
+            position = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            position = Raylib.GetMousePosition();
+            down = mouseDown;
+        }
+        var finger = pointer.Update(viewport, position * pixelScale, down);
+        input.SetPointer(finger.position, finger.down);
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+            input.PressBack();
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) input.Scroll(wheel);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static bool WriteScreenshot(string path, out string? problem)
+    {
+        // Read the frame before it is presented; after the swap the back buffer holds nothing reliable.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            bool written = Raylib.ExportImage(image, path);
+            if (!written || !File.Exists(path) || new FileInfo(path).Length == 0)
+            {
+                problem = $"the screenshot could not be written to {path}";
+                return false;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the screenshot could not be written to {path}: {e.Message}";
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Log.Info("Screenshot written to {0}", path);
+        problem = null;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        open = false;
+        // Labels may still be measured after the fonts are gone (a test host, a second engine).
+        if (Text.measurer == measurer) Text.measurer = new ApproximateTextMeasurer();
+        renderer.Dispose();
+        fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,49 @@
+using Moonquill.Platform;
+using Moonquill.Scenes.Art;
+
+namespace Moonquill.Notifications;
+
+/// <summary>
+/// The pictures of the notifications, drawn by the game's own art and written once per run as PNG files
+/// to the data folder, where the desktop's notification tool can read them.
+/// </summary>
+public static class NotificationIcons
+{
+    static readonly Dictionary<string, Func<Sprite>> Pictures = new(StringComparer.Ordinal)
+    {
+        ["s_app_icon"] = () => Art.TitleEmblem,
+        ["l_gift_is_ready"] = () => Art.GiftBox,
+        ["l_retention"] = () => Art.Ghosts[0],
+    };
+
+    static readonly object gate = new();
+    static readonly HashSet<string> written = new(StringComparer.Ordinal);
+
+    /// <summary>Folder of the icon files.</summary>
+    public static string folder => Path.Combine(Application.persistentDataPath, "NotificationIcons");
+
+    /// <summary>Path of the icon's picture file, writing it first if needed; null for an unknown icon or a failed write.</summary>
+    public static string? FileOf(string name)
+    {
+        if (!Pictures.TryGetValue(name, out var picture)) return null;
+        var path = Path.Combine(folder, name + ".png");
+        lock (gate)
+        {
+            if (written.Contains(path) && File.Exists(path)) return path;
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var temporary = path + ".tmp";
+                File.WriteAllBytes(temporary, PngWriter.Encode(picture()));
+                File.Move(temporary, path, overwrite: true);
+                written.Add(path);
+                return path;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning("Notification icon {0} could not be written: {1}", path, e.Message);
+                return null;
+            }
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using Moonquill.Desktop;
+
+namespace Moonquill.Tests.Desktop;
+
+public sealed class DesktopWindowTests
+{
+    [XvfbFact]
+    public void The_game_opens_a_window_draws_frames_and_writes_a_screenshot()
+    {
+        var temp = Path.Combine(Path.GetTempPath(), $"mq-window-{Guid.NewGuid():N}");
+        var data = Path.Combine(temp, "data");
+        var shot = Path.Combine(temp, "shots", "shot.png");
+        try
+        {
+            // A landscape window, so the shot shows the letterbox bars beside the canvas.
+            var (code, output) = RunGame("--frames", "30", "--screenshot", shot, "--data-dir", data, "--window", "900x700");
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+
+            var png = PngPixels.Read(File.ReadAllBytes(shot));
+            Assert.Equal((900, 700), (png.width, png.height));
+            var canvas = Viewport.Fit(900, 700);
+
+            // The bars are styled, never plain black.
+            var bar = png[canvas.x / 2, 350];
+            Assert.True(bar.r + bar.g + bar.b > 20, $"the bar is {bar}");
+
+            // The canvas shows drawn content: many distinct colours, not one flat fill.
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < canvas.height; y += 3)
+                for (int x = canvas.x; x < canvas.x + canvas.width; x += 3)
+                    colours.Add(png[x, y]);
+            Assert.True(colours.Count > 100, $"only {colours.Count} colours on the canvas");
+
+            Assert.True(Directory.Exists(data));
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(data));
+        }
+        finally
+        {
+            if (Directory.Exists(temp)) Directory.Delete(temp, recursive: true);
+        }
+    }
+
+    static (int code, string output) RunGame(params string[] args)
+    {
+        var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");
+        var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(game);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A guard against a hung display server, not a speed check.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the game did not finish");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
