@@ -97,8 +97,10 @@ public sealed class GameWindow : IDisposable
     public bool Run(Engine engine, out string? problem)
     {
         problem = null;
-        // Sound output joins here: RaylibAudioOutput.TryStart(mixer) before the loop, Pump() once per
-        // frame after Tick, Dispose() after the loop.
+        // SOUND OUTPUT JOINS HERE, once RaylibAudioOutput is part of the host:
+        //   using var sound = RaylibAudioOutput.TryStart(AudioMixer.Default);   (before the loop)
+        //   sound.Pump();                                                      (every frame, after engine.Tick)
+        // It reports a missing audio device itself and then runs silently.
         int frame = 0;
         while (true)
         {

@@ -67,6 +67,9 @@ public sealed class EventSystem
         var top = data.currentObject;
         data.pointerPress = Handler<IPointerDownHandler>(top) ?? Handler<IPointerClickHandler>(top);
         data.pointerDrag = Handler<IDragHandler>(top) ?? Handler<IBeginDragHandler>(top);
+        // The drag candidate hears of the press first, so a scroll view can stop coasting under the finger
+        // even when the press itself lands on a button inside it.
+        if (data.pointerDrag != null) Execute<IInitializePotentialDragHandler>(data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d));
         if (data.pointerPress != null) Execute<IPointerDownHandler>(data.pointerPress, static (h, d) => h.OnPointerDown(d));
     }
 

@@ -21,7 +21,7 @@ public sealed class Image : Graphic
 
     public override void Render(RenderContext context, in Matrix3x2 world)
     {
-        var tint = color with { a = color.a * context.alpha };
+        var tint = DrawColor(context);
         if (tint.a <= 0.001f) return;
         var s = activeSprite;
         var t = transform;

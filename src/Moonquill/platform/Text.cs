@@ -73,7 +73,7 @@ public sealed class Text : Graphic, ILayoutElement
     public override void Render(RenderContext context, in Matrix3x2 world)
     {
         if (text.Length == 0) return;
-        var tint = color with { a = color.a * context.alpha };
+        var tint = DrawColor(context);
         if (tint.a <= 0.001f) return;
         EnsureLayout();
         var r = transform.rect;
@@ -89,8 +89,8 @@ public sealed class Text : Graphic, ILayoutElement
         float sizePx = usedSize * scaleX * context.scale;
         float outlinePx = outlineWidth * scaleX * context.scale;
         var shadowPx = new Vector2(shadowOffset.X, -shadowOffset.Y) * scaleX * context.scale;
-        var outline = outlineColor with { a = outlineColor.a * context.alpha };
-        var shadow = shadowColor with { a = shadowColor.a * context.alpha };
+        var outline = outlineColor with { a = outlineColor.a * context.alpha * stateTint.a };
+        var shadow = shadowColor with { a = shadowColor.a * context.alpha * stateTint.a };
 
         for (int i = 0; i < lines.Count; i++)
         {

@@ -21,7 +21,7 @@ public static class WordGameScene
     const float BoardInset = 20;
     const float BoardBottom = 170;
     const float TileSpacing = 10;
-    const float WordCellSize = 76;
+    const float WordCellSize = 96;
     // The hit area is smaller than the tile, so a diagonal stroke through the corner between two
     // tiles does not pick up their side neighbours.
     const float ColliderInset = 0.17f;
@@ -43,7 +43,8 @@ public static class WordGameScene
             new CanvasScalerTranslator { cs = scaler },
             new DragThresholdUtil { dragThreshold = 10 },
         };
-        canvas.Add(new GameObject("Background") { new Image { color = Palette.Night, raycastTarget = false } }, Anchor.Stretch);
+        canvas.Add(new GameObject("Background") { new Image { sprite = Sprites.NightSky, raycastTarget = false } }, Anchor.Stretch);
+        canvas.Add(new GameObject("Vignette") { new Image { sprite = Sprites.Vignette, raycastTarget = false } }, Anchor.Stretch);
 
         var topBar = TopBar();
         canvas.Add(topBar, Anchor.StretchTop, new Vector2(0, TopBarHeight));
@@ -61,15 +62,12 @@ public static class WordGameScene
         float gridBandHeight = 1920 - gridBandTop - boardTop - 20;
         canvas.Add(wordGridObject, Anchor.StretchTop, new Vector2(0, gridBandHeight), 0, -gridBandTop);
 
-        var trail = new GameObject("FingerTrail")
-        {
-            new Image { color = Palette.Candle with { a = 0.45f }, raycastTarget = false },
-        };
+        var trail = new GameObject("FingerTrail") { new Image { sprite = Sprites.TrailDot, raycastTarget = false } };
         var (board, letterBoard) = LetterBoardArea(trail);
         canvas.Add(board, Anchor.BottomCenter, new Vector2(BoardSide, BoardSide), 0, BoardBottom);
 
         // Above the board so the glow shows over the tiles; never in the way of the pointer.
-        canvas.Add(trail, Anchor.Center, new Vector2(90, 90));
+        canvas.Add(trail, Anchor.Center, new Vector2(110, 110));
         trail.SetActive(false);
 
         var manager = new GameObject("WordGameManager")
@@ -90,29 +88,33 @@ public static class WordGameScene
 
     static GameObject TopBar()
     {
-        var fill = new GameObject("ProgressFill") { new Image { color = Palette.Pumpkin, raycastTarget = false } };
-        fill.transform.Stretch();
+        var fill = new GameObject("ProgressFill") { new Image { sprite = Sprites.ProgressBarFill, type = ImageType.Sliced, raycastTarget = false } };
+        var track = new GameObject("ProgressTrack") { new Image { sprite = Sprites.ProgressBarBack, type = ImageType.Sliced, raycastTarget = false } };
+        track.Add(fill, Anchor.Stretch, new Vector2(-8, -8));
         // Scaled sideways from its left edge as the difficulty fills up.
         fill.transform.pivot = new Vector2(0, 0.5f);
-        fill.transform.anchoredPosition = Vector2.Zero;
+        fill.transform.anchoredPosition = new Vector2(4, 0);
 
-        var track = new GameObject("ProgressTrack") { new Image { color = Palette.Indigo, raycastTarget = false }, fill };
-        var text = new Text { font = Font.Bold, fontSize = 44, color = Palette.TextLight, raycastTarget = false };
+        var text = new Text { font = Font.Bold, fontSize = 46, color = Palette.TextLight, raycastTarget = false, alignment = TextAnchor.MiddleLeft };
 
-        var stars = new GameObject[3];
+        var bar = new GameObject("TopBar") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, raycastTarget = false } };
+        var lit = new GameObject[3];
         for (int i = 0; i < 3; i++)
-            stars[i] = new GameObject("Star" + (i + 1)) { new Image { color = Palette.Gold, raycastTarget = false } };
-
-        var controller = new TopBarController
+        {
+            // An unlit star marks each difficulty; the lit one over it shows the difficulty being played.
+            var slot = new GameObject("StarSlot" + (i + 1)) { new Image { sprite = Sprites.StarUnlit, raycastTarget = false, preserveAspect = true } };
+            lit[i] = new GameObject("Star" + (i + 1)) { new Image { sprite = Sprites.StarLit, raycastTarget = false, preserveAspect = true } };
+            slot.Add(lit[i], Anchor.Stretch);
+            bar.Add(slot, Anchor.MiddleLeft, new Vector2(64, 64), 40 + i * 70, -6);
+        }
+        bar.AddComponent(new TopBarController
         {
             progressBar = fill.transform,
             progressText = text,
-            star1 = stars[0], star2 = stars[1], star3 = stars[2],
-        };
-        var bar = new GameObject("TopBar") { new Image { color = Palette.TopBarFace, raycastTarget = false }, controller };
-        bar.Add(track, Anchor.Center, new Vector2(520, 36), 0, -8);
-        bar.Add(new GameObject("ProgressText") { text }, Anchor.Center, new Vector2(160, 60), 360, -8);
-        for (int i = 0; i < 3; i++) bar.Add(stars[i], Anchor.Center, new Vector2(44, 44), -370 + i * 56, -8);
+            star1 = lit[0], star2 = lit[1], star3 = lit[2],
+        });
+        bar.Add(track, Anchor.Center, new Vector2(480, 48), 40, -6);
+        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(170, 70), -30, -6);
         return bar;
     }
 
@@ -128,8 +130,8 @@ public static class WordGameScene
             spaceBetweenWords = 34,
             spaceBetweenRows = 16,
         };
-        var area = new GameObject("WordGrid") { grid };
-        area.Add(container, Anchor.StretchMiddle, new Vector2(-40, 0));
+        var area = new GameObject("WordGrid") { new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced, raycastTarget = false }, grid };
+        area.Add(container, Anchor.StretchMiddle, new Vector2(-100, 0));
         return (area, grid);
     }
 
@@ -141,7 +143,7 @@ public static class WordGameScene
         var board = new GameObject("LetterBoard")
         {
             // The panel catches presses between the tiles, so a drag may start there.
-            new Image { color = Palette.Indigo with { a = 0.55f } },
+            new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced },
             letterBoard,
             new TrailGenerator { trail = trail },
         };
@@ -189,6 +191,7 @@ public static class WordGameScene
                 selectedSprites = [.. Sprites.TileSelected],
                 hintedSprites = [.. Sprites.TileHinted],
                 ghost = ghost,
+                fitParticleEffect = LandingSparkleTemplate,
             },
         };
         tile.transform.sizeDelta = new Vector2(160, 160);
@@ -199,6 +202,14 @@ public static class WordGameScene
         tile.Add(collider, Anchor.Stretch);
         SetAnchors(collider, new Vector2(ColliderInset, ColliderInset), new Vector2(1 - ColliderInset, 1 - ColliderInset));
         return tile;
+    });
+
+    static readonly Prefab LandingSparkleTemplate = new("LandingSparkle", () =>
+    {
+        var image = new Image { sprite = Sprites.Sparkle, raycastTarget = false };
+        var sparkle = new GameObject("LandingSparkle") { image, new LandingSparkle { image = image } };
+        SetAnchors(sparkle, new Vector2(-0.2f, -0.2f), new Vector2(1.2f, 1.2f));
+        return sparkle;
     });
 
     static Prefab WordCellTemplate() => new("WordCell", () =>

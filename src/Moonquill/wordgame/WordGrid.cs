@@ -23,6 +23,10 @@ public sealed class WordGrid : Component
     public float spaceBetweenWords = 30;
     public float spaceBetweenRows = 12;
 
+    // The cell size and gaps of the board shown: the scene's values, or smaller when its longest row
+    // would not fit the container's width.
+    float cellSize, letterGap, wordGap;
+
     ObjectPool tilePool = null!;
     List<string> currentWords = null!;
     Dictionary<string, List<GridTile>> allGridTiles = null!;
@@ -31,6 +35,7 @@ public sealed class WordGrid : Component
     public IReadOnlyList<string> CurrentWords => currentWords;
     public IReadOnlyDictionary<string, List<GridTile>> AllGridTiles => allGridTiles;
     public IReadOnlyList<GameObject> RowObjects => rowObjects;
+    public float CurrentTileSize => cellSize;
 
     /// <summary>One cell of a word: its blank cell, and the letter tile shown there once revealed.</summary>
     public sealed class GridTile
@@ -47,23 +52,27 @@ public sealed class WordGrid : Component
         allGridTiles = new Dictionary<string, List<GridTile>>(StringComparer.Ordinal);
         currentWords = new List<string>();
         rowObjects = new List<GameObject>();
+        cellSize = tileSize;
+        letterGap = spaceBetweenLetters;
+        wordGap = spaceBetweenWords;
         SetupTileContainer();
     }
 
     public void Setup(WordGameManager.BoardState boardState)
     {
         Reset();
+        var words = boardState.words;
+        FitToWidth(words);
         var rowA = CreateNewTileRow();
         var rowB = CreateNewTileRow();
         bool cellsVisible = WordGameManager.currentLevel != LevelWithInvisibleCells;
 
-        var words = boardState.words;
         for (int k = 0; k < words.Length; k++)
         {
             var row = k % 2 == 0 ? rowA : rowB;
             if (k >= 2)
             {
-                var space = new GameObject("word_space") { new LayoutElement { preferredWidth = spaceBetweenWords } };
+                var space = new GameObject("word_space") { new LayoutElement { preferredWidth = wordGap } };
                 space.transform.SetParent(row.transform);
             }
             var word = words[k];
@@ -76,7 +85,9 @@ public sealed class WordGrid : Component
                 cell.SetActive(true);
                 var image = cell.GetComponent<Image>();
                 if (image != null) image.enabled = cellsVisible;
-                if (cell.GetComponent<LayoutElement>() == null) AddTileLayoutElement(cell);
+                var element = cell.GetComponent<LayoutElement>();
+                if (element == null) AddTileLayoutElement(cell);
+                else element.preferredWidth = element.preferredHeight = cellSize;
                 cells.Add(new GridTile { gridTileObject = cell, letter = word[j] });
             }
             // A repeated word keeps its first cells; content never repeats a word on one board.
@@ -169,7 +180,7 @@ public sealed class WordGrid : Component
         var row = blank.parent!;
         var holder = new GameObject("letter_tile_container")
         {
-            new LayoutElement { preferredWidth = tileSize, preferredHeight = tileSize },
+            new LayoutElement { preferredWidth = cellSize, preferredHeight = cellSize },
         };
         holder.transform.SetParent(row);
         holder.transform.SetSiblingIndex(blank.GetSiblingIndex());
@@ -177,7 +188,7 @@ public sealed class WordGrid : Component
 
         tile.transform.SetParent(holder.transform);
         tile.transform.anchoredPosition = Vector2.Zero;
-        tile.transform.size = new Vector2(tileSize, tileSize);
+        tile.transform.size = new Vector2(cellSize, cellSize);
 
         tile.SetSelected(true);
         if (isHinted) tile.SetHinted(true);
@@ -230,7 +241,7 @@ public sealed class WordGrid : Component
         {
             new HorizontalLayoutGroup
             {
-                spacing = spaceBetweenLetters,
+                spacing = letterGap,
                 childAlignment = TextAnchor.MiddleCenter,
                 childControlWidth = true,
                 childControlHeight = true,
@@ -245,5 +256,32 @@ public sealed class WordGrid : Component
     }
 
     void AddTileLayoutElement(GameObject obj) =>
-        obj.AddComponent(new LayoutElement { preferredWidth = tileSize, preferredHeight = tileSize });
+        obj.AddComponent(new LayoutElement { preferredWidth = cellSize, preferredHeight = cellSize });
+
+    /// <summary>
+    /// Scales cells and gaps down together when the longest row is wider than the container, so every
+    /// word stays on screen; boards with short rows keep the scene's sizes.
+    /// </summary>
+    void FitToWidth(string[] words)
+    {
+        float widest = 0;
+        for (int row = 0; row < 2; row++)
+        {
+            int letters = 0, wordsInRow = 0;
+            for (int k = row; k < words.Length; k += 2)
+            {
+                letters += words[k].Length;
+                wordsInRow++;
+            }
+            if (wordsInRow == 0) continue;
+            int items = letters + wordsInRow - 1;
+            float width = letters * tileSize + (wordsInRow - 1) * spaceBetweenWords + (items - 1) * spaceBetweenLetters;
+            widest = MathF.Max(widest, width);
+        }
+        float available = tileContainer.rect.width;
+        float scale = widest > available && available > 0 ? available / widest : 1;
+        cellSize = tileSize * scale;
+        letterGap = spaceBetweenLetters * scale;
+        wordGap = spaceBetweenWords * scale;
+    }
 }

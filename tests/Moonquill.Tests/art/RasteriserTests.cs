@@ -127,8 +127,12 @@ public class RasteriserTests
         Assert.Equal(new byte[] { 128, 0, 128, 255 }, s.pixels[0..4]);
         Assert.Equal(new byte[] { 0, 0, 255, 255 }, s.pixels[4..8]);
         Assert.Equal(new byte[] { 255, 255, 255, 128 }, s.pixels[8..12]);
-        // The untouched pixel is transparent but borrows its neighbour's colour for clean scaling.
-        Assert.Equal(new byte[] { 255, 255, 255, 0 }, s.pixels[12..16]);
+        // The untouched pixel stays transparent but borrows the colours drawn next to it (here blue
+        // and white, weighted by their alpha), so bilinear scaling pulls in no black fringe.
+        Assert.Equal(0, s.pixels[15]);
+        Assert.Equal(255, s.pixels[14]);
+        Assert.InRange(s.pixels[12], 70, 100);
+        Assert.Equal(s.pixels[12], s.pixels[13]);
     }
 
     [Fact]

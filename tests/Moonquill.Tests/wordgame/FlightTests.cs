@@ -12,7 +12,7 @@ public sealed class FlightTests : IDisposable
 
     bool Landed(LetterTile tile, WordGrid.GridTile cell) =>
         Vector2.Distance(tile.transform.worldRect.center, cell.gridTileObject.transform.worldRect.center) < 0.01f
-        && Math.Abs(tile.transform.size.X - scene.wordGrid.tileSize) < 0.01f;
+        && Math.Abs(tile.transform.size.X - scene.wordGrid.CurrentTileSize) < 0.01f;
 
     [Fact]
     public void The_tiles_of_a_four_letter_word_land_last_letter_first_after_0_2_0_4_0_6_and_0_8_seconds()

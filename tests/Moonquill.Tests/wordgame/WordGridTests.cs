@@ -61,6 +61,29 @@ public sealed class WordGridTests : IDisposable
     }
 
     [Fact]
+    public void A_row_too_wide_for_the_container_shrinks_cells_and_gaps_together_to_fit()
+    {
+        var grid = scene.wordGrid;
+        string[] words = ["PUMPKINS", "A", "CAULDRON", "B", "SPECTRES", "C", "GRAVEYARD", "D"];
+        grid.Setup(StateWith(words));
+        scene.game.Run(1);
+
+        float available = grid.tileContainer.rect.width;
+        Assert.True(grid.CurrentTileSize < grid.tileSize);
+        var lower = grid.tileContainer.GetChild(1);
+        var first = lower.GetChild(0).worldRect;
+        var last = lower.GetChild(lower.childCount - 1).worldRect;
+        Assert.Equal(available, last.xMax - first.xMin, 1);
+        Assert.Equal(grid.CurrentTileSize, first.width, 3);
+
+        // The next, shorter board is back to the scene's size.
+        grid.Setup(StateWith("BAT", "OWL"));
+        scene.game.Run(1);
+        Assert.Equal(grid.tileSize, grid.CurrentTileSize);
+        Assert.Equal(grid.tileSize, grid.AllGridTiles["BAT"][0].gridTileObject.transform.size.X, 3);
+    }
+
+    [Fact]
     public void A_single_word_fills_one_row_and_the_empty_row_takes_only_its_spacing()
     {
         var grid = scene.wordGrid;

@@ -63,7 +63,7 @@ static class GhostArt
 
         Face(p, cx + sway * 0.35f, 104, variant);
 
-        if (variant == 1) Hat(p, cx + 6, top + 6);
+        if (variant == 1) Hat(p, cx + 4, top + 12);
         if (variant == 2) Bow(p, cx - 40, top + 20);
         return p.ToSprite($"Ghost{variant}");
     }

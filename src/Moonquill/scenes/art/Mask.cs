@@ -11,11 +11,10 @@ namespace Moonquill.Scenes.Art;
 public sealed class Mask
 {
     public readonly int width, height;
-    /// <summary>Coverage per pixel, rows top to bottom. Code that writes it directly calls <see cref="MarkAll"/>.</summary>
-    public readonly float[] alpha;
-
-    // The rectangle [x0, x1) x [y0, y1) outside which every coverage is 0, so that operations on
-    // small shapes in big canvases only touch the pixels near them.
+    // Coverage per pixel, rows top to bottom. Only the rectangle [x0, x1) x [y0, y1) holds real
+    // values; everything outside it counts as 0 and is left uncleared, so that small shapes on big
+    // canvases cost only the pixels near them (clearing whole canvases was most of the drawing time).
+    internal readonly float[] alpha;
     int x0, y0, x1, y1;
 
     public Mask(int width, int height)
@@ -23,13 +22,13 @@ public sealed class Mask
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         this.width = width;
         this.height = height;
-        alpha = new float[width * height];
+        alpha = GC.AllocateUninitializedArray<float>(width * height);
     }
 
-    public float this[int x, int y] => alpha[y * width + x];
+    public float this[int x, int y] => x >= x0 && x < x1 && y >= y0 && y < y1 ? alpha[y * width + x] : 0;
 
-    /// <summary>Marks every pixel as possibly covered (after writing <see cref="alpha"/> directly).</summary>
-    public Mask MarkAll()
+    // After every pixel of alpha has been written directly.
+    internal Mask MarkAll()
     {
         x0 = 0; y0 = 0; x1 = width; y1 = height;
         return this;
@@ -41,24 +40,43 @@ public sealed class Mask
     public Mask Clone()
     {
         var m = new Mask(width, height);
-        alpha.AsSpan().CopyTo(m.alpha);
+        for (int y = y0; y < y1; y++) alpha.AsSpan(y * width + x0, x1 - x0).CopyTo(m.alpha.AsSpan(y * width + x0));
         (m.x0, m.y0, m.x1, m.y1) = (x0, y0, x1, y1);
         return m;
     }
 
+    // Grows the live rectangle to take in another, clearing the pixels that join it.
     void Include(int ax, int ay, int bx, int by)
     {
         ax = Math.Max(0, ax); ay = Math.Max(0, ay); bx = Math.Min(width, bx); by = Math.Min(height, by);
         if (bx <= ax || by <= ay) return;
-        if (IsEmpty) { (x0, y0, x1, y1) = (ax, ay, bx, by); return; }
-        x0 = Math.Min(x0, ax); y0 = Math.Min(y0, ay); x1 = Math.Max(x1, bx); y1 = Math.Max(y1, by);
+        if (IsEmpty)
+        {
+            (x0, y0, x1, y1) = (ax, ay, bx, by);
+            for (int y = y0; y < y1; y++) alpha.AsSpan(y * width + x0, x1 - x0).Clear();
+            return;
+        }
+        int nx0 = Math.Min(x0, ax), ny0 = Math.Min(y0, ay), nx1 = Math.Max(x1, bx), ny1 = Math.Max(y1, by);
+        if (nx0 == x0 && ny0 == y0 && nx1 == x1 && ny1 == y1) return;
+        for (int y = ny0; y < ny1; y++)
+        {
+            var row = alpha.AsSpan(y * width, width);
+            if (y < y0 || y >= y1) row[nx0..nx1].Clear();
+            else
+            {
+                row[nx0..x0].Clear();
+                row[x1..nx1].Clear();
+            }
+        }
+        (x0, y0, x1, y1) = (nx0, ny0, nx1, ny1);
     }
 
     /// <summary>Sum of coverage: the shape's area in pixels.</summary>
     public float Area()
     {
         double sum = 0;
-        foreach (var a in alpha) sum += a;
+        for (int y = y0; y < y1; y++)
+            foreach (var a in alpha.AsSpan(y * width + x0, x1 - x0)) sum += a;
         return (float)sum;
     }
 
@@ -121,10 +139,10 @@ public sealed class Mask
         var cover = PathRasteriser.Coverage(path, width, height, out int top, out int bottom);
         if (cover == null) return this;
         if (!erase) Include(0, top, width, bottom);
-        for (int y = top; y < bottom; y++)
+        for (int y = Math.Max(top, y0); y < Math.Min(bottom, y1); y++)
         {
-            var src = cover.AsSpan((y - top) * width, width);
-            var dst = alpha.AsSpan(y * width, width);
+            var src = cover.AsSpan((y - top) * width + x0, x1 - x0);
+            var dst = alpha.AsSpan(y * width + x0, x1 - x0);
             Combine(dst, src, erase);
         }
         return this;
@@ -188,8 +206,24 @@ public sealed class Mask
 
     public Mask Invert()
     {
+        Include(0, 0, width, height);
         for (int i = 0; i < alpha.Length; i++) alpha[i] = 1 - alpha[i];
-        return MarkAll();
+        return this;
+    }
+
+    /// <summary>
+    /// The outside of the shape as a new mask, kept only within <paramref name="margin"/> pixels of
+    /// the shape's box: enough for effects that look a limited distance past the edge.
+    /// </summary>
+    internal Mask OutsideNear(int margin)
+    {
+        var m = new Mask(width, height);
+        if (IsEmpty) return m;
+        m.Include(x0 - margin, y0 - margin, x1 + margin, y1 + margin);
+        for (int y = m.y0; y < m.y1; y++)
+            for (int x = m.x0; x < m.x1; x++)
+                m.alpha[y * width + x] = 1 - this[x, y];
+        return m;
     }
 
     public Mask Multiply(float k)
@@ -289,7 +323,7 @@ public sealed class Mask
         return MathF.Sqrt(dx * dx + dy * dy);
     }
 
-    float Sample(int x, int y) => (uint)x < (uint)width && (uint)y < (uint)height ? alpha[y * width + x] : 0;
+    float Sample(int x, int y) => x >= x0 && x < x1 && y >= y0 && y < y1 ? alpha[y * width + x] : 0;
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MaxLine(float x0, float y0, float x1, float y1, float hw)
@@ -314,6 +348,12 @@ public sealed class Mask
         int minX = Math.Max(0, (int)MathF.Floor(minXf)), maxX = Math.Min(width - 1, (int)MathF.Ceiling(maxXf));
         int minY = Math.Max(0, (int)MathF.Floor(minYf)), maxY = Math.Min(height - 1, (int)MathF.Ceiling(maxYf));
         if (!erase) Include(minX, minY, maxX + 1, maxY + 1);
+        else
+        {
+            // Erasing only matters where something is.
+            minX = Math.Max(minX, x0); maxX = Math.Min(maxX, x1 - 1);
+            minY = Math.Max(minY, y0); maxY = Math.Min(maxY, y1 - 1);
+        }
         for (int y = minY; y <= maxY; y++)
         {
             int row = y * width;

@@ -43,22 +43,23 @@ public sealed class Paint
     public static Paint Radial(float cx, float cy, float rx, float ry, params (float at, Color color)[] stops)
         => new(Kind.Radial, Bake(stops), cx: cx, cy: cy, rx: rx, ry: ry);
 
-    /// <summary>Premultiplied colour at a pixel centre, written into rgba[0..3].</summary>
-    internal void At(float x, float y, Span<float> rgba)
+    /// <summary>Premultiplied RGBA table; entry <see cref="IndexAt"/> * 4 is the colour at a pixel.</summary>
+    internal float[] Table => table;
+    internal bool IsSolid => kind == Kind.Solid;
+
+    /// <summary>Which table entry colours the pixel centre (x, y).</summary>
+    internal int IndexAt(float x, float y)
     {
-        int i = 0;
         switch (kind)
         {
             case Kind.Linear:
-                float t = ((x - x0) * dx + (y - y0) * dy) * invLength2;
-                i = Index(t);
-                break;
+                return Index(((x - x0) * dx + (y - y0) * dy) * invLength2);
             case Kind.Radial:
                 float ux = (x - cx) * irx, uy = (y - cy) * iry;
-                i = Index(MathF.Sqrt(ux * ux + uy * uy));
-                break;
+                return Index(MathF.Sqrt(ux * ux + uy * uy));
+            default:
+                return 0;
         }
-        table.AsSpan(i * 4, 4).CopyTo(rgba);
     }
 
     static int Index(float t)

@@ -36,7 +36,8 @@ public sealed class Painter
     public Painter Fill(Mask mask, Paint paint, float opacity = 1, Blend blend = Blend.Normal)
     {
         if (mask.width != width || mask.height != height) throw new ArgumentException("Mask and canvas differ in size.", nameof(mask));
-        Span<float> src = stackalloc float[4];
+        var table = paint.Table;
+        bool solid = paint.IsSolid;
         var a = mask.alpha;
         var (bx0, by0, bx1, by1) = mask.Bounds;
         for (int y = by0; y < by1; y++)
@@ -47,9 +48,9 @@ public sealed class Painter
             {
                 float c = a[row + x] * opacity;
                 if (c <= 0) continue;
-                paint.At(x + 0.5f, py, src);
+                int t = solid ? 0 : paint.IndexAt(x + 0.5f, py) * 4;
                 int i = (row + x) * 4;
-                float sr = src[0] * c, sg = src[1] * c, sb = src[2] * c, sa = src[3] * c;
+                float sr = table[t] * c, sg = table[t + 1] * c, sb = table[t + 2] * c, sa = table[t + 3] * c;
                 switch (blend)
                 {
                     case Blend.Normal:
@@ -93,7 +94,9 @@ public sealed class Painter
     /// <summary>Shade just inside a shape's edge, as if its rim were raised towards (dx, dy).</summary>
     public Painter InnerShadow(Mask shape, Color color, float blur, float dx, float dy)
     {
-        var outside = shape.Clone().Invert().Shifted(dx, dy).Blur(blur).Intersect(shape);
+        // Only the outside within reach of the blur and the offset can shade the inside.
+        int reach = 3 * Math.Max(1, (int)MathF.Round(blur / 2)) + (int)MathF.Ceiling(MathF.Abs(dx) + MathF.Abs(dy)) + 2;
+        var outside = shape.OutsideNear(reach).Shifted(dx, dy).Blur(blur).Intersect(shape);
         return Fill(outside, color);
     }
 
@@ -158,57 +161,61 @@ public sealed class Painter
     public Sprite ToSprite(string name, Vector4 border = default)
     {
         var px = new byte[width * height * 4];
-        var known = new bool[width * height];
-        for (int p = 0, i = 0; p < width * height; p++, i += 4)
+        bool anyClear = false;
+        for (int i = 0; i < rgba.Length; i += 4)
         {
             float a = rgba[i + 3];
-            if (a <= 0.5f / 255) continue;
+            if (a <= 0.5f / 255) { anyClear = true; continue; }
             float inv = 1 / a;
             px[i] = ToByte(rgba[i] * inv);
             px[i + 1] = ToByte(rgba[i + 1] * inv);
             px[i + 2] = ToByte(rgba[i + 2] * inv);
             px[i + 3] = ToByte(a);
-            known[p] = true;
         }
-        BleedEdges(px, known, 2);
+        if (anyClear) BleedEdges(px);
         return new Sprite(name, width, height, px, border);
     }
 
     static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255 + 0.5f), 0, 255);
 
+    // Transparent pixels take the average colour of what is drawn within two pixels of them: the
+    // premultiplied canvas blurred a little, divided by its own alpha.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void BleedEdges(byte[] px, bool[] known, int passes)
+    void BleedEdges(byte[] px)
     {
-        var newly = new List<int>();
-        for (int pass = 0; pass < passes; pass++)
+        const int R = 2;
+        var h = new float[rgba.Length];
+        for (int y = 0; y < height; y++)
         {
-            newly.Clear();
-            for (int y = 0; y < height; y++)
+            int row = y * width * 4;
+            for (int x = 0; x < width; x++)
             {
-                for (int x = 0; x < width; x++)
+                float r = 0, g = 0, b = 0, al = 0;
+                for (int k = Math.Max(0, x - R); k <= Math.Min(width - 1, x + R); k++)
                 {
-                    int p = y * width + x;
-                    if (known[p]) continue;
-                    int r = 0, g = 0, b = 0, n = 0;
-                    for (int oy = -1; oy <= 1; oy++)
-                    {
-                        int ny = y + oy;
-                        if ((uint)ny >= (uint)height) continue;
-                        for (int ox = -1; ox <= 1; ox++)
-                        {
-                            int nx = x + ox;
-                            if ((uint)nx >= (uint)width) continue;
-                            int q = ny * width + nx;
-                            if (!known[q]) continue;
-                            r += px[q * 4]; g += px[q * 4 + 1]; b += px[q * 4 + 2]; n++;
-                        }
-                    }
-                    if (n == 0) continue;
-                    px[p * 4] = (byte)(r / n); px[p * 4 + 1] = (byte)(g / n); px[p * 4 + 2] = (byte)(b / n);
-                    newly.Add(p);
+                    int j = row + k * 4;
+                    r += rgba[j]; g += rgba[j + 1]; b += rgba[j + 2]; al += rgba[j + 3];
                 }
+                int o = row + x * 4;
+                h[o] = r; h[o + 1] = g; h[o + 2] = b; h[o + 3] = al;
             }
-            foreach (var p in newly) known[p] = true;
+        }
+        for (int y = 0; y < height; y++)
+        {
+            for (int x = 0; x < width; x++)
+            {
+                int o = (y * width + x) * 4;
+                if (rgba[o + 3] > 0.5f / 255) continue;
+                float r = 0, g = 0, b = 0, al = 0;
+                for (int k = Math.Max(0, y - R); k <= Math.Min(height - 1, y + R); k++)
+                {
+                    int j = (k * width + x) * 4;
+                    r += h[j]; g += h[j + 1]; b += h[j + 2]; al += h[j + 3];
+                }
+                if (al <= 1e-5f) continue;
+                float inv = 1 / al;
+                px[o] = ToByte(r * inv); px[o + 1] = ToByte(g * inv); px[o + 2] = ToByte(b * inv);
+            }
         }
     }
 }
