@@ -2,157 +2,143 @@ using System.Collections;
 using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
-using Moonquill.Progression;
 
 namespace Moonquill.App;
 
 /// <summary>
-/// Plays the music of each scene and the short stingers, and applies the two volume settings. Its three
-/// players live on the persistent object, so music carries on across scene loads; the scene music is
-/// switched on every "SceneChangeRequested".
+/// Plays the background music and the stingers, switches music with the scene and applies the two
+/// volume settings. Lives on the persistent object; the first instance wins.
 /// </summary>
 public sealed class SoundManager : SingletonComponent<SoundManager>
 {
     // Set by the scene.
-    public AudioSource mainMenuMusicSource = null!;     // the main menu's music, and the board's
+    public AudioSource mainMenuMusicSource = null!;
     public AudioSource levelSelectMusicSource = null!;
-    public AudioSource secondaryMusicSource = null!;    // stingers
+    public AudioSource secondaryMusicSource = null!;
     public List<AudioClip> mainMenuTracks = new();
     public List<AudioClip> WordGameTracks = new();
     public List<AudioClip> winPopupScore = new();
     public List<AudioClip> errorScore = new();
 
-    const float FadeTime = 0.1f;
-    const float WordGameMusicShare = 0.3f;
+    /// <summary>Time parameter of every fade the manager starts (a fade takes about a second whatever it is).</summary>
+    public const float FadeTime = 0.1f;
 
-    // Bumped whenever a player is started, so a fade from before stops writing and never runs its stop.
-    readonly Dictionary<AudioSource, int> fadeGenerations = new();
-    // Stands in for the saved settings when the game runs without a save manager.
-    readonly GameSettings unsavedSettings = new();
-    Callback<string>? sceneListener;
-    bool registered;
+    /// <summary>Share of the music volume that board music plays at.</summary>
+    public const float BoardMusicShare = 0.3f;
+
+    bool firstFrameDone, listening;
+    // Board music plays the main-menu player at a share of the music volume; volume changes keep that share.
+    bool boardMusicPlaying;
+    readonly Dictionary<AudioSource, List<Coroutine>> fades = new();
 
     protected override void Awake()
     {
         if (isInitialised) return;
         base.Awake();
-        registered = true;
-        GameStateManager.startMainMenuMusic = StartMainMenuMusic;
+        GameStateManager.startMainMenuMusic = InitializeMainMenuBackgroundMusic;
+        Messenger.AddListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+        listening = true;
     }
 
-    protected override void OnEnable()
+    protected override void Update()
     {
-        base.OnEnable();
-        if (!registered) return;
-        sceneListener ??= OnSceneChangeRequested;
-        Messenger.AddListener("SceneChangeRequested", sceneListener);
-    }
-
-    protected override void Start()
-    {
-        base.Start();
-        if (!registered) return;
-        var settings = Settings;
+        base.Update();
+        if (firstFrameDone) return;
+        firstFrameDone = true;
+        var settings = GameStateManager.Instance.gameState.gameSettings;
         AudioListener.volume = settings.soundVolume;
-        foreach (var player in Players()) player.volume = settings.musicVolume;
-    }
-
-    protected override void OnDisable()
-    {
-        if (sceneListener != null) Messenger.RemoveListener("SceneChangeRequested", sceneListener);
-        base.OnDisable();
+        foreach (var player in Players) player.volume = settings.musicVolume;
     }
 
     protected override void OnDestroy()
     {
-        if (registered && GameStateManager.startMainMenuMusic == StartMainMenuMusic) GameStateManager.startMainMenuMusic = null;
         base.OnDestroy();
+        // A later copy that gave way to the first one never listened.
+        if (!listening) return;
+        listening = false;
+        Messenger.RemoveListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+        if (GameStateManager.startMainMenuMusic?.Target == this) GameStateManager.startMainMenuMusic = null;
     }
 
-    /// <summary>Sets the master volume, which scales every sound, music included, and saves it.</summary>
+    /// <summary>Sets the master volume of all sound (music included), stores it and saves the settings.</summary>
     public void ChangeSoundVolume(float volume)
     {
         AudioListener.volume = volume;
-        Settings.soundVolume = volume;
-        Save();
+        var manager = GameStateManager.Instance;
+        manager.gameState.gameSettings.soundVolume = volume;
+        manager.SaveGameSettings();
     }
 
-    /// <summary>Fades every music player to the volume and saves it.</summary>
+    /// <summary>Fades the three music players to the volume, stores it and saves the settings.</summary>
     public void ChangeMusicVolume(float volume)
     {
-        foreach (var player in Players()) ChangeAudioSourceVolume(player, FadeTime, volume, null);
-        Settings.musicVolume = volume;
-        Save();
+        Fade(mainMenuMusicSource, boardMusicPlaying ? volume * BoardMusicShare : volume, null);
+        Fade(levelSelectMusicSource, volume, null);
+        Fade(secondaryMusicSource, volume, null);
+        var manager = GameStateManager.Instance;
+        manager.gameState.gameSettings.musicVolume = volume;
+        manager.SaveGameSettings();
     }
 
-    /// <summary>Starts one of the main menu's tracks; the save manager calls it once, when it starts.</summary>
+    /// <summary>Puts a random main-menu track on the main-menu player and plays it.</summary>
     public void InitializeMainMenuBackgroundMusic()
     {
-        if (mainMenuTracks.Count == 0 || mainMenuMusicSource == null) return;
+        if (mainMenuTracks.Count == 0) return;
         mainMenuMusicSource.clip = Pick(mainMenuTracks);
-        StartPlayer(mainMenuMusicSource, Settings.musicVolume);
+        Restart(mainMenuMusicSource);
     }
 
-    /// <summary>The win popup opened: the music gives way to a win stinger.</summary>
+    /// <summary>Stops the main music and plays a random win stinger at the music volume.</summary>
     public void OnPlayWinPopupScore()
     {
-        mainMenuMusicSource?.Stop();
+        mainMenuMusicSource.Stop();
         PlayStinger(winPopupScore);
     }
 
-    /// <summary>The win popup closed: its stinger fades out.</summary>
-    public void OnStopWinPopupScore()
-    {
-        if (secondaryMusicSource == null) return;
-        var player = secondaryMusicSource;
-        ChangeAudioSourceVolume(player, FadeTime, 0f, player.Stop);
-    }
+    /// <summary>Fades the stinger out, then stops it.</summary>
+    public void OnStopWinPopupScore() => Fade(secondaryMusicSource, 0f, secondaryMusicSource.Stop);
 
-    /// <summary>A refused action, such as a purchase without enough coins.</summary>
+    /// <summary>Plays a random error stinger at the music volume.</summary>
     public void OnPlayErrorScore() => PlayStinger(errorScore);
 
-    /// <summary>Switches the music for the scene about to load; repeats of one request are harmless.</summary>
+    /// <summary>Follows a scene change with the music of the scene about to open.</summary>
     public void OnSceneChangeRequested(string sceneName)
     {
-        var musicVolume = Settings.musicVolume;
+        float music = MusicVolume;
         switch (sceneName)
         {
             case "MainMenu":
-                StartPlayer(mainMenuMusicSource, musicVolume);
-                FadeOutAndStop(levelSelectMusicSource);
+                boardMusicPlaying = false;
+                mainMenuMusicSource.volume = music;
+                Restart(mainMenuMusicSource);
+                Fade(levelSelectMusicSource, 0f, levelSelectMusicSource.Stop);
                 break;
             case "LevelSelect":
-                StartPlayer(levelSelectMusicSource, musicVolume);
-                FadeOutAndStop(mainMenuMusicSource);
+                boardMusicPlaying = false;
+                levelSelectMusicSource.volume = music;
+                Restart(levelSelectMusicSource);
+                Fade(mainMenuMusicSource, 0f, mainMenuMusicSource.Stop);
                 break;
             default:
-                if (mainMenuMusicSource != null)
-                {
-                    if (WordGameTracks.Count > 0) mainMenuMusicSource.clip = Pick(WordGameTracks);
-                    StartPlayer(mainMenuMusicSource, 0f);
-                    ChangeAudioSourceVolume(mainMenuMusicSource, FadeTime, musicVolume * WordGameMusicShare, null);
-                }
-                FadeOutAndStop(levelSelectMusicSource);
+                boardMusicPlaying = true;
+                if (WordGameTracks.Count > 0) mainMenuMusicSource.clip = Pick(WordGameTracks);
+                mainMenuMusicSource.volume = 0f;
+                Restart(mainMenuMusicSource);
+                Fade(mainMenuMusicSource, music * BoardMusicShare, null);
+                Fade(levelSelectMusicSource, 0f, levelSelectMusicSource.Stop);
                 break;
         }
     }
 
     /// <summary>
-    /// Fades a player's volume to <paramref name="volume"/>, then runs the callback. Each step moves the
-    /// fade on by (frame time / <paramref name="time"/>) and then waits that many seconds, so a fade takes
-    /// about one second whatever the time (six steps for 0.1 s at 60 frames per second). A time of 0 (or
-    /// less) sets the volume and runs the callback at once.
+    /// The fade, as a timed sequence: each step moves progress by (1 / time) x the last frame's length and
+    /// then waits that same amount, so a fade lasts about a second whatever the time; time 0 (or less) sets the
+    /// end volume at once. The callback runs when it is done.
     /// </summary>
-    public Coroutine? ChangeAudioSourceVolume(AudioSource player, float time, float volume, Action? callback)
-    {
-        if (player == null) return null;
-        fadeGenerations.TryGetValue(player, out var generation);
-        return StartCoroutine(Fade(player, time, volume, callback, generation));
-    }
-
-    IEnumerator Fade(AudioSource player, float time, float volume, Action? callback, int generation)
+    public IEnumerator ChangeAudioSourceVolume(AudioSource player, float time, float volume, Action? callback)
     {
         float start = player.volume, end = volume, progress = 0f;
+        // A negative time would never get there: its progress runs backwards.
         if (time <= 0f)
         {
             player.volume = end;
@@ -165,7 +151,6 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
             progress += step * Time.deltaTime;
             player.volume = Math.Clamp(start + (end - start) * Math.Clamp(progress, 0f, 1f), 0f, 1f);
             yield return new WaitForSeconds(step * Time.deltaTime);
-            if (Superseded(player, generation)) yield break;
             if (progress > 1f)
             {
                 callback?.Invoke();
@@ -174,48 +159,39 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         }
     }
 
-    void FadeOutAndStop(AudioSource player)
-    {
-        if (player == null) return;
-        ChangeAudioSourceVolume(player, FadeTime, 0f, player.Stop);
-    }
+    IEnumerable<AudioSource> Players => new[] { mainMenuMusicSource, levelSelectMusicSource, secondaryMusicSource };
 
-    void PlayStinger(List<AudioClip> clips)
-    {
-        if (clips.Count == 0 || secondaryMusicSource == null) return;
-        secondaryMusicSource.clip = Pick(clips);
-        StartPlayer(secondaryMusicSource, Settings.musicVolume);
-    }
-
-    // (Re)starts a player from the top at a volume; fades still running on it are dropped.
-    void StartPlayer(AudioSource player, float volume)
-    {
-        if (player == null) return;
-        fadeGenerations[player] = fadeGenerations.GetValueOrDefault(player) + 1;
-        player.volume = volume;
-        player.Play();
-    }
-
-    bool Superseded(AudioSource player, int generation) => fadeGenerations.GetValueOrDefault(player) != generation;
-
-    IEnumerable<AudioSource> Players()
-    {
-        if (mainMenuMusicSource != null) yield return mainMenuMusicSource;
-        if (levelSelectMusicSource != null) yield return levelSelectMusicSource;
-        if (secondaryMusicSource != null) yield return secondaryMusicSource;
-    }
+    static float MusicVolume => GameStateManager.Instance.gameState.gameSettings.musicVolume;
 
     static AudioClip Pick(List<AudioClip> clips) => clips[EngineRandom.Range(0, clips.Count)];
 
-    GameSettings Settings => GameStateManager.Exists ? GameStateManager.Instance.gameState.gameSettings : unsavedSettings;
-
-    static void Save()
+    void PlayStinger(List<AudioClip> clips)
     {
-        if (GameStateManager.Exists) GameStateManager.Instance.SaveGameSettings();
+        if (clips.Count == 0) return;
+        secondaryMusicSource.clip = Pick(clips);
+        secondaryMusicSource.volume = MusicVolume;
+        Restart(secondaryMusicSource);
     }
 
-    static void StartMainMenuMusic()
+    // A player that starts again drops the fades still running on it: a fade-out started by the scene
+    // before must not stop the music that has just begun.
+    void Restart(AudioSource player)
     {
-        if (Exists) Instance.InitializeMainMenuBackgroundMusic();
+        CancelFades(player);
+        player.Play();
+    }
+
+    void Fade(AudioSource player, float volume, Action? then)
+    {
+        if (!fades.TryGetValue(player, out var running)) fades[player] = running = new List<Coroutine>();
+        running.RemoveAll(c => c.isDone);
+        running.Add(StartCoroutine(ChangeAudioSourceVolume(player, FadeTime, volume, then)));
+    }
+
+    void CancelFades(AudioSource player)
+    {
+        if (!fades.TryGetValue(player, out var running)) return;
+        foreach (var fade in running) StopCoroutine(fade);
+        running.Clear();
     }
 }

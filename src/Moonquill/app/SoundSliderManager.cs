@@ -3,57 +3,46 @@ using Moonquill.Platform;
 
 namespace Moonquill.App;
 
-/// <summary>
-/// The sound volume slider of the settings popup (0 to 10). It listens to its slider by itself; the
-/// icon and the track show their inactive pictures while the slider is at 0.
-/// </summary>
+/// <summary>The sound slider of the settings popup: shows the master volume and sets it.</summary>
 public sealed class SoundSliderManager : Component
 {
     // Set by the scene.
     public Slider m_soundSlider = null!;
     public Image m_soundButton = null!;
     public Image m_soundSliderBackground = null!;
-    public Sprite activeButtonSprite = null!;
-    public Sprite inactiveButtonSprite = null!;
-    public Sprite activeSliderBackground = null!;
-    public Sprite inactiveSliderBackground = null!;
-
-    const float SliderSteps = 10f;
-
-    Action<float>? listener;
+    public Sprite? activeButtonSprite, inactiveButtonSprite, activeSliderBackground, inactiveSliderBackground;
 
     protected override void OnEnable()
     {
         base.OnEnable();
-        listener ??= OnSliderValueChanged;
-        m_soundSlider.onValueChanged.AddListener(listener);
+        m_soundSlider.onValueChanged.AddListener(OnSliderValueChanged);
     }
 
     protected override void Start()
     {
         base.Start();
-        // Showing the stored volume is not a change: nothing is saved when the popup opens.
-        var stored = GameStateManager.Exists ? GameStateManager.Instance.gameState.gameSettings.soundVolume : 1f;
-        m_soundSlider.SetValueWithoutNotify(stored * SliderSteps);
-        ShowPictures(m_soundSlider.value != 0);
+        // Showing the stored value is not a change: nothing is saved.
+        float value = GameStateManager.Instance.gameState.gameSettings.soundVolume * 10f;
+        m_soundSlider.SetValueWithoutNotify(value);
+        ShowPictures(m_soundSlider.value != 0f);
     }
 
     protected override void OnDisable()
     {
-        if (listener != null) m_soundSlider.onValueChanged.RemoveListener(listener);
         base.OnDisable();
+        m_soundSlider.onValueChanged.RemoveListener(OnSliderValueChanged);
     }
 
-    /// <summary>The slider moved: the pictures follow and the sound manager sets and saves the volume.</summary>
+    /// <summary>The slider's change handler (0 to 10): pictures, then the master volume.</summary>
     public void OnSliderValueChanged(float value)
     {
-        ShowPictures(value != 0);
-        if (SoundManager.Exists) SoundManager.Instance.ChangeSoundVolume(value / SliderSteps);
+        ShowPictures(value != 0f);
+        SoundManager.Instance?.ChangeSoundVolume(value / 10f);
     }
 
     void ShowPictures(bool active)
     {
-        if (m_soundButton != null) m_soundButton.sprite = active ? activeButtonSprite : inactiveButtonSprite;
-        if (m_soundSliderBackground != null) m_soundSliderBackground.sprite = active ? activeSliderBackground : inactiveSliderBackground;
+        m_soundButton.sprite = active ? activeButtonSprite : inactiveButtonSprite;
+        m_soundSliderBackground.sprite = active ? activeSliderBackground : inactiveSliderBackground;
     }
 }

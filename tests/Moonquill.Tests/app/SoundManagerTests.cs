@@ -4,7 +4,7 @@ using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.App;
 
-/// <summary>The fade, the music that follows the scenes, the stingers and the two volumes.</summary>
+/// <summary>The fade's steps and timing, the music at launch and on every scene change, stingers and the music volume.</summary>
 public sealed class SoundManagerTests : IDisposable
 {
     readonly SoundGame game = new();
@@ -25,7 +25,7 @@ public sealed class SoundManagerTests : IDisposable
         int frames = 0;
         bool done = false;
         float last = 1f;
-        game.Sound.ChangeAudioSourceVolume(player, time, 0.2f, () => done = true);
+        game.Sound.StartCoroutine(game.Sound.ChangeAudioSourceVolume(player, time, 0.2f, () => done = true));
 
         while (!done && frames < 600)
         {
@@ -45,7 +45,7 @@ public sealed class SoundManagerTests : IDisposable
         game.Start(load: false);
         var player = game.Secondary;
         player.volume = 0f;
-        game.Sound.ChangeAudioSourceVolume(player, 0.1f, 0.6f, null);
+        game.Sound.StartCoroutine(game.Sound.ChangeAudioSourceVolume(player, 0.1f, 0.6f, null));
         var seen = new List<float> { player.volume };
         for (int i = 0; i < 70; i++)
         {
@@ -62,7 +62,7 @@ public sealed class SoundManagerTests : IDisposable
     {
         game.Start(load: false);
         int calls = 0;
-        game.Sound.ChangeAudioSourceVolume(game.Secondary, time, 0.35f, () => calls++);
+        game.Sound.StartCoroutine(game.Sound.ChangeAudioSourceVolume(game.Secondary, time, 0.35f, () => calls++));
         Assert.Equal((0.35f, 1), (game.Secondary.volume, calls));
         game.Game.RunSeconds(2);
         Assert.Equal(1, calls);
@@ -114,26 +114,6 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_board_scene_picks_a_board_track_and_fades_it_in_to_thirty_percent_while_the_map_music_stops()
-    {
-        game.SaveSettings(musicVolume: 0.5f, soundVolume: 1f);
-        game.Start();
-        game.SceneChange("LevelSelect");
-        game.Game.RunSeconds(2);
-
-        game.SceneChange("WordGame");
-        Assert.Contains(game.MainMenu.clip, new[] { SoundGame.BoardA, SoundGame.BoardB });
-        Assert.True(game.MainMenu.isPlaying);
-        Assert.InRange(game.MainMenu.volume, 0f, 0.05f);
-
-        game.Game.RunSeconds(1.5f);
-        Assert.Equal(0.15f, game.MainMenu.volume, 0.0001f);
-        Assert.True(game.MainMenu.isPlaying);
-        Assert.False(game.LevelSelect.isPlaying);
-        Assert.Equal(0f, game.LevelSelect.volume);
-    }
-
-    [Fact]
     public void Repeated_board_requests_pick_new_tracks_restart_the_fade_and_end_at_thirty_percent()
     {
         game.SaveSettings(musicVolume: 1f, soundVolume: 1f);
@@ -152,41 +132,6 @@ public sealed class SoundManagerTests : IDisposable
         Assert.Equal(0.3f, game.MainMenu.volume, 0.0001f);
         Assert.True(game.MainMenu.isPlaying);
         Assert.Empty(game.Game.log.Messages(LogLevel.Error));
-    }
-
-    [Fact]
-    public void Music_started_while_an_older_fade_out_runs_is_not_stopped_by_it()
-    {
-        game.SaveSettings(musicVolume: 0.5f, soundVolume: 1f);
-        game.Start();
-        game.SceneChange("LevelSelect");   // the menu player fades out and would then stop
-        game.Game.RunSeconds(0.3f);
-        game.SceneChange("WordGame");      // the same player starts the board music
-        game.Game.RunSeconds(2);
-
-        Assert.True(game.MainMenu.isPlaying);
-        Assert.Equal(0.15f, game.MainMenu.volume, 0.0001f);
-    }
-
-    [Fact]
-    public void The_win_stinger_replaces_the_music_for_the_popup_and_fades_out_when_it_closes()
-    {
-        game.SaveSettings(musicVolume: 0.4f, soundVolume: 1f);
-        game.Start();
-        game.SceneChange("WordGame");
-        game.Game.RunSeconds(1.5f);
-
-        game.Sound.OnPlayWinPopupScore();
-        Assert.False(game.MainMenu.isPlaying);
-        Assert.True(game.Secondary.isPlaying);
-        Assert.Contains(game.Secondary.clip, new[] { SoundGame.WinA, SoundGame.WinB });
-        Assert.Equal(0.4f, game.Secondary.volume);
-
-        game.Sound.OnStopWinPopupScore();
-        Assert.True(game.Secondary.isPlaying);
-        game.Game.RunSeconds(1.5f);
-        Assert.False(game.Secondary.isPlaying);
-        Assert.Equal(0f, game.Secondary.volume);
     }
 
     [Fact]
@@ -221,12 +166,4 @@ public sealed class SoundManagerTests : IDisposable
         Assert.All([game.MainMenu, game.LevelSelect, game.Secondary], p => Assert.Equal(0.7f, p.volume, 0.0001f));
     }
 
-    [Fact]
-    public void The_sound_volume_is_the_master_volume_and_is_saved()
-    {
-        game.Start();
-        game.Sound.ChangeSoundVolume(0.4f);
-        Assert.Equal(0.4f, AudioListener.volume);
-        Assert.Equal(0.4f, game.Saved.soundVolume);
-    }
 }

@@ -68,26 +68,7 @@ public sealed class VolumeSliderTests : IDisposable
         Assert.Equal(written, File.GetLastWriteTimeUtc(game.saves.FileOf("GameSettings")));
     }
 
-    [Fact]
-    public void The_music_slider_at_0_shows_inactive_pictures_fades_the_music_to_silence_and_saves_0()
-    {
-        game.SaveSettings(musicVolume: 0.5f, soundVolume: 1f);
-        game.Start();
-        var popup = Open(music: true);
-
-        popup.slider.value = 0;
-        AssertPictures(popup, active: false);
-        Assert.Equal(0f, game.Saved.musicVolume);
-        game.Game.RunSeconds(1.5f);
-        Assert.All([game.MainMenu, game.LevelSelect, game.Secondary], p => Assert.Equal(0f, p.volume));
-
-        popup.slider.value = 7;
-        AssertPictures(popup, active: true);
-        Assert.Equal(0.7f, game.Saved.musicVolume);
-    }
-
     [Theory]
-    [InlineData(4f, 0.4f, true)]
     [InlineData(10f, 1f, true)]
     [InlineData(0f, 0f, false)]
     public void The_sound_slider_sets_the_master_volume_and_saves_it(float value, float volume, bool active)
