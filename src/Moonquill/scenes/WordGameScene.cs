@@ -156,7 +156,7 @@ public static class WordGameScene
         var background = new Image { sprite = Sprites.TileNormal[0], raycastTarget = false };
         var letter = new Text
         {
-            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 16, wrap = false,
+            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 8, wrap = false,
             color = Palette.LetterNormal, raycastTarget = false,
         };
         var ghosts = new GameObject[Sprites.Ghosts.Count];
