@@ -1,3 +1,4 @@
+using Moonquill.Persistence;
 using Moonquill.Platform;
 
 namespace Moonquill.Scenes;
@@ -7,6 +8,13 @@ public static class GameBoot
 {
     public static void Start(Engine engine, string? startScene)
     {
+        // The save manager lives for the whole run; the start-up load fills it from the save folder
+        // (or makes and writes a fresh save) before the first scene is built.
+        var managers = new GameObject("PersistentManagers") { new GameStateManager() };
+        engine.ActiveScene.Add(managers);
+        GameObject.DontDestroyOnLoad(managers);
+        managers.AddComponent(new GameState_LoadState());
+
         engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
 
         var first = string.IsNullOrEmpty(startScene) ? WordGameScene.Name : startScene;

@@ -299,4 +299,20 @@ public sealed class GameStateManagerTests : IDisposable
         Assert.NotNull(state.shopListingConfig);
         Assert.False(Directory.Exists(saves.DataPath));
     }
+
+    [Fact]
+    public void A_first_start_over_the_shipped_levels_saves_the_first_level_of_both_locales()
+    {
+        using var shipped = new SaveHarness(shippedLevels: true);
+        var manager = shipped.Start();
+        Assert.True(manager.gameState.levelLibrary.LevelCount("enUS") > SaveHarness.EnglishLevels);
+        Assert.Empty(shipped.Errors);
+        Assert.Equal(FirstStartFiles, shipped.Files().Keys.Order(StringComparer.Ordinal));
+        foreach (var key in new[] { "enUS", "ruRU" })
+        {
+            var level0 = shipped.Read<LevelState>(key + "_Level_0");
+            Assert.Equal(manager.gameState.levelLibrary.boards[key][0].Select(d => d.Count), level0.boards.Select(d => d.Count));
+            Assert.All(level0.boards.SelectMany(d => d), b => Assert.Equal(b.tileLetters.Length, b.tileGhosts.Length));
+        }
+    }
 }

@@ -23,10 +23,11 @@ public sealed class SaveHarness : IDisposable
     // Level counts of the scratch library: English 0..3, Russian 0..1.
     public const int EnglishLevels = 4, RussianLevels = 2;
 
-    public SaveHarness()
+    /// <summary>With shipped levels the packaged level files are used instead of the scratch ones.</summary>
+    public SaveHarness(bool shippedLevels = false)
     {
         Application.persistentDataPath = Path.Combine(folder, "data");
-        Resources.Root = resources;
+        Resources.Root = shippedLevels ? Path.Combine(AppContext.BaseDirectory, "assets") : resources;
         Directory.CreateDirectory(Path.Combine(resources, "LevelData"));
         for (var level = 0; level < EnglishLevels; level++) WriteLevel("enUS", level);
         for (var level = 0; level < RussianLevels; level++) WriteLevel("ruRU", level);

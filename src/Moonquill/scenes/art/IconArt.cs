@@ -63,11 +63,13 @@ static class IconArt
                 break;
             case Glyph.Restart:
             {
-                float r = 20 * s;
-                m.Stroke(VectorPath.Arc(cx, cy, r, -MathF.PI * 0.35f, MathF.PI * 1.45f), 10 * s);
-                float a = -MathF.PI * 0.35f;
-                var tip = new Vector2(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
-                m.Fill(VectorPath.Polygon(new(tip.X - 14 * s, tip.Y - 13 * s), new(tip.X + 12 * s, tip.Y - 4 * s), new(tip.X - 6 * s, tip.Y + 16 * s)));
+                // A circular arrow running clockwise, its head at the top pointing along the circle.
+                float r = 19 * s, a0 = -MathF.PI * 0.3f, a1 = MathF.PI * 1.3f;
+                m.Stroke(VectorPath.Arc(cx, cy, r, a0, a1), 9 * s);
+                var at = new Vector2(cx + MathF.Cos(a1) * r, cy + MathF.Sin(a1) * r);
+                var along = new Vector2(-MathF.Sin(a1), MathF.Cos(a1));
+                var across = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+                m.Fill(VectorPath.Polygon(at + along * 15 * s, at + across * 13 * s - along * 3 * s, at - across * 13 * s - along * 3 * s));
                 break;
             }
             case Glyph.Shop:

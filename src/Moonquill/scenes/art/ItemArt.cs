@@ -177,21 +177,24 @@ static class ItemArt
         Body(p, tile, Palette.TileSelectedFace, 70, 140, S, 0.3f);
         var stroke = p.Mask().Stroke(new VectorPath().MoveTo(40, 124).LineTo(57, 84).LineTo(74, 124).MoveTo(46, 110).LineTo(68, 110), 7);
         p.Fill(stroke, Palette.TextDark);
-        // The feather, leaning from the upper right down to the tile.
-        var feather = new VectorPath().MoveTo(84, 104).CubicTo(96, 70, 118, 34, 146, 14).CubicTo(142, 44, 126, 80, 92, 108).Close();
+        // The feather, leaning from the upper right down to the tile, its nib on the letter.
+        var feather = new VectorPath().MoveTo(78, 116).CubicTo(84, 70, 112, 30, 154, 8).CubicTo(156, 50, 134, 96, 90, 122).Close();
         var quill = p.Mask().Fill(feather);
-        p.Shadow(quill, Alpha(Palette.NightDeep, 0.5f), 8, 3, 5);
-        p.Fill(quill, Paint.Linear(90, 100, 146, 14, (0, Palette.Ghost), (0.6f, Palette.MintPale), (1, Palette.Mint)));
+        var nib = p.Mask().Fill(VectorPath.Polygon(new(76, 112), new(90, 120), new(70, 136)));
+        p.Shadow(quill.Clone().Union(nib), Alpha(Palette.NightDeep, 0.55f), 8, 3, 5);
+        p.Fill(nib, Paint.Vertical(112, 136, (0, Palette.Gold), (1, Palette.GoldDeep)));
+        p.Fill(quill, Paint.Linear(84, 118, 154, 8, (0, Palette.Ghost), (0.5f, Palette.MintPale), (1, Palette.Mint)));
         var barbs = p.Mask();
-        for (int i = 1; i < 8; i++)
+        for (int i = 1; i < 10; i++)
         {
-            float t = i / 8f;
-            var c = new Vector2(88 + t * 54, 106 - t * 90);
-            barbs.Line(c.X, c.Y, c.X + 12 - t * 4, c.Y + 4, 1.6f);
+            float t = i / 10f;
+            var c = new Vector2(84 + t * 66, 118 - t * 106);
+            barbs.Line(c.X, c.Y, c.X + 18 - t * 6, c.Y + 6, 1.8f);
         }
-        p.Fill(barbs.Intersect(quill), Alpha(Palette.MintDeep, 0.6f));
-        p.Fill(p.Mask().Line(80, 114, 140, 22, 3), Alpha(Palette.MintDeep, 0.9f));
-        p.Fill(p.Mask().Line(76, 122, 86, 104, 5), Palette.Gold);
+        p.Fill(barbs.Intersect(quill), Alpha(Palette.MintDeep, 0.55f));
+        p.Fill(p.Mask().Line(84, 118, 150, 14, 3), Alpha(Palette.MintDeep, 0.9f));
+        p.InnerShadow(quill, Alpha(Color.White, 0.8f), 3, 1, 2);
+        Outline(p, quill, Alpha(Palette.MintDeep, 0.7f), 1.5f);
         Glint(p, 28, 54, 14);
         return p.ToSprite(name);
     }

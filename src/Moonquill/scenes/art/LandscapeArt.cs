@@ -183,7 +183,7 @@ static class LandscapeArt
         }
         // Moss at the foot and a crack.
         p.Fill(p.Mask().Ellipse(60, 186, 40, 14).Intersect(stone), Alpha(Color.FromHex("#5e8a5a"), 0.6f), 1, Blend.Atop);
-        p.Fill(p.Mask().Stroke(new VectorPath().MoveTo(124, 120).LineTo(116, 136).LineTo(122, 150), 2).Intersect(stone), Alpha(Color.FromHex("#2c2446"), 0.7f));
+        p.Fill(p.Mask().Stroke(new VectorPath().MoveTo(136, 112).LineTo(126, 124).LineTo(130, 134).LineTo(120, 146).LineTo(123, 156), 2).Intersect(stone), Alpha(Color.FromHex("#2c2446"), 0.7f));
         var grassM = p.Mask();
         for (int i = 0; i < 14; i++) grassM.Line(20 + i * 10, 200, 16 + i * 10 + (i % 3) * 4, 180 - (i % 4) * 5, 3);
         p.Fill(grassM, Paint.Vertical(176, 200, (0, Color.FromHex("#4a3f7a")), (1, Color.FromHex("#2a2150"))));
@@ -255,9 +255,9 @@ static class LandscapeArt
                 Branch(ex, ey, angle + spread, length * (0.6f + (float)rng.NextDouble() * 0.15f), width * 0.62f, depth - 1);
             }
         }
-        Branch(bx + 4, 190, -MathF.PI / 2 - 0.5f, 110, 22, 3);
-        Branch(bx + 6, 200, -MathF.PI / 2 + 0.55f, 100, 20, 3);
-        Branch(bx, 300, style == 0 ? -MathF.PI + 0.5f : -0.35f, 90, 16, 2);
+        Branch(bx + 4, 190, -MathF.PI / 2 - 0.45f, 66, 22, 3);
+        Branch(bx + 6, 200, -MathF.PI / 2 + 0.5f, 62, 20, 3);
+        Branch(bx, 300, style == 0 ? -MathF.PI + 0.6f : -0.45f, 66, 16, 2);
         // Roots.
         tree.Stroke(new VectorPath().MoveTo(bx - 20, 470).QuadTo(bx - 60, 484, bx - 100, 492), 12);
         tree.Stroke(new VectorPath().MoveTo(bx + 30, 470).QuadTo(bx + 70, 482, bx + 120, 490), 12);

@@ -47,12 +47,12 @@ static class UiArt
         var line = p.Mask().RoundRect(m + 24, m + 24, S - 2 * m - 48, S - 2 * m - 54, r - 24)
             .Subtract(p.Mask().RoundRect(m + 26, m + 26, S - 2 * m - 52, S - 2 * m - 58, r - 26));
         p.Fill(line, Alpha(Palette.Violet, 0.45f));
-        Cobweb(p, m + 12, m + 12, 1, 1, 70);
-        Cobweb(p, S - m - 12, m + 12, -1, 1, 56);
+        Cobweb(p, inner, m + 12, m + 12, 1, 1, 70);
+        Cobweb(p, inner, S - m - 12, m + 12, -1, 1, 56);
         return p.ToSprite(name, Border(110));
     }
 
-    static void Cobweb(Painter p, float cx, float cy, float sx, float sy, float size)
+    static void Cobweb(Painter p, Mask clip, float cx, float cy, float sx, float sy, float size)
     {
         var web = p.Mask();
         int spokes = 5;
@@ -79,7 +79,7 @@ static class UiArt
             }
             web.Stroke(path, 1.3f);
         }
-        p.Fill(web, Alpha(Palette.Haze, 0.4f));
+        p.Fill(web.Intersect(clip), Alpha(Palette.Haze, 0.4f));
     }
 
     /// <summary>The witch's speech bubble; its tail sits in the lower-left corner, pointing down to her.</summary>

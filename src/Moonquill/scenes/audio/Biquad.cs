@@ -1,0 +1,59 @@
+using System.Runtime.CompilerServices;
+
+namespace Moonquill.Scenes.Audio;
+
+/// <summary>Second-order filter (the audio-cookbook low-pass, high-pass and band-pass), in transposed direct form II.</summary>
+internal struct Biquad
+{
+    double b0, b1, b2, a1, a2, z1, z2;
+
+    public static Biquad LowPass(double hz, double q = 0.7071, double sampleRate = GameAudio.SampleRate) => Make(hz, q, 0, sampleRate);
+    public static Biquad HighPass(double hz, double q = 0.7071) => Make(hz, q, 1, GameAudio.SampleRate);
+
+    /// <summary>Band-pass with 0 dB at its centre.</summary>
+    public static Biquad BandPass(double hz, double q, double sampleRate = GameAudio.SampleRate) => Make(hz, q, 2, sampleRate);
+
+    static Biquad Make(double hz, double q, int kind, double sampleRate)
+    {
+        var f = new Biquad();
+        f.Set(hz, q, kind, sampleRate);
+        return f;
+    }
+
+    /// <summary>Retunes a low-pass without clearing its state, for sweeps.</summary>
+    public void SetLowPass(double hz, double q = 0.7071, double sampleRate = GameAudio.SampleRate) => Set(hz, q, 0, sampleRate);
+
+    /// <summary>Retunes a band-pass without clearing its state, for sweeps.</summary>
+    public void SetBandPass(double hz, double q) => Set(hz, q, 2, GameAudio.SampleRate);
+
+    void Set(double hz, double q, int kind, double sampleRate)
+    {
+        double w = 2 * Math.PI * Math.Clamp(hz, 10, sampleRate * 0.45) / sampleRate;
+        double cos = Math.Cos(w), alpha = Math.Sin(w) / (2 * q);
+        double a0 = 1 + alpha;
+        switch (kind)
+        {
+            case 0:
+                b0 = (1 - cos) / 2; b1 = 1 - cos; b2 = b0;
+                break;
+            case 1:
+                b0 = (1 + cos) / 2; b1 = -(1 + cos); b2 = b0;
+                break;
+            default:
+                b0 = alpha; b1 = 0; b2 = -alpha;
+                break;
+        }
+        a1 = -2 * cos;
+        a2 = 1 - alpha;
+        b0 /= a0; b1 /= a0; b2 /= a0; a1 /= a0; a2 /= a0;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public float Process(float x)
+    {
+        double y = b0 * x + z1;
+        z1 = b1 * x - a1 * y + z2;
+        z2 = b2 * x - a2 * y;
+        return (float)y;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Moonquill.Scenes.Audio;
+
+/// <summary>
+/// The buffer one sound is rendered into: a dry stereo bus plus mono sends to a room and an echo.
+/// Instruments queue their notes; <see cref="Finish"/> renders them on all cores and adds them in the
+/// order they were queued, so every render of a sound gives the same samples.
+/// A looping piece is rendered with room past its end; whatever rings past the loop point (release
+/// tails, echoes, the room) is folded back onto the start and the effects run around the circle, so the
+/// end flows into the start exactly as when the piece goes round again.
+/// </summary>
+internal sealed class Mixdown
+{
+    /// <summary>Length of the finished sound in frames.</summary>
+    public readonly int frames;
+
+    /// <summary>Frames that notes may write into (the sound plus room for tails when it loops).</summary>
+    public readonly int capacity;
+
+    public readonly bool loops;
+
+    readonly List<Job> jobs = new();
+    float[] dryL = null!, dryR = null!, verb = null!, echo = null!;
+
+    /// <summary>Per-note gains of a strip, worked out once so the add loop only multiplies.</summary>
+    public readonly record struct Gains(float left, float right, float reverb, float echo);
+
+    readonly record struct Job(int start, int length, bool stereo, Gains gains, Action<NoteBuffer> render);
+
+    // Seconds an effect runs over the end of a loop before its start, to enter it carrying the end.
+    const double WarmSeconds = 4.5;
+
+    public Mixdown(double seconds, bool loops, double tailSeconds = 8)
+    {
+        int sr = GameAudio.SampleRate;
+        frames = (int)Math.Round(seconds * sr);
+        this.loops = loops;
+        capacity = loops ? frames + (int)(Math.Min(tailSeconds, seconds) * sr) : frames;
+    }
+
+    /// <summary>The frame at a time in seconds.</summary>
+    public static int Frame(double seconds) => (int)Math.Round(seconds * GameAudio.SampleRate);
+
+    public static Gains GainsOf(in Strip strip, float velocity = 1f, float panOffset = 0f)
+    {
+        // Equal-power pan: a part keeps its loudness as it moves across.
+        double angle = (Math.Clamp(strip.pan + panOffset, -1f, 1f) + 1) * Math.PI / 4;
+        float g = strip.gain * velocity;
+        return new Gains(g * (float)Math.Cos(angle) * 1.4142f, g * (float)Math.Sin(angle) * 1.4142f,
+                         g * strip.reverb, g * strip.echo);
+    }
+
+    /// <summary>
+    /// Queues a note of up to length frames from a start frame (clipped to the buffer); render fills a
+    /// cleared buffer of that many frames.
+    /// </summary>
+    public void Note(int start, int length, bool stereo, in Gains gains, Action<NoteBuffer> render)
+    {
+        if (start < 0) start = 0;
+        length = Math.Min(length, capacity - start);
+        if (length <= 0) return;
+        jobs.Add(new Job(start, length, stereo, gains, render));
+    }
+
+    /// <summary>Renders the notes, runs the effects, scales the loudest sample to peak and returns interleaved stereo.</summary>
+    public float[] Finish(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+    {
+        dryL = new float[capacity];
+        dryR = new float[capacity];
+        verb = new float[capacity];
+        echo = new float[capacity];
+        RenderNotes();
+
+        if (loops)
+        {
+            Fold(dryL); Fold(dryR); Fold(verb); Fold(echo);
+        }
+        int warm = loops ? Math.Min(frames, Frame(WarmSeconds)) : 0;
+
+        if (echoEffect != null) RunEcho(echoEffect, warm, echoToReverb);
+        if (reverb != null)
+        {
+            // The two sides of the room share only their input, so they run side by side.
+            Parallel.Invoke(() => reverb.left.Run(verb, dryL, frames, warm, loops), () => reverb.right.Run(verb, dryR, frames, warm, loops));
+        }
+
+        // A gentle high-pass takes out any offset the plucked strings and noise bursts left behind.
+        Parallel.Invoke(() => HighPass(dryL, warm), () => HighPass(dryR, warm));
+
+        if (!loops) FadeEnd(Math.Min(frames, Frame(0.03)));
+
+        float max = 1e-9f;
+        for (int i = 0; i < frames; i++) max = Math.Max(max, Math.Max(Math.Abs(dryL[i]), Math.Abs(dryR[i])));
+        float scale = peak / max;
+        var result = new float[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            result[2 * i] = dryL[i] * scale;
+            result[2 * i + 1] = dryR[i] * scale;
+        }
+        return result;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void RunEcho(Echo effect, int warm, float toReverb)
+    {
+        for (int i = frames - warm; i < frames; i++) effect.Process(echo[i], out _, out _);
+        for (int i = 0; i < frames; i++)
+        {
+            effect.Process(echo[i], out float l, out float r);
+            dryL[i] += l;
+            dryR[i] += r;
+            verb[i] += (l + r) * 0.5f * toReverb;
+        }
+    }
+
+    void RenderNotes()
+    {
+        // Notes render on worker threads a window ahead of this thread, which adds them strictly in
+        // queue order: the sum comes out the same on every machine, whatever the number of cores, and
+        // only a window's worth of note buffers exists at a time.
+        int window = Math.Max(4, Environment.ProcessorCount * 3);
+        var spare = new ConcurrentBag<NoteBuffer>();
+        var pending = new Task<NoteBuffer>[jobs.Count];
+        int launched = 0;
+        for (int added = 0; added < jobs.Count; added++)
+        {
+            while (launched < jobs.Count && launched - added < window)
+            {
+                var job = jobs[launched];
+                pending[launched++] = Task.Run(() =>
+                {
+                    if (!spare.TryTake(out var buffer)) buffer = new NoteBuffer();
+                    buffer.Reset(job.length, job.stereo);
+                    job.render(buffer);
+                    return buffer;
+                });
+            }
+            var done = pending[added].Result;
+            pending[added] = null!;
+            Add(jobs[added], done);
+            spare.Add(done);
+        }
+        jobs.Clear();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Add(in Job job, NoteBuffer buffer)
+    {
+        var g = job.gains;
+        int length = job.length;
+        var left = buffer.left.AsSpan(0, length);
+        var right = (buffer.right ?? buffer.left).AsSpan(0, length);
+        var dl = dryL.AsSpan(job.start, length);
+        var dr = dryR.AsSpan(job.start, length);
+        var vb = verb.AsSpan(job.start, length);
+        var ec = echo.AsSpan(job.start, length);
+        int n = 0;
+        if (Vector.IsHardwareAccelerated)
+        {
+            int width = Vector<float>.Count;
+            var gl = new Vector<float>(g.left);
+            var gr = new Vector<float>(g.right);
+            var gv = new Vector<float>(g.reverb * 0.5f);
+            var ge = new Vector<float>(g.echo * 0.5f);
+            for (; n <= length - width; n += width)
+            {
+                var l = new Vector<float>(left[n..]);
+                var r = new Vector<float>(right[n..]);
+                var sum = l + r;
+                (new Vector<float>(dl[n..]) + l * gl).CopyTo(dl[n..]);
+                (new Vector<float>(dr[n..]) + r * gr).CopyTo(dr[n..]);
+                (new Vector<float>(vb[n..]) + sum * gv).CopyTo(vb[n..]);
+                (new Vector<float>(ec[n..]) + sum * ge).CopyTo(ec[n..]);
+            }
+        }
+        for (; n < length; n++)
+        {
+            float l = left[n], r = right[n];
+            float mono = (l + r) * 0.5f;
+            dl[n] += l * g.left;
+            dr[n] += r * g.right;
+            vb[n] += mono * g.reverb;
+            ec[n] += mono * g.echo;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Fold(float[] bus)
+    {
+        for (int i = frames; i < capacity; i++)
+        {
+            bus[i % frames] += bus[i];
+            bus[i] = 0;
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void HighPass(float[] bus, int warm)
+    {
+        var filter = Biquad.HighPass(18);
+        for (int i = frames - warm; i < frames; i++) filter.Process(bus[i]);
+        for (int i = 0; i < frames; i++) bus[i] = filter.Process(bus[i]);
+    }
+
+    void FadeEnd(int n)
+    {
+        for (int k = 0; k < n; k++)
+        {
+            float g = (float)k / n;
+            int i = frames - 1 - k;
+            dryL[i] *= g;
+            dryR[i] *= g;
+        }
+    }
+}

@@ -1,0 +1,95 @@
+using System.Runtime.CompilerServices;
+
+namespace Moonquill.Scenes.Audio;
+
+/// <summary>
+/// A Schroeder-style room (parallel damped combs into series all-passes, as in the classic "freeverb"),
+/// stereo by slightly different delay lengths per side, with a short pre-delay so attacks stay clear.
+/// </summary>
+internal sealed class Reverb
+{
+    public readonly Side left, right;
+
+    /// <param name="roomSize">0..1, longer tails as it grows</param>
+    /// <param name="damping">0..1, darker tails as it grows</param>
+    /// <param name="preDelaySeconds">gap before the room answers</param>
+    public Reverb(float roomSize = 0.8f, float damping = 0.4f, double preDelaySeconds = 0.02)
+    {
+        float feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
+        float damp = Math.Clamp(damping, 0f, 1f);
+        int preDelay = Math.Max(0, (int)(preDelaySeconds * GameAudio.SampleRate));
+        left = new Side(0, feedback, damp, preDelay);
+        right = new Side(23, feedback, damp, preDelay);
+    }
+
+    /// <summary>One side of the room: its own combs and all-passes, fed from the shared mono send.</summary>
+    public sealed class Side
+    {
+        static readonly int[] CombLengths = { 1116, 1188, 1277, 1356, 1422, 1491, 1557, 1617 };
+        static readonly int[] AllpassLengths = { 556, 441, 341, 225 };
+        const float InputGain = 0.03f;
+
+        readonly float[][] combs, allpasses;
+        readonly float[] stores;
+        readonly int[] combIndex, allIndex;
+        readonly float feedback, damp;
+        readonly int preDelay;
+
+        public Side(int spread, float feedback, float damp, int preDelay)
+        {
+            combs = Array.ConvertAll(CombLengths, n => new float[n + spread]);
+            allpasses = Array.ConvertAll(AllpassLengths, n => new float[n + spread]);
+            stores = new float[combs.Length];
+            combIndex = new int[combs.Length];
+            allIndex = new int[allpasses.Length];
+            this.feedback = feedback;
+            this.damp = damp;
+            this.preDelay = preDelay;
+        }
+
+        /// <summary>
+        /// Adds the room's answer to the send into output over frames 0..frames-1, after first running
+        /// over the last warm frames (for loops) without keeping the output.
+        /// </summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        public void Run(float[] send, float[] output, int frames, int warm, bool loops)
+        {
+            for (int i = frames - warm; i < frames; i++) Process(Input(send, i, frames, loops));
+            for (int i = 0; i < frames; i++) output[i] += Process(Input(send, i, frames, loops));
+        }
+
+        float Input(float[] send, int i, int frames, bool loops)
+        {
+            int j = i - preDelay;
+            // Around a loop the pre-delay reaches back over the seam; a one-shot starts in silence.
+            if (j < 0) return loops ? send[j + frames] * InputGain : 0f;
+            return send[j] * InputGain;
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        float Process(float input)
+        {
+            float sum = 0;
+            for (int c = 0; c < combs.Length; c++)
+            {
+                var buffer = combs[c];
+                int index = combIndex[c];
+                float output = buffer[index];
+                stores[c] = output * (1 - damp) + stores[c] * damp;
+                buffer[index] = input + stores[c] * feedback;
+                combIndex[c] = ++index == buffer.Length ? 0 : index;
+                sum += output;
+            }
+            for (int a = 0; a < allpasses.Length; a++)
+            {
+                var buffer = allpasses[a];
+                int index = allIndex[a];
+                float buffered = buffer[index];
+                buffer[index] = sum + buffered * 0.5f;
+                allIndex[a] = ++index == buffer.Length ? 0 : index;
+                sum = buffered - sum;
+            }
+            return sum;
+        }
+    }
+}
