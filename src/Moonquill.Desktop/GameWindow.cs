@@ -123,6 +123,8 @@ public sealed class GameWindow : IDisposable
             renderer.BeginFrame(viewport, pixelScale);
             engine.Render(renderer);
             renderer.EndFrame();
+            // Sharing asks for a picture of the screen; it is read here, once the frame is drawn.
+            if (ScreenCapture.requested) ScreenCapture.Deliver(ScreenReader.ReadViewport(viewport, renderWidth));
             if (last && options.screenshot != null && !WriteScreenshot(options.screenshot, out problem))
             {
                 Raylib.EndDrawing();

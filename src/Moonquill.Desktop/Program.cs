@@ -69,6 +69,7 @@ public static class Program
             return ExitCodes.Failed;
         }
         window.LetterboxPattern = Art.LetterboxPattern;
+        Clipboard.backend = new RaylibClipboard();
 
         bool ran;
         using (var engine = new Engine())
