@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
 using Moonquill.Scenes.Audio;
@@ -189,7 +190,8 @@ public static class WordGameScene
 
         var clickSound = new AudioSource { clip = GameAudio.TileClick, playOnAwake = false };
         var fitSound = new AudioSource { clip = GameAudio.TileFit, playOnAwake = false };
-        var textObject = new GameObject("Letter") { letter };
+        // The letters take the font each locale sets for the board's letters.
+        var textObject = new GameObject("Letter") { letter, new LocalizeableText { textToLocalize = letter, use = FontsByUse.WordGameLetter } };
         var collider = new GameObject("LetterCollider") { new EmptyGraphic() };
         var tile = new GameObject("LetterTile")
         {
