@@ -185,9 +185,12 @@ public static class WordGameScene
             SetAnchors(ghosts[i], new Vector2(-0.05f, -0.05f), new Vector2(1.05f, 1.05f));
             ghosts[i].SetActive(false);
         }
+        // The selector comes first so the float starts from the offset it draws.
         ghost.AddComponent(new RandomGhostSelector { ghosts = ghosts });
+        ghost.AddComponent(new Animator { runtimeAnimatorController = BoardAnimations.GhostFloat });
         ghost.SetActive(false);
 
+        var animator = new Animator();
         var clickSound = new AudioSource { clip = GameAudio.TileClick, playOnAwake = false };
         var fitSound = new AudioSource { clip = GameAudio.TileFit, playOnAwake = false };
         // The letters take the font each locale sets for the board's letters.
@@ -196,6 +199,7 @@ public static class WordGameScene
         var tile = new GameObject("LetterTile")
         {
             background,
+            animator,
             clickSound,
             fitSound,
             new LetterTile
@@ -211,6 +215,8 @@ public static class WordGameScene
                 normalSprites = [.. Sprites.TileNormal],
                 selectedSprites = [.. Sprites.TileSelected],
                 hintedSprites = [.. Sprites.TileHinted],
+                _animator = animator,
+                animators = BoardAnimations.TilePops,
                 ghost = ghost,
                 clickSound = clickSound,
                 fitSound = fitSound,
