@@ -25,8 +25,13 @@ public sealed class DesktopOptions
     public string? font;
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
     public string? scene;
+    /// <summary>Print a line on standard output once the first frame is on screen (for start-up timing).</summary>
+    public bool reportFirstFrame;
     /// <summary>Print the usage and quit.</summary>
     public bool help;
+
+    /// <summary>The line printed by --report-first-frame.</summary>
+    public const string FirstFrameMarker = "first frame presented";
 
     sealed record Option(string name, string? valueName, string help, Func<DesktopOptions, string, string?> apply);
 
@@ -72,6 +77,11 @@ public sealed class DesktopOptions
         new("--scene", "NAME", "open the scene NAME first instead of the usual first scene", static (o, v) =>
         {
             o.scene = v;
+            return null;
+        }),
+        new("--report-first-frame", null, $"print \"{FirstFrameMarker}\" once the first frame is on screen", static (o, _) =>
+        {
+            o.reportFirstFrame = true;
             return null;
         }),
         new("--help", null, "show this help and quit", static (o, _) =>

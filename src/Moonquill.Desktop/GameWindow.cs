@@ -131,6 +131,11 @@ public sealed class GameWindow : IDisposable
                 return false;
             }
             Raylib.EndDrawing();
+            if (frame == 1 && options.reportFirstFrame)
+            {
+                Console.Out.WriteLine(DesktopOptions.FirstFrameMarker);
+                Console.Out.Flush();
+            }
             if (last) break;
         }
         return true;
