@@ -1,5 +1,6 @@
 using Moonquill.Platform;
 using Moonquill.Platform.Services;
+using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Audio;
@@ -54,9 +55,12 @@ public static class Program
         }
         Log.Info("Saves are kept in {0}", dataFolder);
         CrashReporter.Install();
-        // Music and the menu's pictures are made by our own code; start on them before the window opens.
+        // Music, the menu's pictures and the level library are made on worker threads while the window
+        // opens; the first scene waits only for what it still lacks.
         GameAudio.PrepareInBackground();
-        Art.Prepare(Art.MainMenu);
+        LevelLibrary.ScanInBackground();
+        // A picture that fails to draw fails again, on the main thread, where it is first shown.
+        _ = Task.Run(() => Art.Prepare(Art.MainMenu));
 
         var fonts = FontLocator.Locate(options.font);
         if (fonts.none)
