@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -28,12 +29,8 @@ public static class WordGameScene
 
     public static void Build(Scene scene)
     {
-        if (WordGameManager.flow == null)
-        {
-            var sample = new SampleBoardFlow(Locale);
-            WordGameManager.flow = sample;
-            sample.Begin();
-        }
+        // Boards come from the game state and go back to it; tests may put another flow in first.
+        WordGameManager.flow ??= new GameStateWordGameFlow();
 
         var scaler = new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f };
         var canvas = new GameObject("Canvas")
