@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
@@ -30,7 +31,20 @@ public static class WordGameScene
     public static void Build(Scene scene)
     {
         // Boards come from the game state and go back to it; tests may put another flow in first.
-        WordGameManager.flow ??= new GameStateWordGameFlow();
+        if (WordGameManager.flow == null)
+        {
+            if (GameStateManager.Exists)
+            {
+                WordGameManager.flow = new GameStateWordGameFlow();
+            }
+            else
+            {
+                // Opened on its own, without the game's managers: the packaged boards are played from memory.
+                var sample = new SampleBoardFlow(Locale);
+                WordGameManager.flow = sample;
+                sample.Begin();
+            }
+        }
 
         var scaler = new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f };
         var canvas = new GameObject("Canvas")
