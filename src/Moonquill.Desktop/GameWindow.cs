@@ -1,3 +1,4 @@
+using Moonquill.Platform.Audio;
 using System.Numerics;
 using Moonquill.Platform;
 using Raylib_cs;
@@ -97,10 +98,8 @@ public sealed class GameWindow : IDisposable
     public bool Run(Engine engine, out string? problem)
     {
         problem = null;
-        // SOUND OUTPUT JOINS HERE, once RaylibAudioOutput is part of the host:
-        //   using var sound = RaylibAudioOutput.TryStart(AudioMixer.Default);   (before the loop)
-        //   sound.Pump();                                                      (every frame, after engine.Tick)
-        // It reports a missing audio device itself and then runs silently.
+        // The output reports a missing audio device itself and then keeps the mixer running silently.
+        using var sound = RaylibAudioOutput.TryStart(AudioMixer.Default);
         int frame = 0;
         while (true)
         {
@@ -115,6 +114,7 @@ public sealed class GameWindow : IDisposable
             {
                 ReadInput(engine.input);
                 engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                sound.Pump();
             }
 
             Raylib.BeginDrawing();
@@ -123,6 +123,8 @@ public sealed class GameWindow : IDisposable
             renderer.BeginFrame(viewport, pixelScale);
             engine.Render(renderer);
             renderer.EndFrame();
+            // Sharing asks for a picture of the screen; it is read here, once the frame is drawn.
+            if (ScreenCapture.requested) ScreenCapture.Deliver(ScreenReader.ReadViewport(viewport, renderWidth));
             if (last && options.screenshot != null && !WriteScreenshot(options.screenshot, out problem))
             {
                 Raylib.EndDrawing();

@@ -1,6 +1,8 @@
 using Moonquill.Platform;
+using Moonquill.Platform.Services;
 using Moonquill.Scenes;
 using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Audio;
 
 namespace Moonquill.Desktop;
 
@@ -51,6 +53,10 @@ public static class Program
             return ExitCodes.Failed;
         }
         Log.Info("Saves are kept in {0}", dataFolder);
+        CrashReporter.Install();
+        // Music and the menu's pictures are made by our own code; start on them before the window opens.
+        GameAudio.PrepareInBackground();
+        Art.Prepare(Art.MainMenu);
 
         var fonts = FontLocator.Locate(options.font);
         if (fonts.none)
@@ -63,6 +69,7 @@ public static class Program
             return ExitCodes.Failed;
         }
         window.LetterboxPattern = Art.LetterboxPattern;
+        Clipboard.backend = new RaylibClipboard();
 
         bool ran;
         using (var engine = new Engine())

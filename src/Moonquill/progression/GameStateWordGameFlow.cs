@@ -37,7 +37,7 @@ public sealed class GameStateWordGameFlow : IWordGameFlow
     public void OnBoardCompleted(int level, int difficulty, int board, int cheat1Used, int cheat2Used, int totalBoardTime) =>
         GameState_LevelsManager.Instance.OnBoardCompleted(level, difficulty, board, cheat1Used, cheat2Used, totalBoardTime);
 
-    public void ShowWinPopup() => FlowServices.ShowPopup(Popups.Win);
+    public void ShowWinPopup() => PopupsManager.Instance?.ShowPopup(Popups.Win);
 
     public void OnStartNewBoard(int level, int difficulty, int board) => TutorialHooks.OnStartNewBoard(level, difficulty, board);
 

@@ -83,7 +83,7 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     {
         if (SceneManager.GetActiveScene().name != WordGameScene)
         {
-            FlowServices.PerformTransition(WordGameScene, TransitionSeconds, Color.Black);
+            SceneTransitionManager.Instance?.PerformTransition(WordGameScene, TransitionSeconds, Color.Black);
             Messenger.Broadcast("SceneChangeRequested", WordGameScene);
             // The board screen starts the current board when it comes up.
             return;
@@ -216,7 +216,7 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         boardsCompleteThisSession += 1;
         DistributeLevelRewards(level, difficulty, false);
         if (WordGameManager.Exists) WordGameManager.Instance.ShowWinPopup(false);
-        else FlowServices.ShowPopup(Popups.Win);
+        else PopupsManager.Instance?.ShowPopup(Popups.Win);
         // Written from the difficulty just finished, whatever the level had before.
         Levels[level].status = status;
         Saves.SaveLevel(Locale, level);

@@ -215,7 +215,7 @@ public sealed class MapManager : SingletonComponent<MapManager>
         witchGate = gate;
         witchHint = hint;
         witchHintArguments = arguments;
-        var text = FlowServices.LocalizedText(hint);
+        var text = LocalizationManager.Instance.GetLocalizedString(hint);
         if (arguments is var (a, b))
         {
             try { text = string.Format(CultureInfo.InvariantCulture, text, a, b); }
@@ -232,7 +232,7 @@ public sealed class MapManager : SingletonComponent<MapManager>
         if (s <= RateUsNever) return;
         if (s <= RateUsAlways && now < SafeAdd(settings.trueFirstTimeOpen, RateUsSettleTime)) return;
         if ((now - settings.haveOfferedRateUsAndroid).TotalDays < RateUsEveryDays) return;
-        FlowServices.ShowPopup(Popups.RATEUS);
+        PopupsManager.Instance?.ShowPopup(Popups.RATEUS);
         settings.haveOfferedRateUsAndroid = now;
         GameStateManager.Instance.SaveGameSettings();
     }

@@ -13,6 +13,6 @@ public sealed class PlayButtonController : Component
     {
         if (TutorialHooks.CheckWordGameTutorial()) return;
         Messenger.Broadcast("SceneChangeRequested", LevelSelectScene);
-        FlowServices.PerformTransition(LevelSelectScene, TransitionSeconds, Color.Black);
+        SceneTransitionManager.Instance?.PerformTransition(LevelSelectScene, TransitionSeconds, Color.Black);
     }
 }

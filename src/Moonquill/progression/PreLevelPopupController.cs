@@ -32,14 +32,14 @@ public sealed class PreLevelPopupController : Component
         if (currentDifficulty > 2) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS;
 
         var tail = currentLevel == 0
-            ? " " + FlowServices.LocalizedText(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER)
-            : " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + FlowServices.LocalizedText(difficultyWord);
-        levelText.text = FlowServices.LocalizedText(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
+            ? " " + LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER)
+            : " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + LocalizationManager.Instance.GetLocalizedString(difficultyWord);
+        levelText.text = LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
         levelTopic.text = currentLevelTopic ?? "";
         witchHint.SetActive(false);
         popup.anchoredPosition = popupPosition;
         background.SetSize(background.size with { Y = backgroundHeight });
     }
 
-    public void SetWitchHintText() => witchHintText.text = FlowServices.LocalizedText(LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING);
+    public void SetWitchHintText() => witchHintText.text = LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING);
 }

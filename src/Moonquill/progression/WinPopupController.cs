@@ -17,24 +17,23 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
 
     // Set by the scene.
     public Sprite activeStarSprite = null!;
+    // The particle picture of a lit top star; an unlit one gives off only faint dust.
+    public Sprite activeStarParticles = null!;
+    public Color activeStarParticlesColor = Color.White;
     public Image topStar2 = null!, topStar3 = null!;
-    // The sparkles of a lit top star; hidden while the star is unlit.
-    public GameObject topStar2Particles = null!, topStar3Particles = null!;
+    public ParticleSystem topStar2Particles = null!, topStar3Particles = null!;
     public Text levelText = null!;
     public Image nextButtonStar3 = null!;
     public Sprite activeNextStarSprite = null!;
     public GameObject nextDifficultyButton = null!;
     public GameObject nextLevelButton = null!;
+    // Shows the triple-reward offer, or the badge of an owned tripler, from its three flags.
+    public Animator windowAnimator = null!;
     public ItemCountController itemController = null!;
-    // What the window's animation shows for its three flags: the video offer, and the badge of an owned tripler.
-    public GameObject tripleRewardOffer = null!;
-    public GameObject tripleRewardActive = null!;
 
     /// <summary>Level and difficulty of the last completed board; the popup shows their win.</summary>
     public static int currentLevel;
     public static int currentDifficulty;
-
-    readonly Dictionary<string, bool> windowFlags = new();
 
     /// <summary>Names the win the next popup shows.</summary>
     public static void SetUp(int level, int difficulty)
@@ -46,16 +45,16 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void Awake()
     {
         base.Awake();
-        var difficultyWord = FlowServices.LocalizedText(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL);
+        var difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL);
         if (currentDifficulty > 1)
         {
             LightTopStar(topStar2, topStar2Particles);
             nextButtonStar3.sprite = activeNextStarSprite;
-            difficultyWord = FlowServices.LocalizedText(LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD);
+            difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD);
             if (currentDifficulty > 2)
             {
                 LightTopStar(topStar3, topStar3Particles);
-                difficultyWord = FlowServices.LocalizedText(LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS);
+                difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS);
                 OnlyNextLevel();
             }
         }
@@ -66,24 +65,24 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
             LightTopStar(topStar2, topStar2Particles);
             LightTopStar(topStar3, topStar3Particles);
             OnlyNextLevel();
-            tail = " " + FlowServices.LocalizedText(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER);
+            tail = " " + Localized(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER);
         }
         else
         {
             tail = " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + difficultyWord;
         }
-        levelText.text = FlowServices.LocalizedText(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
+        levelText.text = Localized(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
 
         var gameState = GameStateManager.Instance.gameState;
         var permanentX3 = gameState.gameSettings.PermanentX3;
-        SetWindowFlag("TripleRewardPurchase", false);
-        SetWindowFlag("TripleRewardIsActive", permanentX3);
-        SetWindowFlag("TripleRewardIsPossible", true);
+        windowAnimator.SetBool("TripleRewardPurchase", false);
+        windowAnimator.SetBool("TripleRewardIsActive", permanentX3);
+        windowAnimator.SetBool("TripleRewardIsPossible", true);
 
-        FlowServices.PlayWinPopupScore();
+        if (SoundManager.Exists) SoundManager.Instance.OnPlayWinPopupScore();
 
         // The reward was paid when the difficulty ended; the video would add twice the table on top.
-        var tripleItems = FlowServices.tripleRewardListingItems;
+        var tripleItems = EconomyHooks.tripleRewardListingItems;
         tripleItems.Clear();
         foreach (var (item, baseAmount) in gameState.gameBalanceSettings.levelRewards[currentLevel][currentDifficulty - 1])
         {
@@ -92,27 +91,19 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
         }
     }
 
+    static string Localized(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);
+
     protected override void OnDestroy()
     {
-        FlowServices.StopWinPopupScore();
+        if (SoundManager.Exists) SoundManager.Instance.OnStopWinPopupScore();
         base.OnDestroy();
     }
 
-    /// <summary>The window's animation flag of that name (false when never set).</summary>
-    public bool GetWindowFlag(string name) => windowFlags.TryGetValue(name, out var value) && value;
-
-    void SetWindowFlag(string name, bool value)
-    {
-        windowFlags[name] = value;
-        var active = GetWindowFlag("TripleRewardIsActive");
-        tripleRewardActive.SetActive(active);
-        tripleRewardOffer.SetActive(!active && GetWindowFlag("TripleRewardIsPossible") && !GetWindowFlag("TripleRewardPurchase"));
-    }
-
-    void LightTopStar(Image star, GameObject particles)
+    void LightTopStar(Image star, ParticleSystem particles)
     {
         star.sprite = activeStarSprite;
-        particles.SetActive(true);
+        particles.sprite = activeStarParticles;
+        particles.startColor = activeStarParticlesColor;
     }
 
     // The next-level control takes the middle when there is no harder difficulty to offer.

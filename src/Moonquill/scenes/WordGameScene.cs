@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonquill.Persistence;
 using Moonquill.Platform;
+using Moonquill.Platform.Audio;
 using Moonquill.Progression;
+using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -17,7 +19,10 @@ public static class WordGameScene
     public const string Name = "WordGame";
     public const string Locale = "enUS";
 
+    const string BackScene = "LevelSelect";
+
     const float TopBarHeight = 160;
+    const float IconSize = 108;
     const float TopicHeight = 110;
     const float BoardSide = 1020;
     const float BoardInset = 20;
@@ -57,7 +62,8 @@ public static class WordGameScene
         canvas.Add(new GameObject("Background") { new Image { sprite = Sprites.NightSky, raycastTarget = false } }, Anchor.Stretch);
         canvas.Add(new GameObject("Vignette") { new Image { sprite = Sprites.Vignette, raycastTarget = false } }, Anchor.Stretch);
 
-        var topBar = TopBar();
+        var manager = new WordGameManager();
+        var topBar = TopBar(manager);
         canvas.Add(topBar, Anchor.StretchTop, new Vector2(0, TopBarHeight));
 
         var topic = new Text
@@ -81,23 +87,17 @@ public static class WordGameScene
         canvas.Add(trail, Anchor.Center, new Vector2(110, 110));
         trail.SetActive(false);
 
-        var manager = new GameObject("WordGameManager")
-        {
-            new WordGameManager
-            {
-                letterBoard = letterBoard,
-                wordGrid = wordGrid,
-                letterTileTemplate = LetterTileTemplate(),
-                topic = topic,
-            },
-        };
+        manager.letterBoard = letterBoard;
+        manager.wordGrid = wordGrid;
+        manager.letterTileTemplate = LetterTileTemplate();
+        manager.topic = topic;
         // Free letter tiles wait here, inactive.
-        canvas.Add(manager, Anchor.Stretch);
+        canvas.Add(new GameObject("WordGameManager") { manager }, Anchor.Stretch);
 
         scene.Add(canvas);
     }
 
-    static GameObject TopBar()
+    static GameObject TopBar(WordGameManager manager)
     {
         var fill = new GameObject("ProgressFill") { new Image { sprite = Sprites.ProgressBarFill, type = ImageType.Sliced, raycastTarget = false } };
         var track = new GameObject("ProgressTrack") { new Image { sprite = Sprites.ProgressBarBack, type = ImageType.Sliced, raycastTarget = false } };
@@ -116,7 +116,7 @@ public static class WordGameScene
             var slot = new GameObject("StarSlot" + (i + 1)) { new Image { sprite = Sprites.StarUnlit, raycastTarget = false, preserveAspect = true } };
             lit[i] = new GameObject("Star" + (i + 1)) { new Image { sprite = Sprites.StarLit, raycastTarget = false, preserveAspect = true } };
             slot.Add(lit[i], Anchor.Stretch);
-            bar.Add(slot, Anchor.MiddleLeft, new Vector2(64, 64), 40 + i * 70, -6);
+            bar.Add(slot, Anchor.MiddleLeft, new Vector2(60, 60), 150 + i * 64, -6);
         }
         bar.AddComponent(new TopBarController
         {
@@ -124,9 +124,22 @@ public static class WordGameScene
             progressText = text,
             star1 = lit[0], star2 = lit[1], star3 = lit[2],
         });
-        bar.Add(track, Anchor.Center, new Vector2(480, 48), 40, -6);
-        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(170, 70), -30, -6);
+        bar.Add(track, Anchor.Center, new Vector2(380, 48), 70, -6);
+        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
+
+        var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
+        bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
+        var back = IconButton("BackButton", Sprites.IconBack, () => SceneManager.LoadScene(BackScene));
+        bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);
+        // The board is the first screen until the level map exists; there is nothing to go back to then.
+        back.SetActive(Engine.Current?.HasScene(BackScene) ?? false);
         return bar;
+    }
+
+    static GameObject IconButton(string name, Sprite icon, Action onClick)
+    {
+        var face = new Image { sprite = icon, preserveAspect = true };
+        return new GameObject(name) { face, new Button { targetGraphic = face, onClick = { onClick } } };
     }
 
     static (GameObject, WordGrid) WordGridArea()
@@ -150,9 +163,11 @@ public static class WordGameScene
     {
         var grid = new GridLayoutGroup { childAlignment = TextAnchor.MiddleCenter, startCorner = GridCorner.UpperLeft };
         var container = new GameObject("LetterTileContainer") { grid };
-        var letterBoard = new LetterBoard { letterTileContainer = grid, tileSpacing = TileSpacing };
+        var foundSound = new AudioSource { clip = GameAudio.WordFound, playOnAwake = false };
+        var letterBoard = new LetterBoard { letterTileContainer = grid, tileSpacing = TileSpacing, allWordsFoundSound = foundSound };
         var board = new GameObject("LetterBoard")
         {
+            foundSound,
             // The panel catches presses between the tiles, so a drag may start there.
             new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced },
             letterBoard,
@@ -167,7 +182,7 @@ public static class WordGameScene
         var background = new Image { sprite = Sprites.TileNormal[0], raycastTarget = false };
         var letter = new Text
         {
-            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 16, wrap = false,
+            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 8, wrap = false,
             color = Palette.LetterNormal, raycastTarget = false,
         };
         var ghosts = new GameObject[Sprites.Ghosts.Count];
@@ -183,11 +198,15 @@ public static class WordGameScene
         ghost.AddComponent(new RandomGhostSelector { ghosts = ghosts });
         ghost.SetActive(false);
 
+        var clickSound = new AudioSource { clip = GameAudio.TileClick, playOnAwake = false };
+        var fitSound = new AudioSource { clip = GameAudio.TileFit, playOnAwake = false };
         var textObject = new GameObject("Letter") { letter };
         var collider = new GameObject("LetterCollider") { new EmptyGraphic() };
         var tile = new GameObject("LetterTile")
         {
             background,
+            clickSound,
+            fitSound,
             new LetterTile
             {
                 backgroundImage = background,
@@ -202,6 +221,8 @@ public static class WordGameScene
                 selectedSprites = [.. Sprites.TileSelected],
                 hintedSprites = [.. Sprites.TileHinted],
                 ghost = ghost,
+                clickSound = clickSound,
+                fitSound = fitSound,
                 fitParticleEffect = LandingSparkleTemplate,
             },
         };

@@ -1,4 +1,5 @@
 using Moonquill.Platform;
+using Moonquill.Platform.Audio;
 
 namespace Moonquill.WordGame;
 
@@ -8,12 +9,16 @@ namespace Moonquill.WordGame;
 /// </summary>
 public sealed class LetterTile : Component
 {
+    const float LongestFitSoundDelay = 0.6f;
+
     // Set by the scene.
     public Image backgroundImage = null!;
     public Text letterText = null!;
     public Color backgroundNormalColor = Color.White, backgroundSelectedColor = Color.White, backgroundHintedColor = Color.White;
     public Color letterNormalColor = Color.Black, letterSelectedColor = Color.Black, letterHintedColor = Color.Black;
     public Sprite[] normalSprites = [], selectedSprites = [], hintedSprites = [];
+    public AudioSource? clickSound;
+    public AudioSource? fitSound;
     public Prefab? fitParticleEffect;
     public GameObject ghost = null!;
 
@@ -39,6 +44,7 @@ public sealed class LetterTile : Component
         backgroundImage.overrideSprite = SpriteOf(selected ? selectedSprites : normalSprites);
         backgroundImage.color = selected ? backgroundSelectedColor : backgroundNormalColor;
         letterText.color = selected ? letterSelectedColor : letterNormalColor;
+        if (selected) clickSound?.Play();
     }
 
     public void SetHinted(bool hinted)
@@ -65,8 +71,13 @@ public sealed class LetterTile : Component
     /// <summary>The tile has landed in the word grid.</summary>
     public void OnWordGridFit(bool randomDelay)
     {
+        // Letters shown together (a resumed board) land in a patter rather than one bang.
+        if (randomDelay) Invoke(nameof(PlayFitSound), EngineRandom.Range(0f, LongestFitSoundDelay));
+        else PlayFitSound();
         if (fitParticleEffect != null) fitParticleEffect.Instantiate(transform);
     }
+
+    void PlayFitSound() => fitSound?.Play();
 
     Sprite? SpriteOf(Sprite[] set) => spriteNum < set.Length ? set[spriteNum] : null;
 }

@@ -1,4 +1,6 @@
 using System.Text;
+using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -23,7 +25,7 @@ public sealed class FlowGame : IDisposable
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-flow-" + Guid.NewGuid().ToString("N"));
     readonly string savedData = Application.persistentDataPath;
     readonly string savedResources = Resources.Root;
-    readonly Func<Moonquill.Localization.LocalizationIDs, string> savedTexts = LocalNotificationsManager.localizedString;
+    readonly Func<LocalizationIDs, string> savedTexts = LocalNotificationsManager.localizedString;
     public readonly AnalyticsFile analytics = new(ready: true);
     public readonly RecordingNotifications notifications = new();
     Headless? game;
@@ -44,7 +46,6 @@ public sealed class FlowGame : IDisposable
         // The string table, so texts are the real ones.
         File.Copy(Path.Combine(savedResources, "Localization.json"), Path.Combine(Resources.Root, "Localization.json"));
         LocalNotificationsManager.notificationService = notifications;
-        LocalNotificationsManager.localizedString = id => id + " {0}";
         ResetProgramWideValues();
     }
 
@@ -55,7 +56,7 @@ public sealed class FlowGame : IDisposable
         GameState_LevelsManager.boardsCompleteThisSession = 0;
         MapManager.activeLevelNumber = 0;
         WinPopupController.SetUp(0, 0);
-        FlowServices.tripleRewardListingItems.Clear();
+        EconomyHooks.tripleRewardListingItems.Clear();
         EngineRandom.InitState(7);
     }
 
@@ -82,7 +83,12 @@ public sealed class FlowGame : IDisposable
         game?.Dispose();
         game = new Headless();
         game.engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
-        var managers = new GameObject("Managers") { new GameStateManager(), new GameState_LevelsManager(), new LocalNotificationsManager() };
+        var popups = new PopupsManager { tuples = Popups.ToList() };
+        var managers = new GameObject("Managers")
+        {
+            new GameStateManager(), new LocalizationManager(), new GameState_LevelsManager(), new LocalNotificationsManager(),
+            new SceneTransitionManager(), popups,
+        };
         game.engine.ActiveScene.Add(managers);
         GameObject.DontDestroyOnLoad(managers);
         GameStateManager.Instance.gameState.gameSettings.currentLocale = Locale;
@@ -92,6 +98,9 @@ public sealed class FlowGame : IDisposable
         game.engine.LoadSceneNow(scene);
         game.Run(2);
     }
+
+    /// <summary>The popup templates the game is started with.</summary>
+    public readonly List<PopupTuple> Popups = new();
 
     public GameState State => GameStateManager.Instance.gameState;
     public List<LevelState> Levels => State.levelsConfig.levels[Locale];

@@ -28,8 +28,7 @@ public sealed class LevelsManagerTests : IDisposable
         Assert.Equal(BoardStatus.Completed, game.SavedLevel(3).boards[0][1].boardStatus);
         Assert.Equal((3, 1, 3), game.Current);
         Assert.Equal(LevelStateStatus.Untouched, game.Levels[3].status);
-        Assert.Equal(
-            ["NOTIFICATIONS_RETENTION_8H_TITLE Topic 3-1-2", "NOTIFICATIONS_RETENTION_24H_TITLE Topic 3-1-2", "NOTIFICATIONS_RETENTION_48H_TITLE Topic 3-1-2"],
+        Assert.Equal(["After “Topic 3-1-2”, what's next?", "Remember “Topic 3-1-2”?", "“Topic 3-1-2” misses you!"],
             game.notifications.sent.Select(n => n.title));
 
         game.Game.RunSeconds(0.45f);
@@ -179,7 +178,9 @@ public sealed class LevelsManagerTests : IDisposable
         game.Unlock(2);
 
         game.Flow.StartLevelDifficultyBoard(2, 1, 2);
-        game.Game.Run(2);
+        game.Game.RunSeconds(0.45f);
+        Assert.Equal("Elsewhere", SceneManager.GetActiveScene().name);
+        game.Game.RunSeconds(0.1f);
 
         Assert.Equal("WordGame", SceneManager.GetActiveScene().name);
         Assert.Equal((2, 1, 2), game.Shown);

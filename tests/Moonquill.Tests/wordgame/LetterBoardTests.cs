@@ -119,6 +119,19 @@ public sealed class LetterBoardTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_hidden_word_plays_the_found_sound_and_every_picked_tile_clicks()
+    {
+        var found = scene.letterBoard.allWordsFoundSound!;
+        scene.Trace(0, 1, 2);
+        Assert.True(scene.Tile(1).clickSound!.isPlaying);
+        Assert.False(found.isPlaying);
+        Assert.False(scene.Tile(3).clickSound!.isPlaying);
+
+        scene.TraceWord("OWL");
+        Assert.True(found.isPlaying);
+    }
+
+    [Fact]
     public void Tiles_of_a_found_word_cannot_be_picked_up_again()
     {
         var found = new List<string>();

@@ -1,0 +1,146 @@
+using System.Collections;
+using Moonquill.Analytics;
+using Moonquill.Platform;
+
+namespace Moonquill.App;
+
+/// <summary>
+/// Opens and closes the game's modal windows. Each kind has one template; opening one builds a copy in
+/// the scene's "PopupsCanvas", and open popups form a stack whose top the back key closes. A closed
+/// popup leaves the stack at once but its object stays <see cref="destroyTime"/> seconds more, so its
+/// closing animation can play (and the same kind can already open again).
+/// </summary>
+public sealed class PopupsManager : SingletonComponent<PopupsManager>
+{
+    public const string PopupsCanvasName = "PopupsCanvas";
+
+    // Set by the scene.
+    public float destroyTime = 0.15f;
+    public List<PopupTuple> tuples = new();
+
+    // Class-wide, as long as the engine runs.
+    static Dictionary<Popups, Prefab> popups = new();
+    static readonly Dictionary<Popups, GameObject?> openPopups = new();
+    static readonly List<Popups> popupsQueue = new();
+    static int generation = -1;
+
+    /// <summary>Open popups in opening order; the last one is the top.</summary>
+    public static IReadOnlyList<Popups> Queue
+    {
+        get
+        {
+            Sync();
+            return popupsQueue;
+        }
+    }
+
+    /// <summary>The live copy shown for a kind, or null.</summary>
+    public static GameObject? OpenPopup(Popups name)
+    {
+        Sync();
+        return openPopups.TryGetValue(name, out var popup) && GameObject.IsAlive(popup) ? popup : null;
+    }
+
+    /// <summary>True when a template for the kind is in the table.</summary>
+    public static bool HasTemplate(Popups name)
+    {
+        Sync();
+        return popups.ContainsKey(name);
+    }
+
+    protected override void Awake()
+    {
+        if (isInitialised) return;
+        base.Awake();
+        Sync();
+        popups = new Dictionary<Popups, Prefab>();
+        // A kind listed twice is a mistake in the table; Add says so at once.
+        foreach (var tuple in tuples) popups.Add(tuple.name, tuple.template);
+    }
+
+    public void ShowPopup(Popups name)
+    {
+        Sync();
+        if (!popups.TryGetValue(name, out var template))
+        {
+            Log.Error("ShowPopup - no such popup: {0}", name);
+            return;
+        }
+        DropPopupsThatWentAway();
+        if (GameObject.IsAlive(openPopups.GetValueOrDefault(name))) return;
+
+        var layer = GameObject.Find(PopupsCanvasName);
+        if (layer == null)
+        {
+            Log.Error("ShowPopup - the scene {0} has no {1} to show {2} in", ActiveSceneName(), PopupsCanvasName, name);
+            return;
+        }
+        var popup = Instantiate(template, layer.transform);
+        openPopups[name] = popup;
+        popupsQueue.Add(name);
+        Log.Info("Open Popup {0} exist {1}", name, popupsQueue.Contains(name));
+        AnalyticsEvent.SetScene(name.ToString(), ActiveSceneName());
+    }
+
+    public void ClosePopup(Popups popup, bool instant)
+    {
+        Sync();
+        Log.Info("Close Popup {0} exist {1}", popup, popupsQueue.Contains(popup));
+        if (!popupsQueue.Contains(popup)) return;
+        popupsQueue.Remove(popup);
+        StartCoroutine(RemoveAfter(openPopups.GetValueOrDefault(popup), instant ? 0 : destroyTime));
+        openPopups[popup] = null;
+        var scene = ActiveSceneName();
+        if (popupsQueue.Count > 0)
+        {
+            AnalyticsEvent.SetScene(popupsQueue[^1].ToString(), scene);
+        }
+        else
+        {
+            AnalyticsEvent.SetScene(scene, scene);
+            openPopups.Clear();
+        }
+    }
+
+    /// <summary>Closes the top popup and answers true, or answers false when none is open.</summary>
+    public bool OnBackButton()
+    {
+        Sync();
+        DropPopupsThatWentAway();
+        if (popupsQueue.Count == 0) return false;
+        ClosePopup(popupsQueue[^1], false);
+        return true;
+    }
+
+    static IEnumerator RemoveAfter(GameObject? popup, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        Destroy(popup);
+    }
+
+    // Popups live in their scene's layer: leaving the scene takes them away without a close. Their stack
+    // entries go too, or the next back key would close nothing visible.
+    static void DropPopupsThatWentAway()
+    {
+        for (int i = popupsQueue.Count - 1; i >= 0; i--)
+        {
+            var name = popupsQueue[i];
+            if (GameObject.IsAlive(openPopups.GetValueOrDefault(name))) continue;
+            popupsQueue.RemoveAt(i);
+            openPopups.Remove(name);
+        }
+    }
+
+    static string ActiveSceneName() => Engine.Current?.ActiveScene.name ?? "";
+
+    // The collections belong to the running engine, so a fresh engine (a test, a restart) starts empty.
+    static void Sync()
+    {
+        int g = Engine.Current?.generation ?? 0;
+        if (g == generation) return;
+        generation = g;
+        popups = new Dictionary<Popups, Prefab>();
+        openPopups.Clear();
+        popupsQueue.Clear();
+    }
+}

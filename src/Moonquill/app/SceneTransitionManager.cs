@@ -1,0 +1,34 @@
+using Moonquill.Platform;
+
+namespace Moonquill.App;
+
+/// <summary>
+/// The single way between scenes: a fade to a colour, the new scene loading halfway, and a fade back.
+/// A request made while a transition runs is dropped; the transition ends <c>duration</c> seconds after
+/// it began, with "SceneChangeRequestedCompleted".
+/// </summary>
+public sealed class SceneTransitionManager : SingletonComponent<SceneTransitionManager>
+{
+    public bool isTransitioning;
+
+    protected override void Awake()
+    {
+        if (isInitialised) return;
+        base.Awake();
+    }
+
+    public void PerformTransition(string scene, float duration, Color color)
+    {
+        if (isTransitioning) return;
+        isTransitioning = true;
+        Messenger.Broadcast("SceneChangeRequested", scene);
+        ScreenFader.FadeToScene(scene, duration, color);
+        Invoke(nameof(ResetTransition), duration);
+    }
+
+    public void ResetTransition()
+    {
+        isTransitioning = false;
+        Messenger.Broadcast("SceneChangeRequestedCompleted");
+    }
+}

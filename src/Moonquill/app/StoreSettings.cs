@@ -1,0 +1,25 @@
+using Moonquill.Platform;
+
+namespace Moonquill.App;
+
+/// <summary>
+/// Where the game is sold: the package identifier (<see cref="Application.identifier"/>) and the store
+/// page's web address, which the share text carries and which rate-us opens where no store app exists.
+/// </summary>
+public static class StoreSettings
+{
+    const string StorePageBase = "https://play.google.com/store/apps/details?id=";
+    const string StoreAppBase = "market://details?id=";
+
+    static string? storePage;
+
+    /// <summary>The store page on the web; follows the package identifier unless set.</summary>
+    public static string StorePage
+    {
+        get => storePage ?? StorePageBase + Uri.EscapeDataString(Application.identifier);
+        set => storePage = string.IsNullOrEmpty(value) ? null : value;
+    }
+
+    /// <summary>The store app's page of the game.</summary>
+    public static string StoreAppLink => StoreAppBase + Uri.EscapeDataString(Application.identifier);
+}

@@ -1,0 +1,148 @@
+using Moonquill.App;
+using Moonquill.Platform;
+using Moonquill.Tests.Analytics;
+using Moonquill.Tests.Support;
+
+namespace Moonquill.Tests.App;
+
+/// <summary>The fade between scenes, its drop-while-busy rule and the back key of a screen.</summary>
+public sealed class SceneTransitionTests : IDisposable
+{
+    // Quarter-second frames land exactly on the halves and ends of one-second transitions.
+    const float Step = 0.25f;
+
+    readonly Headless game = new();
+    readonly AnalyticsFile analytics = new(ready: false);
+    readonly List<string> requested = new();
+    int completed;
+    readonly SceneTransitionManager transitions;
+    readonly PopupsManager popups;
+
+    public SceneTransitionTests()
+    {
+        var managers = new GameObject("Managers")
+        {
+            new SceneTransitionManager(),
+            new PopupsManager { tuples = [new(Popups.Settings, new Prefab("SettingsPopup", () => new GameObject("SettingsPopup") { new Image() }))] },
+        };
+        game.engine.PersistentScene.Add(managers);
+        transitions = SceneTransitionManager.Instance;
+        popups = PopupsManager.Instance;
+        foreach (var name in new[] { "MainMenu", "LevelSelect", "WordGame" }) game.engine.RegisterScene(name, s => Screen(s, name == "LevelSelect" ? "MainMenu" : ""));
+        game.engine.LoadSceneNow("LevelSelect");
+        Messenger.AddListener<string>("SceneChangeRequested", OnRequested);
+        Messenger.AddListener("SceneChangeRequestedCompleted", OnCompleted);
+    }
+
+    public void Dispose()
+    {
+        Messenger.RemoveListener<string>("SceneChangeRequested", OnRequested);
+        Messenger.RemoveListener("SceneChangeRequestedCompleted", OnCompleted);
+        game.Dispose();
+        analytics.Dispose();
+    }
+
+    void OnRequested(string scene) => requested.Add(scene);
+    void OnCompleted() => completed++;
+
+    // Every screen has a back key handler: the map's goes to the menu, the menu's (no scene) quits.
+    static void Screen(Scene scene, string back)
+    {
+        scene.Add(new GameObject(PopupsManager.PopupsCanvasName) { new Canvas { sortingOrder = 10 }, new CanvasScaler() });
+        scene.Add(new GameObject("Back") { new SceneTransition { scene = back, duration = 1, color = Color.Black, isBackButtonActive = true } });
+    }
+
+    string ActiveScene => game.engine.ActiveScene.name;
+
+    void PressBack()
+    {
+        game.engine.input.PressBack();
+        game.Run(1, Step);
+    }
+
+    [Fact]
+    public void A_request_during_a_transition_is_dropped_and_the_scene_loads_halfway()
+    {
+        transitions.PerformTransition("WordGame", 1, Color.Black);
+        transitions.PerformTransition("MainMenu", 1, Color.Black);
+        Assert.Equal(["WordGame"], requested);
+
+        game.Run(1, Step);
+        Assert.Equal("LevelSelect", ActiveScene);
+        game.Run(1, Step);
+        Assert.Equal("WordGame", ActiveScene);
+        var overlay = ScreenFader.Instance.overlay;
+        Assert.Equal(1f, overlay.color.a);
+        Assert.True(overlay.gameObject.activeInHierarchy);
+
+        game.Run(2, Step);
+        Assert.False(overlay.gameObject.activeInHierarchy);
+        Assert.Equal("WordGame", ActiveScene);
+    }
+
+    [Fact]
+    public void Exactly_the_duration_after_the_start_the_transition_completes_and_a_new_one_is_accepted()
+    {
+        transitions.PerformTransition("WordGame", 1, Color.Black);
+        game.Run(3, Step);
+        Assert.Equal(0, completed);
+        Assert.True(transitions.isTransitioning);
+        transitions.PerformTransition("MainMenu", 1, Color.Black);
+        Assert.Equal(["WordGame"], requested);
+
+        game.Run(1, Step);
+        Assert.Equal(1, completed);
+        Assert.False(transitions.isTransitioning);
+        transitions.PerformTransition("MainMenu", 1, Color.Black);
+        Assert.Equal(["WordGame", "MainMenu"], requested);
+        game.Run(4, Step);
+        Assert.Equal("MainMenu", ActiveScene);
+    }
+
+    [Fact]
+    public void With_a_popup_open_the_back_key_closes_it_and_stays_on_the_screen()
+    {
+        popups.ShowPopup(Popups.Settings);
+        PressBack();
+        Assert.Empty(PopupsManager.Queue);
+        Assert.Empty(requested);
+        game.Run(4, Step);
+        Assert.Equal("LevelSelect", ActiveScene);
+    }
+
+    [Fact]
+    public void The_back_key_goes_to_its_scene_and_rests_until_the_transition_completes()
+    {
+        PressBack();
+        Assert.Equal(["MainMenu"], requested);
+        PressBack();
+        Assert.Equal(["MainMenu"], requested);
+        Assert.False(Application.quitRequested);
+
+        game.Run(3, Step);
+        Assert.Equal("MainMenu", ActiveScene);
+        Assert.Equal(1, completed);
+        PressBack();
+        Assert.True(Application.quitRequested);
+    }
+
+    [Fact]
+    public void The_back_key_does_nothing_while_a_transition_started_elsewhere_runs()
+    {
+        transitions.PerformTransition("WordGame", 1, Color.Black);
+        popups.ShowPopup(Popups.Settings);
+        PressBack();
+        Assert.Equal([Popups.Settings], PopupsManager.Queue);
+        Assert.Equal(["WordGame"], requested);
+    }
+
+    [Fact]
+    public void With_nothing_open_and_no_scene_set_the_back_key_quits()
+    {
+        game.engine.LoadSceneNow("MainMenu");
+        Assert.False(Application.quitRequested);
+        PressBack();
+        Assert.True(Application.quitRequested);
+        Assert.Empty(requested);
+    }
+}
