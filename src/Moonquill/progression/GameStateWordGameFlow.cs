@@ -45,6 +45,27 @@ public sealed class GameStateWordGameFlow : IWordGameFlow
 
     public void ReportScreen(string screenName, string screenClass) => AnalyticsEvent.SetScene(screenName, screenClass);
 
+    /// <summary>
+    /// Names the board the map would open next (the first level without three stars, at its first
+    /// unfinished board), for a board screen opened on its own with no board named yet.
+    /// </summary>
+    public static void NameNextBoardToPlay()
+    {
+        var levels = Levels;
+        if (levels == null || levels.Count == 0) return;
+        for (var level = levels.Count > 1 ? 1 : 0; level < levels.Count; level++)
+        {
+            var difficulties = levels[level].boards;
+            for (var difficulty = 1; difficulty <= difficulties.Count; difficulty++)
+            {
+                var board = difficulties[difficulty - 1].FindIndex(bs => bs.boardStatus != BoardStatus.Completed);
+                if (board < 0) continue;
+                WordGameManager.SetUpNextBoard(level, difficulty, board + 1);
+                return;
+            }
+        }
+    }
+
     static List<BoardState>? BoardsOf(int level, int difficulty)
     {
         var levels = Levels;

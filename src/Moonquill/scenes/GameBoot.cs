@@ -1,5 +1,8 @@
+using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
+using Moonquill.Progression;
 
 namespace Moonquill.Scenes;
 
@@ -10,7 +13,10 @@ public static class GameBoot
     {
         // The save manager lives for the whole run; the start-up load fills it from the save folder
         // (or makes and writes a fresh save) before the first scene is built.
-        var managers = new GameObject("PersistentManagers") { new GameStateManager() };
+        var managers = new GameObject("PersistentManagers")
+        {
+            new GameStateManager(), new LocalizationManager(), new GameState_LevelsManager(), new SceneTransitionManager(),
+        };
         engine.ActiveScene.Add(managers);
         GameObject.DontDestroyOnLoad(managers);
         managers.AddComponent(new GameState_LoadState());

@@ -36,19 +36,15 @@ public static class WordGameScene
     public static void Build(Scene scene)
     {
         // Boards come from the game state and go back to it; tests may put another flow in first.
+        if (WordGameManager.flow == null && GameStateManager.Exists) WordGameManager.flow = new GameStateWordGameFlow();
+        // Opened on its own, with no board named yet: the one the map would open.
+        if (WordGameManager.flow is GameStateWordGameFlow && WordGameManager.currentDifficulty == 0) GameStateWordGameFlow.NameNextBoardToPlay();
         if (WordGameManager.flow == null)
         {
-            if (GameStateManager.Exists)
-            {
-                WordGameManager.flow = new GameStateWordGameFlow();
-            }
-            else
-            {
-                // Opened on its own, without the game's managers: the packaged boards are played from memory.
-                var sample = new SampleBoardFlow(Locale);
-                WordGameManager.flow = sample;
-                sample.Begin();
-            }
+            // Without the game's managers the packaged boards are played from memory.
+            var sample = new SampleBoardFlow(Locale);
+            WordGameManager.flow = sample;
+            sample.Begin();
         }
 
         var scaler = new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f };

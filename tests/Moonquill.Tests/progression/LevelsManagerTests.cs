@@ -108,12 +108,11 @@ public sealed class LevelsManagerTests : IDisposable
     [Fact]
     public void A_level_above_the_last_one_is_refused_with_the_level_count_and_changes_nothing()
     {
-        var before = game.Levels.Count;
+        var (levels, named, shown) = (game.Levels.Count, game.Current, game.Shown);
         game.Flow.StartLevelDifficultyBoard(50, 1, 1);
         game.Game.Run(2);
         Assert.Contains("Loading level 50 request fail: total level count is 49", game.Log.Messages(LogLevel.Error));
-        Assert.Equal(before, game.Levels.Count);
-        Assert.Equal((0, 0, 0), game.Current);
+        Assert.Equal((levels, named, shown), (game.Levels.Count, game.Current, game.Shown));
     }
 
     [Theory]
@@ -122,11 +121,11 @@ public sealed class LevelsManagerTests : IDisposable
     [InlineData(2, 4, 1, "Loading level 2 request fail: it has no board 1 of difficulty 4")]
     public void A_board_the_library_cannot_supply_is_refused_with_an_error_instead_of_waiting_for_it(int level, int difficulty, int board, string error)
     {
+        var (named, shown) = (game.Current, game.Shown);
         game.Flow.StartLevelDifficultyBoard(level, difficulty, board);
         game.Game.Run(2);
         Assert.Contains(error, game.Log.Messages(LogLevel.Error));
-        Assert.Equal((0, 0, 0), game.Current);
-        Assert.Null(game.Shown);
+        Assert.Equal((named, shown), (game.Current, game.Shown));
         // What could be handed out was handed out and saved.
         Assert.Equal(level >= 8 ? 8 : 3, game.Levels.Count);
     }
@@ -134,12 +133,13 @@ public sealed class LevelsManagerTests : IDisposable
     [Fact]
     public void A_delayed_start_asked_for_while_another_waits_is_dropped()
     {
+        var before = game.Current;
         game.Flow.StartCoroutine(game.Flow.LoadNewLevelWithDelay(1, 1, 2, 0.3f));
         game.Flow.StartCoroutine(game.Flow.LoadNewLevelWithDelay(2, 1, 1, 0.1f));
         Assert.True(game.Flow.isDelayedTaskExecuting);
 
         game.Game.RunSeconds(0.2f);
-        Assert.Equal((0, 0, 0), game.Current);
+        Assert.Equal(before, game.Current);
         game.Game.RunSeconds(0.15f);
         Assert.Equal((1, 1, 2), game.Current);
         Assert.False(game.Flow.isDelayedTaskExecuting);
