@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
 using Moonquill.Scenes.Audio;
@@ -212,7 +213,8 @@ public static class WordGameScene
         var animator = new Animator();
         var clickSound = new AudioSource { clip = GameAudio.TileClick, playOnAwake = false };
         var fitSound = new AudioSource { clip = GameAudio.TileFit, playOnAwake = false };
-        var textObject = new GameObject("Letter") { letter };
+        // The letters take the font each locale sets for the board's letters.
+        var textObject = new GameObject("Letter") { letter, new LocalizeableText { textToLocalize = letter, use = FontsByUse.WordGameLetter } };
         var collider = new GameObject("LetterCollider") { new EmptyGraphic() };
         var tile = new GameObject("LetterTile")
         {
