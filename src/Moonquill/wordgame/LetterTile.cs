@@ -16,7 +16,9 @@ public sealed class LetterTile : Component
     public Text letterText = null!;
     public Color backgroundNormalColor = Color.White, backgroundSelectedColor = Color.White, backgroundHintedColor = Color.White;
     public Color letterNormalColor = Color.Black, letterSelectedColor = Color.Black, letterHintedColor = Color.Black;
+    public Animator? _animator;
     public Sprite[] normalSprites = [], selectedSprites = [], hintedSprites = [];
+    public AnimatorController[] animators = [];
     public AudioSource? clickSound;
     public AudioSource? fitSound;
     public Prefab? fitParticleEffect;
@@ -34,6 +36,8 @@ public sealed class LetterTile : Component
     protected override void Awake()
     {
         base.Awake();
+        if (_animator != null && animators.Length > 0)
+            _animator.runtimeAnimatorController = animators[EngineRandom.Range(0, animators.Length)];
         spriteNum = EngineRandom.Range(0, 3);
         backgroundImage.overrideSprite = SpriteOf(normalSprites);
     }
@@ -44,7 +48,9 @@ public sealed class LetterTile : Component
         backgroundImage.overrideSprite = SpriteOf(selected ? selectedSprites : normalSprites);
         backgroundImage.color = selected ? backgroundSelectedColor : backgroundNormalColor;
         letterText.color = selected ? letterSelectedColor : letterNormalColor;
-        if (selected) clickSound?.Play();
+        if (!selected) return;
+        _animator?.SetTrigger("LetterSelected");
+        clickSound?.Play();
     }
 
     public void SetHinted(bool hinted)

@@ -1,3 +1,4 @@
+using System.Text;
 using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Platform;
@@ -127,6 +128,19 @@ public sealed class LocalizationManagerTests : IDisposable
         foreach (var locale in new[] { "enUS", "ruRU" })
             Assert.Equal(Enum.GetValues<LocalizationIDs>(), shipped.Manager.localizations[locale].Keys.Order());
         Assert.Empty(shipped.Log.Messages(LogLevel.Warning));
+    }
+
+    [Fact]
+    public void Every_character_of_the_shipped_texts_has_a_glyph_in_the_font_atlases()
+    {
+        using var shipped = new LocaleGame(File.ReadAllText(Path.Combine(Content.RepoPaths.PackagedAssets, "Localization.json")));
+        shipped.Start();
+        var glyphs = Moonquill.Desktop.GlyphSet.Codepoints.ToHashSet();
+        var missing = shipped.Manager.localizations
+            .SelectMany(table => table.Value.Select(text => (locale: table.Key, id: text.Key, text: text.Value)))
+            .SelectMany(t => t.text.EnumerateRunes().Where(r => !Rune.IsControl(r) && !glyphs.Contains(r.Value)).Select(r => $"{t.locale} {t.id}: {r}"))
+            .ToList();
+        Assert.Empty(missing);
     }
 
     [Fact]

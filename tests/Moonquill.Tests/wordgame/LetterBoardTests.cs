@@ -163,6 +163,37 @@ public sealed class LetterBoardTests : IDisposable
     }
 
     [Fact]
+    public void Each_ghost_shows_one_of_its_pictures_and_floats_out_of_step_with_the_others()
+    {
+        scene.state.tileGhosts[0] = scene.state.tileGhosts[1] = true;
+        scene.manager.RestartBoard();
+        scene.game.Run(1);
+
+        var offsets = new List<float>();
+        foreach (var cell in new[] { 0, 1, 11 })
+        {
+            var ghost = scene.Tile(cell).ghost;
+            Assert.Single(ghost.GetComponent<RandomGhostSelector>()!.ghosts, g => g.activeSelf);
+            offsets.Add(ghost.GetComponent<Animator>()!.GetFloat("Offset"));
+        }
+        Assert.All(offsets, o => Assert.InRange(o, 0f, 1f));
+        Assert.Equal(3, offsets.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_picked_tile_plays_its_selection_animation()
+    {
+        var animator = scene.Tile(1)._animator!;
+        Assert.Contains(animator.runtimeAnimatorController, Moonquill.Scenes.BoardAnimations.TilePops);
+        scene.game.Press(scene.Centre(1));
+        scene.game.MoveTo(scene.Centre(2));
+        Assert.Equal("Selected", animator.GetCurrentStateName());
+        scene.game.RunSeconds(0.5f);
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        Assert.Equal(1f, scene.Tile(1).transform.localScale.X, 3);
+    }
+
+    [Fact]
     public void The_last_word_reports_that_all_words_are_found()
     {
         var reports = new List<(string, int, bool)>();
