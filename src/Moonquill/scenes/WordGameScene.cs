@@ -17,6 +17,7 @@ namespace Moonquill.Scenes;
 public static class WordGameScene
 {
     public const string Name = "WordGame";
+    // Boards of this locale are played when no localization manager runs.
     public const string Locale = "enUS";
 
     const string BackScene = "LevelSelect";
@@ -37,7 +38,7 @@ public static class WordGameScene
     {
         if (WordGameManager.flow == null)
         {
-            var sample = new SampleBoardFlow(Locale);
+            var sample = new SampleBoardFlow(LocalizationManager.Exists ? LocalizationManager.Instance.currentLocale : Locale);
             WordGameManager.flow = sample;
             sample.Begin();
         }
