@@ -132,13 +132,14 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
 
     /// <summary>
     /// The fade, as a timed sequence: each step moves progress by (1 / time) x the last frame's length and
-    /// then waits that same amount, so a fade lasts about a second whatever the time; time 0 sets the end
-    /// volume at once. The callback runs when it is done.
+    /// then waits that same amount, so a fade lasts about a second whatever the time; time 0 (or less) sets the
+    /// end volume at once. The callback runs when it is done.
     /// </summary>
     public IEnumerator ChangeAudioSourceVolume(AudioSource player, float time, float volume, Action? callback)
     {
         float start = player.volume, end = volume, progress = 0f;
-        if (time == 0f)
+        // A negative time would never get there: its progress runs backwards.
+        if (time <= 0f)
         {
             player.volume = end;
             callback?.Invoke();

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -26,8 +28,10 @@ public static class PersistentManagers
     {
         var managers = new GameObject("PersistentManagers")
         {
+            // The save manager brings its save upgrader.
             new GameStateManager(),
-            new SaveUpgradesManager(),
+            new LocalizationManager(),
+            new GameState_LevelsManager(),
             new SceneTransitionManager(),
             new PopupsManager { tuples = PopupTemplates.All() },
         };

@@ -1,5 +1,11 @@
 using System.Numerics;
+using Moonquill.App;
+using Moonquill.Localization;
+using Moonquill.Persistence;
 using Moonquill.Platform;
+using Moonquill.Platform.Audio;
+using Moonquill.Progression;
+using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -13,9 +19,13 @@ namespace Moonquill.Scenes;
 public static class WordGameScene
 {
     public const string Name = "WordGame";
+    // Boards of this locale are played when no localization manager runs.
     public const string Locale = "enUS";
 
+    const string BackScene = "LevelSelect";
+
     const float TopBarHeight = 160;
+    const float IconSize = 108;
     const float TopicHeight = 110;
     const float BoardSide = 1020;
     const float BoardInset = 20;
@@ -28,9 +38,14 @@ public static class WordGameScene
 
     public static void Build(Scene scene)
     {
+        // Boards come from the game state and go back to it; tests may put another flow in first.
+        if (WordGameManager.flow == null && GameStateManager.Exists) WordGameManager.flow = new GameStateWordGameFlow();
+        // Opened on its own, with no board named yet: the one the map would open.
+        if (WordGameManager.flow is GameStateWordGameFlow && WordGameManager.currentDifficulty == 0) GameStateWordGameFlow.NameNextBoardToPlay();
         if (WordGameManager.flow == null)
         {
-            var sample = new SampleBoardFlow(Locale);
+            // Without the game's managers the packaged boards are played from memory.
+            var sample = new SampleBoardFlow(LocalizationManager.Exists ? LocalizationManager.Instance.currentLocale : Locale);
             WordGameManager.flow = sample;
             sample.Begin();
         }
@@ -46,7 +61,8 @@ public static class WordGameScene
         canvas.Add(new GameObject("Background") { new Image { sprite = Sprites.NightSky, raycastTarget = false } }, Anchor.Stretch);
         canvas.Add(new GameObject("Vignette") { new Image { sprite = Sprites.Vignette, raycastTarget = false } }, Anchor.Stretch);
 
-        var topBar = TopBar();
+        var manager = new WordGameManager();
+        var topBar = TopBar(manager);
         canvas.Add(topBar, Anchor.StretchTop, new Vector2(0, TopBarHeight));
 
         var topic = new Text
@@ -62,31 +78,41 @@ public static class WordGameScene
         float gridBandHeight = 1920 - gridBandTop - boardTop - 20;
         canvas.Add(wordGridObject, Anchor.StretchTop, new Vector2(0, gridBandHeight), 0, -gridBandTop);
 
-        var trail = new GameObject("FingerTrail") { new Image { sprite = Sprites.TrailDot, raycastTarget = false } };
+        var trail = new ParticleSystem
+        {
+            sprite = Sprites.TrailDot, playOnAwake = false, loop = true,
+            rateOverTime = 0, rateOverDistance = 0.12f, maxParticles = 120,
+            startLifetime = new FloatRange(0.35f, 0.55f), startSpeed = new FloatRange(0, 30), startSize = new FloatRange(44, 70),
+            endSize = 0.2f, startColor = Color.White, endColor = Palette.Pumpkin with { a = 0 },
+        };
         var (board, letterBoard) = LetterBoardArea(trail);
         canvas.Add(board, Anchor.BottomCenter, new Vector2(BoardSide, BoardSide), 0, BoardBottom);
 
-        // Above the board so the glow shows over the tiles; never in the way of the pointer.
-        canvas.Add(trail, Anchor.Center, new Vector2(110, 110));
-        trail.SetActive(false);
+        // Above the board so the sparks show over the tiles; particles never catch the pointer.
+        canvas.Add(new GameObject("FingerTrail") { trail }, Anchor.Center, new Vector2(110, 110));
 
-        var manager = new GameObject("WordGameManager")
+        var wordBurst = new ParticleSystem
         {
-            new WordGameManager
-            {
-                letterBoard = letterBoard,
-                wordGrid = wordGrid,
-                letterTileTemplate = LetterTileTemplate(),
-                topic = topic,
-            },
+            sprite = Sprites.Sparkle, playOnAwake = false, loop = false, duration = 0.2f,
+            rateOverTime = 0, burstCount = 26, maxParticles = 60,
+            startLifetime = new FloatRange(0.6f, 1.0f), startSpeed = new FloatRange(260, 620), startSize = new FloatRange(26, 54),
+            gravity = new Vector2(0, -700), drag = 1.2f, rotationSpeed = new FloatRange(-180, 180),
+            startColor = Palette.Candle, endColor = Palette.Pumpkin with { a = 0 }, endSize = 0.4f,
         };
+        wordGridObject.Add(new GameObject("WordFoundBurst") { wordBurst }, Anchor.Center, new Vector2(10, 10));
+
+        manager.letterBoard = letterBoard;
+        manager.wordGrid = wordGrid;
+        manager.letterTileTemplate = LetterTileTemplate();
+        manager.topic = topic;
+        manager.boardWinEffects.Add(wordBurst);
         // Free letter tiles wait here, inactive.
-        canvas.Add(manager, Anchor.Stretch);
+        canvas.Add(new GameObject("WordGameManager") { manager }, Anchor.Stretch);
 
         scene.Add(canvas);
     }
 
-    static GameObject TopBar()
+    static GameObject TopBar(WordGameManager manager)
     {
         var fill = new GameObject("ProgressFill") { new Image { sprite = Sprites.ProgressBarFill, type = ImageType.Sliced, raycastTarget = false } };
         var track = new GameObject("ProgressTrack") { new Image { sprite = Sprites.ProgressBarBack, type = ImageType.Sliced, raycastTarget = false } };
@@ -105,7 +131,7 @@ public static class WordGameScene
             var slot = new GameObject("StarSlot" + (i + 1)) { new Image { sprite = Sprites.StarUnlit, raycastTarget = false, preserveAspect = true } };
             lit[i] = new GameObject("Star" + (i + 1)) { new Image { sprite = Sprites.StarLit, raycastTarget = false, preserveAspect = true } };
             slot.Add(lit[i], Anchor.Stretch);
-            bar.Add(slot, Anchor.MiddleLeft, new Vector2(64, 64), 40 + i * 70, -6);
+            bar.Add(slot, Anchor.MiddleLeft, new Vector2(60, 60), 150 + i * 64, -6);
         }
         bar.AddComponent(new TopBarController
         {
@@ -113,9 +139,25 @@ public static class WordGameScene
             progressText = text,
             star1 = lit[0], star2 = lit[1], star3 = lit[2],
         });
-        bar.Add(track, Anchor.Center, new Vector2(480, 48), 40, -6);
-        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(170, 70), -30, -6);
+        bar.Add(track, Anchor.Center, new Vector2(380, 48), 70, -6);
+        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
+
+        var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
+        bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
+        // The way back to the level map, by the control or the device back key.
+        var toMap = new SceneTransition { scene = BackScene, duration = 1f, color = Color.Black, isBackButtonActive = true };
+        var back = IconButton("BackButton", Sprites.IconBack, toMap.PerformTransition);
+        back.AddComponent(toMap);
+        bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);
+        // Until the level map exists the board is the only screen and there is nothing to go back to.
+        back.SetActive(Engine.Current?.HasScene(BackScene) ?? false);
         return bar;
+    }
+
+    static GameObject IconButton(string name, Sprite icon, Action onClick)
+    {
+        var face = new Image { sprite = icon, preserveAspect = true };
+        return new GameObject(name) { face, new Button { targetGraphic = face, onClick = { onClick } } };
     }
 
     static (GameObject, WordGrid) WordGridArea()
@@ -135,17 +177,19 @@ public static class WordGameScene
         return (area, grid);
     }
 
-    static (GameObject, LetterBoard) LetterBoardArea(GameObject trail)
+    static (GameObject, LetterBoard) LetterBoardArea(ParticleSystem trail)
     {
         var grid = new GridLayoutGroup { childAlignment = TextAnchor.MiddleCenter, startCorner = GridCorner.UpperLeft };
         var container = new GameObject("LetterTileContainer") { grid };
-        var letterBoard = new LetterBoard { letterTileContainer = grid, tileSpacing = TileSpacing };
+        var foundSound = new AudioSource { clip = GameAudio.WordFound, playOnAwake = false };
+        var letterBoard = new LetterBoard { letterTileContainer = grid, tileSpacing = TileSpacing, allWordsFoundSound = foundSound };
         var board = new GameObject("LetterBoard")
         {
+            foundSound,
             // The panel catches presses between the tiles, so a drag may start there.
             new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced },
             letterBoard,
-            new TrailGenerator { trail = trail },
+            new TrailGenerator { ps = trail },
         };
         board.Add(container, Anchor.Stretch, new Vector2(-2 * BoardInset, -2 * BoardInset));
         return (board, letterBoard);
@@ -156,7 +200,7 @@ public static class WordGameScene
         var background = new Image { sprite = Sprites.TileNormal[0], raycastTarget = false };
         var letter = new Text
         {
-            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 16, wrap = false,
+            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 8, wrap = false,
             color = Palette.LetterNormal, raycastTarget = false,
         };
         var ghosts = new GameObject[Sprites.Ghosts.Count];
@@ -169,14 +213,23 @@ public static class WordGameScene
             SetAnchors(ghosts[i], new Vector2(-0.05f, -0.05f), new Vector2(1.05f, 1.05f));
             ghosts[i].SetActive(false);
         }
+        // The selector comes first so the float starts from the offset it draws.
         ghost.AddComponent(new RandomGhostSelector { ghosts = ghosts });
+        ghost.AddComponent(new Animator { runtimeAnimatorController = BoardAnimations.GhostFloat });
         ghost.SetActive(false);
 
-        var textObject = new GameObject("Letter") { letter };
+        var animator = new Animator();
+        var clickSound = new AudioSource { clip = GameAudio.TileClick, playOnAwake = false };
+        var fitSound = new AudioSource { clip = GameAudio.TileFit, playOnAwake = false };
+        // The letters take the font each locale sets for the board's letters.
+        var textObject = new GameObject("Letter") { letter, new LocalizeableText { textToLocalize = letter, use = FontsByUse.WordGameLetter } };
         var collider = new GameObject("LetterCollider") { new EmptyGraphic() };
         var tile = new GameObject("LetterTile")
         {
             background,
+            animator,
+            clickSound,
+            fitSound,
             new LetterTile
             {
                 backgroundImage = background,
@@ -190,7 +243,11 @@ public static class WordGameScene
                 normalSprites = [.. Sprites.TileNormal],
                 selectedSprites = [.. Sprites.TileSelected],
                 hintedSprites = [.. Sprites.TileHinted],
+                _animator = animator,
+                animators = BoardAnimations.TilePops,
                 ghost = ghost,
+                clickSound = clickSound,
+                fitSound = fitSound,
                 fitParticleEffect = LandingSparkleTemplate,
             },
         };
@@ -204,12 +261,20 @@ public static class WordGameScene
         return tile;
     });
 
+    // A few golden sparks where a letter lands in the word grid; the copy removes itself when they are gone.
     static readonly Prefab LandingSparkleTemplate = new("LandingSparkle", () =>
     {
-        var image = new Image { sprite = Sprites.Sparkle, raycastTarget = false };
-        var sparkle = new GameObject("LandingSparkle") { image, new LandingSparkle { image = image } };
-        SetAnchors(sparkle, new Vector2(-0.2f, -0.2f), new Vector2(1.2f, 1.2f));
-        return sparkle;
+        var sparks = new ParticleSystem
+        {
+            sprite = Sprites.Sparkle, playOnAwake = true, loop = false, duration = 0.1f,
+            rateOverTime = 0, burstCount = 7, maxParticles = 7, simulationSpace = ParticleSimulationSpace.Local,
+            startLifetime = new FloatRange(0.35f, 0.6f), startSpeed = new FloatRange(60, 160), startSize = new FloatRange(18, 34),
+            endSize = 0.3f, drag = 2f, startColor = Palette.Candle, endColor = Palette.CandleLight with { a = 0 },
+            stopAction = ParticleStopAction.Destroy,
+        };
+        var burst = new GameObject("LandingSparkle") { sparks };
+        SetAnchors(burst, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        return burst;
     });
 
     static Prefab WordCellTemplate() => new("WordCell", () =>

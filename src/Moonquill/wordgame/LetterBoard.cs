@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.Platform;
+using Moonquill.Platform.Audio;
 
 namespace Moonquill.WordGame;
 
@@ -14,6 +15,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     // Set by the scene.
     public GridLayoutGroup letterTileContainer = null!;
     public float tileSpacing;
+    public AudioSource? allWordsFoundSound;
 
     /// <summary>Raised with the word, its tiles in tracing order (a live list: use it during the call only) and whether it was the board's last word.</summary>
     public event Action<string, List<LetterTile>, bool>? OnWordFound;
@@ -165,6 +167,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     void FoundWord(string word, List<LetterTile> letterTilesForWord)
     {
         foundWords.Add(word);
+        allWordsFoundSound?.Play();
         foreach (var tile in letterTilesForWord) tile.Found = true;
         OnWordFound?.Invoke(word, letterTilesForWord, FoundAllWords());
     }

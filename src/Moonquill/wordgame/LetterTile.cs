@@ -1,4 +1,5 @@
 using Moonquill.Platform;
+using Moonquill.Platform.Audio;
 
 namespace Moonquill.WordGame;
 
@@ -8,12 +9,18 @@ namespace Moonquill.WordGame;
 /// </summary>
 public sealed class LetterTile : Component
 {
+    const float LongestFitSoundDelay = 0.6f;
+
     // Set by the scene.
     public Image backgroundImage = null!;
     public Text letterText = null!;
     public Color backgroundNormalColor = Color.White, backgroundSelectedColor = Color.White, backgroundHintedColor = Color.White;
     public Color letterNormalColor = Color.Black, letterSelectedColor = Color.Black, letterHintedColor = Color.Black;
+    public Animator? _animator;
     public Sprite[] normalSprites = [], selectedSprites = [], hintedSprites = [];
+    public AnimatorController[] animators = [];
+    public AudioSource? clickSound;
+    public AudioSource? fitSound;
     public Prefab? fitParticleEffect;
     public GameObject ghost = null!;
 
@@ -29,6 +36,8 @@ public sealed class LetterTile : Component
     protected override void Awake()
     {
         base.Awake();
+        if (_animator != null && animators.Length > 0)
+            _animator.runtimeAnimatorController = animators[EngineRandom.Range(0, animators.Length)];
         spriteNum = EngineRandom.Range(0, 3);
         backgroundImage.overrideSprite = SpriteOf(normalSprites);
     }
@@ -39,6 +48,9 @@ public sealed class LetterTile : Component
         backgroundImage.overrideSprite = SpriteOf(selected ? selectedSprites : normalSprites);
         backgroundImage.color = selected ? backgroundSelectedColor : backgroundNormalColor;
         letterText.color = selected ? letterSelectedColor : letterNormalColor;
+        if (!selected) return;
+        _animator?.SetTrigger("LetterSelected");
+        clickSound?.Play();
     }
 
     public void SetHinted(bool hinted)
@@ -65,8 +77,13 @@ public sealed class LetterTile : Component
     /// <summary>The tile has landed in the word grid.</summary>
     public void OnWordGridFit(bool randomDelay)
     {
+        // Letters shown together (a resumed board) land in a patter rather than one bang.
+        if (randomDelay) Invoke(nameof(PlayFitSound), EngineRandom.Range(0f, LongestFitSoundDelay));
+        else PlayFitSound();
         if (fitParticleEffect != null) fitParticleEffect.Instantiate(transform);
     }
+
+    void PlayFitSound() => fitSound?.Play();
 
     Sprite? SpriteOf(Sprite[] set) => spriteNum < set.Length ? set[spriteNum] : null;
 }

@@ -119,6 +119,19 @@ public sealed class LetterBoardTests : IDisposable
     }
 
     [Fact]
+    public void Only_a_hidden_word_plays_the_found_sound_and_every_picked_tile_clicks()
+    {
+        var found = scene.letterBoard.allWordsFoundSound!;
+        scene.Trace(0, 1, 2);
+        Assert.True(scene.Tile(1).clickSound!.isPlaying);
+        Assert.False(found.isPlaying);
+        Assert.False(scene.Tile(3).clickSound!.isPlaying);
+
+        scene.TraceWord("OWL");
+        Assert.True(found.isPlaying);
+    }
+
+    [Fact]
     public void Tiles_of_a_found_word_cannot_be_picked_up_again()
     {
         var found = new List<string>();
@@ -147,6 +160,37 @@ public sealed class LetterBoardTests : IDisposable
         // Its flight into the word grid lets the letter show.
         Assert.False(ghosted.ghost.activeSelf);
         Assert.True(ghosted.LetterText.enabled);
+    }
+
+    [Fact]
+    public void Each_ghost_shows_one_of_its_pictures_and_floats_out_of_step_with_the_others()
+    {
+        scene.state.tileGhosts[0] = scene.state.tileGhosts[1] = true;
+        scene.manager.RestartBoard();
+        scene.game.Run(1);
+
+        var offsets = new List<float>();
+        foreach (var cell in new[] { 0, 1, 11 })
+        {
+            var ghost = scene.Tile(cell).ghost;
+            Assert.Single(ghost.GetComponent<RandomGhostSelector>()!.ghosts, g => g.activeSelf);
+            offsets.Add(ghost.GetComponent<Animator>()!.GetFloat("Offset"));
+        }
+        Assert.All(offsets, o => Assert.InRange(o, 0f, 1f));
+        Assert.Equal(3, offsets.Distinct().Count());
+    }
+
+    [Fact]
+    public void A_picked_tile_plays_its_selection_animation()
+    {
+        var animator = scene.Tile(1)._animator!;
+        Assert.Contains(animator.runtimeAnimatorController, Moonquill.Scenes.BoardAnimations.TilePops);
+        scene.game.Press(scene.Centre(1));
+        scene.game.MoveTo(scene.Centre(2));
+        Assert.Equal("Selected", animator.GetCurrentStateName());
+        scene.game.RunSeconds(0.5f);
+        Assert.Equal("Idle", animator.GetCurrentStateName());
+        Assert.Equal(1f, scene.Tile(1).transform.localScale.X, 3);
     }
 
     [Fact]

@@ -102,6 +102,18 @@ public sealed class WordGameManagerTests : IDisposable
     }
 
     [Fact]
+    public void The_restart_control_starts_the_board_over_and_there_is_no_back_control_without_a_level_map()
+    {
+        scene.TraceWord("CAT");
+        var restart = GameObject.Find("RestartButton")!;
+        scene.game.Click(restart.transform.worldRect.center);
+
+        Assert.All(scene.state.foundWords, Assert.False);
+        Assert.NotNull(scene.letterBoard.LetterTiles[10]);
+        Assert.Null(GameObject.Find("BackButton"));
+    }
+
+    [Fact]
     public void A_restart_lets_the_board_be_played_to_the_end_again()
     {
         scene.TraceWord("CAT");

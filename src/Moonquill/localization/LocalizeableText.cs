@@ -1,0 +1,67 @@
+using Moonquill.App;
+using Moonquill.Platform;
+
+namespace Moonquill.Localization;
+
+/// <summary>
+/// Keeps a label in the current locale: its text from the string table (unless the id is NONE), its font
+/// from the locale's fonts for its use, and, for a label meant for one locale only, its visibility.
+/// </summary>
+public sealed class LocalizeableText : Component
+{
+    // Set by the scene. The label defaults to the text on the same object.
+    public Text textToLocalize = null!;
+    public LocalizationIDs id;
+    public FontsByUse use;
+    public string exclusiveForLocale = "";
+
+    Callback<string>? listener;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        textToLocalize ??= GetComponent<Text>()!;
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        listener ??= OnLocaleChanged;
+        Messenger.AddListener("OnLocaleChanged", listener);
+        // A label that was hidden during a switch would otherwise show the old language when it comes back.
+        if (started) ChangeText();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        ChangeText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (listener != null) Messenger.RemoveListener("OnLocaleChanged", listener);
+        base.OnDisable();
+    }
+
+    /// <summary>Refreshes the label for the current locale.</summary>
+    public void ChangeText()
+    {
+        if (textToLocalize == null && gameObject != null) textToLocalize = GetComponent<Text>()!;
+        if (textToLocalize == null)
+        {
+            Log.Error("[LocalizeableText] {0} has no label to localize.", gameObject?.name);
+            return;
+        }
+        if (!LocalizationManager.Exists) return;
+        var manager = LocalizationManager.Instance;
+        var locale = manager.currentLocale;
+
+        if (!string.IsNullOrEmpty(exclusiveForLocale)) textToLocalize.enabled = locale == exclusiveForLocale;
+        if (id != LocalizationIDs.NONE) textToLocalize.text = manager.GetLocalizedString(id);
+        var font = LocaleFontsManager.FontFor(locale, use);
+        if (font != null) textToLocalize.font = font;
+    }
+
+    void OnLocaleChanged(string locale) => ChangeText();
+}
