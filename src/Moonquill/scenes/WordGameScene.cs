@@ -4,6 +4,7 @@ using Moonquill.Platform;
 using Moonquill.Platform.Audio;
 using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
+using Moonquill.Tutorials;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
 
@@ -83,6 +84,7 @@ public static class WordGameScene
         manager.topic = topic;
         // Free letter tiles wait here, inactive.
         canvas.Add(new GameObject("WordGameManager") { manager }, Anchor.Stretch);
+        BoosterBar.AddTo(canvas, manager, BoardSide, BoardBottom);
 
         scene.Add(canvas);
     }
@@ -119,8 +121,10 @@ public static class WordGameScene
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
         bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
+        restart.AddComponent(new DeactivateIfTutorialMode());
         var back = IconButton("BackButton", Sprites.IconBack, () => SceneManager.LoadScene(BackScene));
         bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);
+        back.AddComponent(new DeactivateIfTutorialMode());
         // The board is the first screen until the level map exists; there is nothing to go back to then.
         back.SetActive(Engine.Current?.HasScene(BackScene) ?? false);
         return bar;
