@@ -21,6 +21,7 @@ public static class GameBoot
         GameObject.DontDestroyOnLoad(managers);
         managers.AddComponent(new GameState_LoadState());
 
+        engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
         engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
 
         var first = string.IsNullOrEmpty(startScene) ? WordGameScene.Name : startScene;
