@@ -4,7 +4,9 @@ using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Popups;
 using Moonquill.WordGame;
+using PopupKind = Moonquill.App.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Scenes;
@@ -97,11 +99,7 @@ public static class LevelSelectScene
         canvas.Add(new GameObject("MapManager") { map }, Anchor.Stretch);
 
         scene.Add(canvas);
-        scene.Add(new GameObject(PopupsManager.PopupsCanvasName)
-        {
-            new Canvas { sortingOrder = 100 },
-            new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f },
-        });
+        scene.Add(PopupLayer.Create());
     }
 
     /// <summary>Where slot i (the icon of level i + 1) sits on the map, from the map's bottom middle.</summary>
@@ -389,7 +387,7 @@ public static class LevelSelectScene
         bar.Add(backButton, Anchor.MiddleLeft, new Vector2(130, 130), 40, 6);
         backButton.transform.pivot = new Vector2(0, 0.5f);
 
-        var shop = new ShowPopup { popupToShow = Popups.Shop };
+        var shop = new ShowPopup { popupToShow = PopupKind.Shop };
         var (shopButton, _) = IconButton("ShopButton", Sprites.IconShop, shop.PopItUp);
         shopButton.AddComponent(shop);
         shopButton.Add(shopHighlight, Anchor.TopRight, new Vector2(84, 84), 18, 18);
@@ -397,7 +395,7 @@ public static class LevelSelectScene
         bar.Add(shopButton, Anchor.Center, new Vector2(150, 150), 0, 22);
         bar.Add(shopLabel, Anchor.BottomCenter, new Vector2(300, 52), 0, 8);
 
-        var settings = new ShowPopup { popupToShow = Popups.Settings };
+        var settings = new ShowPopup { popupToShow = PopupKind.Settings };
         var (settingsButton, _) = IconButton("SettingsButton", Sprites.IconSettings, settings.PopItUp);
         settingsButton.AddComponent(settings);
         bar.Add(settingsButton, Anchor.MiddleRight, new Vector2(130, 130), -40, 6);
@@ -423,27 +421,13 @@ public static class LevelSelectScene
         return new GameObject(name) { label, new LocalizeableText { textToLocalize = label, id = id } };
     }
 
-    static (GameObject, Button) IconButton(string name, Sprite icon, Action onClick)
-    {
-        var image = new Image { sprite = icon, preserveAspect = true };
-        var button = new Button { targetGraphic = image };
-        button.onClick.AddListener(onClick);
-        return (new GameObject(name) { image, button }, button);
-    }
+    static (GameObject, Button) IconButton(string name, Sprite icon, Action onClick) => Controls.IconButton(name, icon, onClick);
 
+    // A button whose label follows the game's language.
     static (GameObject, Button) TextButton(string name, Sprite face, LocalizationIDs id, float size, Action onClick)
     {
-        var image = new Image { sprite = face, type = ImageType.Sliced };
-        var button = new Button { targetGraphic = image };
-        button.onClick.AddListener(onClick);
-        var label = Label("", size, Palette.TextLight);
-        label.shadowColor = Color.Black with { a = 0.35f };
-        var obj = new GameObject(name) { image, button };
-        var text = obj.Add(new GameObject("Label") { label, new LocalizeableText { textToLocalize = label, id = id } }, Anchor.Stretch);
-        // The face of the button picture sits above its lower edge.
-        text.transform.anchorMin = new Vector2(0.1f, 0.22f);
-        text.transform.anchorMax = new Vector2(0.9f, 0.92f);
-        text.transform.sizeDelta = Vector2.Zero;
-        return (obj, button);
+        var (button, control, label) = Controls.TextButton(name, face, "", size, Palette.TextLight, onClick);
+        label.gameObject.AddComponent(new LocalizeableText { textToLocalize = label, id = id });
+        return (button, control);
     }
 }
