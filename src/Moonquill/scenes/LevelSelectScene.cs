@@ -416,18 +416,16 @@ public static class LevelSelectScene
 
     static GameObject LocalizedLabel(string name, LocalizationIDs id, float size)
     {
-        var label = Label("", size, Palette.TextLight);
-        label.outlineColor = Palette.NightDeep;
-        return new GameObject(name) { label, new LocalizeableText { textToLocalize = label, id = id } };
+        var (label, text) = Controls.LocalizedLabel(name, id, size, Palette.TextLight);
+        text.outlineColor = Palette.NightDeep;
+        return label;
     }
 
     static (GameObject, Button) IconButton(string name, Sprite icon, Action onClick) => Controls.IconButton(name, icon, onClick);
 
-    // A button whose label follows the game's language.
     static (GameObject, Button) TextButton(string name, Sprite face, LocalizationIDs id, float size, Action onClick)
     {
-        var (button, control, label) = Controls.TextButton(name, face, "", size, Palette.TextLight, onClick);
-        label.gameObject.AddComponent(new LocalizeableText { textToLocalize = label, id = id });
+        var (button, control, _) = Controls.TextButton(name, face, id, size, Palette.TextLight, onClick);
         return (button, control);
     }
 }

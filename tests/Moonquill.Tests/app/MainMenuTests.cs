@@ -79,8 +79,10 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Play_asks_for_the_scene_change_and_a_second_press_only_repeats_its_own_request()
+    public void Play_asks_for_the_map_and_a_second_press_only_repeats_its_own_request()
     {
+        // The map is the level flow's scene; a bare one stands in where it is not registered.
+        if (!menu.game.engine.HasScene("LevelSelect")) menu.game.engine.RegisterScene("LevelSelect", _ => { });
         var play = menu.Find("PlayButton").GetComponent<Button>()!;
         play.Click();
         Assert.Equal(["LevelSelect", "LevelSelect"], requested);
@@ -128,6 +130,9 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(0.4f, saved.musicVolume, 3);
         Assert.Equal(0f, saved.soundVolume);
         Assert.Equal("ruRU", saved.currentLocale);
+        // The labels follow the new language at once, on the popup and on the menu under it.
+        Assert.Equal("Настройки", menu.Find("SettingsPopup").transform.Find("Window/TitleRibbon/Title")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Играть", menu.Find("PlayButton").transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Theory]
