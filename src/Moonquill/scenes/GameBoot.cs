@@ -15,6 +15,7 @@ public static class GameBoot
         engine.ActiveScene.Add(PersistentManagers.Holder());
 
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
+        engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
         engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
 
         var first = string.IsNullOrEmpty(startScene) ? MainMenuScene.Name : startScene;
