@@ -53,6 +53,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         GameDefaults_Gameplay.SetDefaults();
         PlayerDefaults_Inventory.SetDefaults();
         gameState.shopListingConfig = new ShopListingConfig();
+        ShopListingConfig_Defaults.SetDefaults();
+        ShopTemplate_Defaults.SetDefaults();
         // The start-up load needs the upgrader; a scene that did not bring one gets it here.
         if (!SaveUpgradesManager.Exists)
             gameObject.AddComponent<SaveUpgradesManager>();

@@ -1,5 +1,6 @@
 using MessagePack;
 using MessagePack.Formatters;
+using Moonquill.Economy;
 using Moonquill.Progression;
 using Moonquill.WordGame;
 
@@ -28,6 +29,7 @@ internal sealed class SaveResolver : IFormatterResolver
         { typeof(LevelLibrary), new CodecFormatter<LevelLibrary?>(LevelLibraryCodec.Write, LevelLibraryCodec.Read) },
         { typeof(WordBoard), new CodecFormatter<WordBoard?>(WordBoardCodec.Write, WordBoardCodec.Read) },
         { typeof(WordBoard.WordTile), new CodecFormatter<WordBoard.WordTile?>(WordBoardCodec.WriteTile, WordBoardCodec.ReadTile) },
+        { typeof(ShopListingConfig), new CodecFormatter<ShopListingConfig?>(ShopListingConfigCodec.Write, ShopListingConfigCodec.Read) },
         { typeof(GameState), new GameStateFormatter() },
     };
 

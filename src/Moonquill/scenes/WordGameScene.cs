@@ -1,9 +1,13 @@
 using System.Numerics;
+using Moonquill.App;
 using Moonquill.Localization;
+using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Progression;
 using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
+using Moonquill.Tutorials;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
 
@@ -16,6 +20,7 @@ namespace Moonquill.Scenes;
 public static class WordGameScene
 {
     public const string Name = "WordGame";
+    // Boards of this locale are played when no localization manager runs.
     public const string Locale = "enUS";
 
     const string BackScene = "LevelSelect";
@@ -34,9 +39,14 @@ public static class WordGameScene
 
     public static void Build(Scene scene)
     {
+        // Boards come from the game state and go back to it; tests may put another flow in first.
+        if (WordGameManager.flow == null && GameStateManager.Exists) WordGameManager.flow = new GameStateWordGameFlow();
+        // Opened on its own, with no board named yet: the one the map would open.
+        if (WordGameManager.flow is GameStateWordGameFlow && WordGameManager.currentDifficulty == 0) GameStateWordGameFlow.NameNextBoardToPlay();
         if (WordGameManager.flow == null)
         {
-            var sample = new SampleBoardFlow(Locale);
+            // Without the game's managers the packaged boards are played from memory.
+            var sample = new SampleBoardFlow(LocalizationManager.Exists ? LocalizationManager.Instance.currentLocale : Locale);
             WordGameManager.flow = sample;
             sample.Begin();
         }
@@ -69,20 +79,37 @@ public static class WordGameScene
         float gridBandHeight = 1920 - gridBandTop - boardTop - 20;
         canvas.Add(wordGridObject, Anchor.StretchTop, new Vector2(0, gridBandHeight), 0, -gridBandTop);
 
-        var trail = new GameObject("FingerTrail") { new Image { sprite = Sprites.TrailDot, raycastTarget = false } };
+        var trail = new ParticleSystem
+        {
+            sprite = Sprites.TrailDot, playOnAwake = false, loop = true,
+            rateOverTime = 0, rateOverDistance = 0.12f, maxParticles = 120,
+            startLifetime = new FloatRange(0.35f, 0.55f), startSpeed = new FloatRange(0, 30), startSize = new FloatRange(44, 70),
+            endSize = 0.2f, startColor = Color.White, endColor = Palette.Pumpkin with { a = 0 },
+        };
         var (board, letterBoard) = LetterBoardArea(trail);
         canvas.Add(board, Anchor.BottomCenter, new Vector2(BoardSide, BoardSide), 0, BoardBottom);
 
-        // Above the board so the glow shows over the tiles; never in the way of the pointer.
-        canvas.Add(trail, Anchor.Center, new Vector2(110, 110));
-        trail.SetActive(false);
+        // Above the board so the sparks show over the tiles; particles never catch the pointer.
+        canvas.Add(new GameObject("FingerTrail") { trail }, Anchor.Center, new Vector2(110, 110));
+
+        var wordBurst = new ParticleSystem
+        {
+            sprite = Sprites.Sparkle, playOnAwake = false, loop = false, duration = 0.2f,
+            rateOverTime = 0, burstCount = 26, maxParticles = 60,
+            startLifetime = new FloatRange(0.6f, 1.0f), startSpeed = new FloatRange(260, 620), startSize = new FloatRange(26, 54),
+            gravity = new Vector2(0, -700), drag = 1.2f, rotationSpeed = new FloatRange(-180, 180),
+            startColor = Palette.Candle, endColor = Palette.Pumpkin with { a = 0 }, endSize = 0.4f,
+        };
+        wordGridObject.Add(new GameObject("WordFoundBurst") { wordBurst }, Anchor.Center, new Vector2(10, 10));
 
         manager.letterBoard = letterBoard;
         manager.wordGrid = wordGrid;
         manager.letterTileTemplate = LetterTileTemplate();
         manager.topic = topic;
+        manager.boardWinEffects.Add(wordBurst);
         // Free letter tiles wait here, inactive.
         canvas.Add(new GameObject("WordGameManager") { manager }, Anchor.Stretch);
+        BoosterBar.AddTo(canvas, manager, BoardSide, BoardBottom);
 
         scene.Add(canvas);
     }
@@ -119,9 +146,15 @@ public static class WordGameScene
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
         bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
-        var back = IconButton("BackButton", Sprites.IconBack, () => SceneManager.LoadScene(BackScene));
+        restart.AddComponent(new DeactivateIfTutorialMode());
+        // The way back to the level map, by the control or the device back key.
+        var toMap = new SceneTransition { scene = BackScene, duration = 1f, color = Color.Black, isBackButtonActive = true };
+        var back = IconButton("BackButton", Sprites.IconBack, toMap.PerformTransition);
+        back.AddComponent(toMap);
         bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);
-        // The board is the first screen until the level map exists; there is nothing to go back to then.
+        // No way out of the tutorial's boards, by the control or the back key.
+        back.AddComponent(new DeactivateIfTutorialMode());
+        // Until the level map exists the board is the only screen and there is nothing to go back to.
         back.SetActive(Engine.Current?.HasScene(BackScene) ?? false);
         return bar;
     }
@@ -149,7 +182,7 @@ public static class WordGameScene
         return (area, grid);
     }
 
-    static (GameObject, LetterBoard) LetterBoardArea(GameObject trail)
+    static (GameObject, LetterBoard) LetterBoardArea(ParticleSystem trail)
     {
         var grid = new GridLayoutGroup { childAlignment = TextAnchor.MiddleCenter, startCorner = GridCorner.UpperLeft };
         var container = new GameObject("LetterTileContainer") { grid };
@@ -161,7 +194,7 @@ public static class WordGameScene
             // The panel catches presses between the tiles, so a drag may start there.
             new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced },
             letterBoard,
-            new TrailGenerator { trail = trail },
+            new TrailGenerator { ps = trail },
         };
         board.Add(container, Anchor.Stretch, new Vector2(-2 * BoardInset, -2 * BoardInset));
         return (board, letterBoard);
@@ -233,12 +266,20 @@ public static class WordGameScene
         return tile;
     });
 
+    // A few golden sparks where a letter lands in the word grid; the copy removes itself when they are gone.
     static readonly Prefab LandingSparkleTemplate = new("LandingSparkle", () =>
     {
-        var image = new Image { sprite = Sprites.Sparkle, raycastTarget = false };
-        var sparkle = new GameObject("LandingSparkle") { image, new LandingSparkle { image = image } };
-        SetAnchors(sparkle, new Vector2(-0.2f, -0.2f), new Vector2(1.2f, 1.2f));
-        return sparkle;
+        var sparks = new ParticleSystem
+        {
+            sprite = Sprites.Sparkle, playOnAwake = true, loop = false, duration = 0.1f,
+            rateOverTime = 0, burstCount = 7, maxParticles = 7, simulationSpace = ParticleSimulationSpace.Local,
+            startLifetime = new FloatRange(0.35f, 0.6f), startSpeed = new FloatRange(60, 160), startSize = new FloatRange(18, 34),
+            endSize = 0.3f, drag = 2f, startColor = Palette.Candle, endColor = Palette.CandleLight with { a = 0 },
+            stopAction = ParticleStopAction.Destroy,
+        };
+        var burst = new GameObject("LandingSparkle") { sparks };
+        SetAnchors(burst, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        return burst;
     });
 
     static Prefab WordCellTemplate() => new("WordCell", () =>

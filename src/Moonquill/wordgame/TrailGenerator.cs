@@ -3,12 +3,12 @@ using Moonquill.Platform;
 
 namespace Moonquill.WordGame;
 
-/// <summary>A glow that follows the finger while it drags across the board.</summary>
+/// <summary>A trail of candle sparks that follows the finger while it drags across the board.</summary>
 public sealed class TrailGenerator : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    // Set by the scene: the trail drawn under the finger, placed by its anchored position relative to
-    // the screen centre.
-    public GameObject trail = null!;
+    // Set by the scene: the particles drawn under the finger, placed by their anchored position relative
+    // to the screen centre.
+    public ParticleSystem ps = null!;
 
     Vector2 lastPosition;
 
@@ -17,18 +17,19 @@ public sealed class TrailGenerator : Component, IBeginDragHandler, IDragHandler,
     public void OnBeginDrag(PointerEventData eventData)
     {
         lastPosition = eventData.position;
-        trail.transform.anchoredPosition = CanvasScalerTranslator.getCanvasPositionFromScreenPosition(lastPosition);
-        trail.SetActive(true);
+        // Moved before it starts, so the first particles do not appear where the last drag ended.
+        ps.transform.anchoredPosition = CanvasScalerTranslator.getCanvasPositionFromScreenPosition(lastPosition);
+        ps.Play();
     }
 
     public void OnDrag(PointerEventData eventData)
     {
         if (Vector2.Distance(lastPosition, eventData.position) <= StepFor(Screen.height)) return;
         lastPosition = eventData.position;
-        trail.transform.anchoredPosition = CanvasScalerTranslator.getCanvasPositionFromScreenPosition(lastPosition);
+        ps.transform.anchoredPosition = CanvasScalerTranslator.getCanvasPositionFromScreenPosition(lastPosition);
     }
 
-    public void OnEndDrag(PointerEventData eventData) => trail.SetActive(false);
+    public void OnEndDrag(PointerEventData eventData) => ps.Stop();
 
     /// <summary>Pixels the finger must move before the trail follows: 10 per full 1920 pixels of screen height.</summary>
     public static int StepFor(int screenHeight) => screenHeight / 1920 * 10;

@@ -18,6 +18,7 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     public WordGrid wordGrid = null!;
     public Prefab letterTileTemplate = null!;
     public Text topic = null!;
+    public List<ParticleSystem> boardWinEffects = new();
 
     public float totalBoardtime;
     public ObjectPool LetterTilePool { get; private set; } = null!;
@@ -137,6 +138,12 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
             wordGrid.FoundWord(word, letterTile, null);
         }
 
+        foreach (var effect in boardWinEffects)
+        {
+            // Starts a new burst even while the last one is still in the air.
+            effect.Stop();
+            effect.Play();
+        }
         Flow.OnWordFound();
     }
 

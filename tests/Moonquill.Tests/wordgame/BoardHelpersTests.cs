@@ -57,20 +57,22 @@ public sealed class BoardHelpersTests : IDisposable
     {
         var game = Own(new Headless(height * 9 / 16, height));
         Assert.Equal(step, TrailGenerator.StepFor(height));
-        var trail = new GameObject("trail");
-        var generator = new TrailGenerator { trail = trail };
+        var ps = new ParticleSystem { playOnAwake = false, rateOverTime = 0, rateOverDistance = 1 };
+        var trail = new GameObject("trail") { ps };
+        var generator = new TrailGenerator { ps = ps };
         game.engine.ActiveScene.Add(new GameObject("board") { generator, trail });
 
         var start = new Vector2(300, 400);
         generator.OnBeginDrag(new PointerEventData { position = start });
         var before = trail.transform.anchoredPosition;
+        Assert.Equal(CanvasScalerTranslator.getCanvasPositionFromScreenPosition(start), before);
         generator.OnDrag(new PointerEventData { position = start + new Vector2(move, 0) });
 
-        Assert.True(trail.activeSelf);
+        Assert.True(ps.isPlaying);
         Assert.Equal(follows, trail.transform.anchoredPosition != before);
         Assert.Equal(follows ? start + new Vector2(move, 0) : start, generator.LastPosition);
         generator.OnEndDrag(new PointerEventData());
-        Assert.False(trail.activeSelf);
+        Assert.False(ps.isPlaying);
     }
 
     [Theory]

@@ -79,6 +79,22 @@ public sealed class FullPlayTests : IDisposable
     }
 
     [Fact]
+    public void After_the_last_board_of_the_last_level_the_sample_flow_starts_over_with_fresh_boards()
+    {
+        var first = scene.state;
+        PlayBoard("CAT", "OWL", "BONE", "RUN");
+        PlayBoard("BAT", "EYE", "SKY");
+        PlayBoard("MOON", "FOG");
+
+        Assert.Equal(3, scene.flow.inner.completedBoards);
+        Assert.Equal((1, 1, 1), (scene.state.wordBoardLevel, scene.state.wordBoardDifficulty, scene.state.wordBoardNumber));
+        Assert.NotSame(first, scene.state);
+        Assert.Equal(BoardStatus.Untouched, scene.state.boardStatus);
+        Assert.All(scene.state.foundWords, Assert.False);
+        Assert.Equal(2, WordGameManager.totalBoards);
+    }
+
+    [Fact]
     public void A_traced_word_is_saved_with_its_level_before_it_lands()
     {
         scene.flow.calls.Clear();

@@ -1,0 +1,271 @@
+using System.Globalization;
+using Moonquill.Analytics;
+using Moonquill.App;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.Platform.Services;
+using Moonquill.Platform.Store;
+
+namespace Moonquill.Economy;
+
+/// <summary>
+/// The one way the player obtains anything outside a board: coin purchases, store purchases, rewarded
+/// videos and free gifts all start at <see cref="RequestPurchase"/> and end in <see cref="OnSuccessfulPurchase"/>,
+/// which credits the listing, saves and announces it. Also keeps the store connection, fetches prices,
+/// consumes store purchases and re-applies an owned permanent tripler at every product query.
+/// </summary>
+public sealed class ShopManager : SingletonComponent<ShopManager>,
+    IBillingClientStateListener, IPurchasesUpdatedListener, IProductDetailsResponseListener, IConsumeResponseListener
+{
+    public string currentPurchaseSKU = "";
+    public IBillingClient? m_BillingClient;
+    public readonly Dictionary<string, ProductDetails> GooglePlay_SKUs = new();
+
+    bool m_IsConnected;
+    bool registered;
+
+    public bool IsConnected => m_IsConnected;
+
+    protected override void Awake()
+    {
+        if (isInitialised) return;
+        base.Awake();
+        registered = true;
+        Messenger.AddListener<string>("OnSuccessfulPurchase", ShowSuccessfullPurchasePopup);
+        Connect();
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (!registered) return;
+        // The manager lives as long as the game; this runs when the engine itself goes away.
+        Messenger.RemoveListener<string>("OnSuccessfulPurchase", ShowSuccessfullPurchasePopup);
+        m_BillingClient?.EndConnection();
+        m_BillingClient = null;
+    }
+
+    // ----- requests -----
+
+    public void RequestPurchase(string _SKU)
+    {
+        var catalogue = Catalogue;
+        if (!catalogue.SKUs.TryGetValue(_SKU, out var listing))
+        {
+            Log.Error("Requested purchase has no corresponding SKU: {0}", _SKU);
+            return;
+        }
+        AnalyticsEvent.SimpleEvent("requestPurchase", "item", _SKU);
+        currentPurchaseSKU = _SKU;
+        var gameState = GameStateManager.Instance.gameState;
+
+        switch (listing.purchaseType)
+        {
+            case PurchaseTypes.RewardedVideo:
+                if (!gameState.gameSettings.AppodealConsent)
+                {
+                    PopupsManager.Instance.ShowPopup(Popups.GDPR);
+                    return;
+                }
+                if (RewardedVideoManager.CheckIfRewardedVideoIsReady()) RewardedVideoManager.StartRewardedVideo();
+                else Log.Info("Video not ready");
+                break;
+
+            case PurchaseTypes.Coins:
+                if (gameState.inventory.coins >= listing.priceInCoins)
+                {
+                    OnSuccessfulPurchase(_SKU, false);
+                    return;
+                }
+                if (SoundManager.Exists) SoundManager.Instance.OnPlayErrorScore();
+                Messenger.Broadcast("ShopPopup.FlashCoins");
+                break;
+
+            case PurchaseTypes.Free:
+                if (IsFreeBox(_SKU) && FreeBoxCooldownManager.Exists) FreeBoxCooldownManager.Instance.GatherFreeBox();
+                OnSuccessfulPurchase(_SKU, false);
+                break;
+
+            case PurchaseTypes.InApp:
+            case PurchaseTypes.PermanentX3:
+                if (GooglePlay_SKUs.TryGetValue(_SKU, out var details) && m_BillingClient != null)
+                {
+                    var started = m_BillingClient.LaunchBillingFlow(details);
+                    if (!started.isSuccess) Log.Error("The store could not start the purchase of {0}: {1}", _SKU, started.errorText);
+                    return;
+                }
+                Log.Error("Requested SKU was not registered with the Google Play: {0}", _SKU);
+                AnalyticsEvent.SimpleEvent("ERROR_googlePlay_noSKU", "SKU", _SKU);
+                break;
+        }
+    }
+
+    /// <summary>Restoring happens inside every product query; there is nothing to do on request.</summary>
+    public void RestorePurchases() { }
+
+    // ----- delivery -----
+
+    public void OnSuccessfulPurchase(string _SKU, bool isRestored)
+    {
+        if (!Catalogue.SKUs.TryGetValue(_SKU, out var listing))
+        {
+            Log.Error("OnSuccessfulPurchase purchase has no corresponding SKU: {0}", _SKU);
+            return;
+        }
+        var manager = GameStateManager.Instance;
+        var gameState = manager.gameState;
+        if (listing.purchaseType == PurchaseTypes.PermanentX3)
+        {
+            gameState.gameSettings.PermanentX3 = true;
+            manager.SaveGameSettings();
+        }
+        else
+        {
+            var analytics = AnalyticsServices.gameAnalytics;
+            var purchaseType = listing.purchaseType.ToString();
+            if (listing.items != null)
+            {
+                foreach (var (item, count) in listing.items)
+                {
+                    gameState.inventory.AddItem(item, count);
+                    analytics.NewResourceEvent(ResourceFlow.Source, item.ToString(), count, purchaseType, _SKU);
+                }
+            }
+            if (listing.purchaseType == PurchaseTypes.Coins)
+            {
+                gameState.inventory.coins -= listing.priceInCoins;
+                analytics.NewResourceEvent(ResourceFlow.Sink, "Coins", listing.priceInCoins, "Coins", _SKU);
+            }
+            if (IsFreeBox(_SKU)) AnalyticsEvent.ParameterlessEvent("Freebox Collected");
+            manager.SaveInventory();
+        }
+        if (isRestored) return;
+        Messenger.Broadcast("OnSuccessfulPurchase", _SKU);
+        Messenger.Broadcast("CheckLevelsUnlock");
+    }
+
+    public void ShowSuccessfullPurchasePopup(string _SKU) => PopupsManager.Instance.ShowPopup(Popups.ItemGain);
+
+    public void onRewardedVideoClosed(bool finished)
+    {
+        if (string.IsNullOrEmpty(currentPurchaseSKU))
+        {
+            Log.Info("Something is wrong: video shown for no purchase");
+            return;
+        }
+        if (finished) OnSuccessfulPurchase(currentPurchaseSKU, false);
+    }
+
+    public void onRewardedVideoLoaded() => Messenger.Broadcast("Monetization.RewardedVideoIsReady");
+
+    // ----- store connection -----
+
+    public void Connect()
+    {
+        m_BillingClient = BillingClients.Create(new BillingClientOptions(enablePendingPurchases: true), this);
+        m_BillingClient.StartConnection(this);
+    }
+
+    public void OnBillingSetupFinished(BillingResult billingResult)
+    {
+        if (billingResult.isSuccess)
+        {
+            m_IsConnected = true;
+            Log.Info("Service Connected");
+            QuerySkuDetailsAsync();
+            return;
+        }
+        Log.Info(billingResult.errorText);
+        // A failed client is not used again; the new one takes its place.
+        m_BillingClient?.EndConnection();
+        Connect();
+    }
+
+    public void OnBillingServiceDisconnected()
+    {
+        m_IsConnected = false;
+        Log.Info("Service Disconnected");
+        m_BillingClient?.StartConnection(this);
+    }
+
+    public void QuerySkuDetailsAsync()
+    {
+        var ids = Catalogue.SKUs
+            .Where(pair => pair.Value.purchaseType is PurchaseTypes.InApp or PurchaseTypes.PermanentX3)
+            .Select(pair => pair.Key)
+            .ToList();
+        m_BillingClient?.QueryProductDetailsAsync(ProductType.InApp, ids, this);
+    }
+
+    public void OnSkuDetailsResponse(BillingResult billingResult, IReadOnlyList<ProductDetails> skuDetailsList)
+    {
+        Log.Info("OnSkuDetailsResponse IsSucceeded: " + (billingResult.isSuccess ? "True" : "False"));
+        if (!billingResult.isSuccess) return;
+        Log.Info("Loaded " + skuDetailsList.Count.ToString(CultureInfo.InvariantCulture) + " products");
+        var catalogue = Catalogue;
+        foreach (var details in skuDetailsList)
+        {
+            GooglePlay_SKUs.TryAdd(details.productId, details);
+            catalogue.SetCashPrice(details.productId, details.formattedPrice);
+        }
+        RestoreOwnedPermanentX3();
+    }
+
+    public void onPurchasesUpdated(BillingResult billingResult, IReadOnlyList<StorePurchase>? purchases)
+    {
+        if (!billingResult.isSuccess || purchases == null) return;
+        foreach (var purchase in purchases)
+        {
+            if (purchase.purchaseState != StorePurchase.Purchased) continue;
+            m_BillingClient?.ConsumeAsync(purchase.purchaseToken, this);
+            OnSuccessfulPurchase(purchase.productId, false);
+            ReportStorePurchase(purchase.productId);
+        }
+    }
+
+    public void OnConsumeResponse(BillingResult billingResult, string purchaseToken)
+    {
+        if (billingResult.isSuccess)
+        {
+            Log.Info("Successful consume {0}", purchaseToken);
+            return;
+        }
+        Log.Error(billingResult.errorText);
+        QuerySkuDetailsAsync();
+    }
+
+    // The store still lists a bought tripler until its consume goes through; owning it is enough, silently.
+    void RestoreOwnedPermanentX3()
+    {
+        if (m_BillingClient == null) return;
+        var catalogue = Catalogue;
+        foreach (var purchase in m_BillingClient.QueryPurchases(ProductType.InApp))
+        {
+            if (!catalogue.SKUs.TryGetValue(purchase.productId, out var listing))
+            {
+                Log.Error("The store lists an owned product that is not in the shop: {0}", purchase.productId);
+                continue;
+            }
+            // A purchase still waiting for its payment is not owned yet.
+            if (listing.purchaseType != PurchaseTypes.PermanentX3 || purchase.purchaseState != StorePurchase.Purchased) continue;
+            OnSuccessfulPurchase(purchase.productId, true);
+        }
+    }
+
+    void ReportStorePurchase(string productId)
+    {
+        if (!GooglePlay_SKUs.TryGetValue(productId, out var details))
+        {
+            // Credited all the same; only the price is unknown to the report.
+            Log.Warning("Purchase of {0} is reported without its price: the store never sent its details", productId);
+            AnalyticsEvent.IAPpurchase("", 0, productId, productId, "", "", "");
+            return;
+        }
+        var cents = (int)Math.Floor((double)(details.priceAmountMicros / 10000));
+        AnalyticsEvent.IAPpurchase(details.priceCurrencyCode, cents, productId, productId, "", "", "");
+    }
+
+    static bool IsFreeBox(string sku) => sku is "free_box" or "free_box_triple";
+
+    static ShopListingConfig Catalogue => GameStateManager.Instance.gameState.shopListingConfig;
+}

@@ -1,0 +1,96 @@
+using Moonquill.App;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+
+namespace Moonquill.Economy;
+
+/// <summary>
+/// The win popup's offer to triple the reward for a video. Shows a spinner while a video loads; a press made
+/// before the video is ready is remembered and starts the video as soon as it is. After an earned video it
+/// closes its popup at once.
+/// </summary>
+public sealed class TripleRewardButtonController : Component
+{
+    // Set by the scene.
+    public Image icon = null!;
+    public GameObject RVbuttonLoader = null!;
+    public string tripleSKU = "placeholder_for_level_reward_triple";
+    public Popups popupToClose = Popups.Win;
+
+    public bool isWaitingForVideoToLoad;
+    public bool hasInitiatedVideo;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var manager = GameStateManager.Instance;
+        manager.gameState.gameSettings.RewardedVideoOpportunities += 1;
+        manager.SaveGameSettings();
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Messenger.AddListener("Monetization.RewardedVideoIsReady", OnVideoLoaded);
+        Messenger.AddListener("Monetization.RewardedVideoFailedToDownload", OnVideoFailed);
+        Messenger.AddListener("Monetization.RewardedVideoRequested", OnVideoLoading);
+        Messenger.AddListener("Monetization.RewardedVideoIsNotReady", OnVideoLoading);
+        Messenger.AddListener("Monetization.RewardedVideoStarted", OnVideoStarted);
+        Messenger.AddListener<RV_AdNetworks, bool>("OnRewardedVideoFinished", OnVideoFinished);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        OnVideoLoaded();
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Messenger.RemoveListener("Monetization.RewardedVideoIsReady", OnVideoLoaded);
+        Messenger.RemoveListener("Monetization.RewardedVideoFailedToDownload", OnVideoFailed);
+        Messenger.RemoveListener("Monetization.RewardedVideoRequested", OnVideoLoading);
+        Messenger.RemoveListener("Monetization.RewardedVideoIsNotReady", OnVideoLoading);
+        Messenger.RemoveListener("Monetization.RewardedVideoStarted", OnVideoStarted);
+        Messenger.RemoveListener<RV_AdNetworks, bool>("OnRewardedVideoFinished", OnVideoFinished);
+    }
+
+    public void Click()
+    {
+        if (isWaitingForVideoToLoad) return;
+        hasInitiatedVideo = true;
+        ShopManager.Instance.RequestPurchase(tripleSKU);
+    }
+
+    void OnVideoLoaded()
+    {
+        RVbuttonLoader.SetActive(false);
+        icon.gameObject.SetActive(true);
+        isWaitingForVideoToLoad = false;
+        if (hasInitiatedVideo) Click();
+    }
+
+    void OnVideoLoading()
+    {
+        isWaitingForVideoToLoad = true;
+        RVbuttonLoader.SetActive(true);
+        icon.gameObject.SetActive(false);
+    }
+
+    void OnVideoFailed()
+    {
+        isWaitingForVideoToLoad = false;
+        hasInitiatedVideo = false;
+        RVbuttonLoader.SetActive(false);
+        icon.gameObject.SetActive(true);
+    }
+
+    void OnVideoStarted() => isWaitingForVideoToLoad = false;
+
+    void OnVideoFinished(RV_AdNetworks network, bool finished)
+    {
+        hasInitiatedVideo = false;
+        if (finished) PopupsManager.Instance.ClosePopup(popupToClose, true);
+    }
+}

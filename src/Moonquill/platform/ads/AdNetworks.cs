@@ -1,0 +1,14 @@
+namespace Moonquill.Platform.Ads;
+
+/// <summary>The ad network the game uses: the desktop test network unless something else was put in.</summary>
+public static class AdNetworks
+{
+    static IAdNetwork? network;
+
+    /// <summary>The network in use.</summary>
+    public static IAdNetwork current
+    {
+        get => network ??= new TestAdNetwork();
+        set => network = value;
+    }
+}

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Moonquill.Platform.Store;
+
+/// <summary>
+/// The test store's record of every purchase and consume, a JSON file in the data folder, so a purchase
+/// that was never consumed is still owned at the next start. Each change rewrites the whole file through a
+/// temporary file that is flushed and renamed over the old one, so a crash leaves the old or the new file.
+/// </summary>
+public static class TestStoreLedger
+{
+    /// <summary>One purchase as the store remembers it.</summary>
+    public sealed class Entry
+    {
+        public string token { get; set; } = "";
+        public string productId { get; set; } = "";
+        public int state { get; set; }
+        public DateTime timeUtc { get; set; }
+        public bool consumed { get; set; }
+    }
+
+    sealed class Book
+    {
+        public List<Entry> purchases { get; set; } = new();
+    }
+
+    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
+
+    /// <summary>Full path of the ledger in the current data folder.</summary>
+    public static string path => Path.Combine(Application.persistentDataPath, TestStoreSettings.LedgerFileName);
+
+    /// <summary>Every purchase ever made, oldest first. A damaged file is moved aside and the store starts empty.</summary>
+    public static List<Entry> Read()
+    {
+        var file = path;
+        if (!File.Exists(file)) return new();
+        try
+        {
+            var book = JsonSerializer.Deserialize<Book>(File.ReadAllText(file), JsonOptions);
+            return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            var aside = file + ".corrupt";
+            try { File.Move(file, aside, overwrite: true); }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
+            Log.Error("Test store ledger {0} could not be read ({1}); it was moved to {2} and the store starts empty", file, e.Message, aside);
+            return new();
+        }
+    }
+
+    /// <summary>The purchases not yet consumed, oldest first.</summary>
+    public static List<Entry> Owned() => Read().Where(e => !e.consumed).ToList();
+
+    /// <summary>Records a new purchase; false (logged) when the file cannot be written.</summary>
+    public static bool Add(Entry entry)
+    {
+        var all = Read();
+        all.Add(entry);
+        return Write(all);
+    }
+
+    /// <summary>Marks a purchase consumed. Answers false when no unconsumed purchase has that token.</summary>
+    public static bool Consume(string token, out bool written)
+    {
+        written = false;
+        var all = Read();
+        var entry = all.Find(e => e.token == token && !e.consumed);
+        if (entry == null) return false;
+        entry.consumed = true;
+        written = Write(all);
+        return true;
+    }
+
+    static bool Write(List<Entry> all)
+    {
+        var file = path;
+        var temporary = file + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, JsonOptions);
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, file, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Test store ledger {0} could not be written: {1}", file, e.Message);
+            try { File.Delete(temporary); }
+            catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}

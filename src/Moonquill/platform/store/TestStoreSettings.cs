@@ -1,0 +1,47 @@
+namespace Moonquill.Platform.Store;
+
+/// <summary>
+/// How the desktop test store behaves: its products, how long it takes to answer, and the failures a test
+/// (or a curious developer) can ask of it. Read at every request, so a change acts at once.
+/// </summary>
+public static class TestStoreSettings
+{
+    /// <summary>The products the test store sells.</summary>
+    public static List<ProductDetails> products = DefaultProducts();
+
+    /// <summary>Real seconds before a connection attempt is answered.</summary>
+    public static float connectSeconds = 0.3f;
+
+    /// <summary>Real seconds before a query or consume is answered.</summary>
+    public static float answerSeconds = 0.1f;
+
+    /// <summary>Every connection attempt fails.</summary>
+    public static bool failSetup;
+
+    /// <summary>Purchases made on the sheet stay pending (state 2) instead of going through.</summary>
+    public static bool pendingPurchases;
+
+    /// <summary>Every consume fails.</summary>
+    public static bool failConsumes;
+
+    /// <summary>The file the store keeps its purchases in, inside the data folder.</summary>
+    public const string LedgerFileName = "TestStoreLedger.json";
+
+    /// <summary>The two products on sale in the desktop build, priced like their phone counterparts.</summary>
+    public static List<ProductDetails> DefaultProducts() =>
+    [
+        new("default_consumable_reveal_random_letter_pack1", "49 letter reveals", "$1.99", 1_990_000, "USD"),
+        new("default_permanent_x3", "Triple rewards forever", "$4.99", 4_990_000, "USD"),
+    ];
+
+    /// <summary>Back to the defaults.</summary>
+    public static void Reset()
+    {
+        products = DefaultProducts();
+        connectSeconds = 0.3f;
+        answerSeconds = 0.1f;
+        failSetup = false;
+        pendingPurchases = false;
+        failConsumes = false;
+    }
+}

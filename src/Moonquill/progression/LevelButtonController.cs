@@ -1,0 +1,157 @@
+using System.Globalization;
+using Moonquill.App;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.WordGame;
+
+namespace Moonquill.Progression;
+
+/// <summary>
+/// One level's icon on the map: locked, playable with its stars, or done at every difficulty; a ghost
+/// marker while the difficulty to play still has ghosts; the shine on the level to play next. A tap
+/// starts the level where the player left it.
+/// </summary>
+public sealed class LevelButtonController : Component
+{
+    const int SpecialLevelA = 16, SpecialLevelB = 27;
+
+    // Set by the scene.
+    public Sprite lockedButtonSprite = null!;
+    public Sprite inprogressButtonSprite = null!;
+    public Sprite completedButtonSprite = null!;
+    public Sprite insaneButtonSprite = null!;
+    public Sprite earnedStarSprite = null!;
+    public Image buttonImage = null!;
+    public Image star1Image = null!, star2Image = null!, star3Image = null!;
+    public GameObject[] lockImage = [];
+    public GameObject activeShine = null!;
+    public GameObject tick = null!;
+    public GameObject ghosts = null!;
+    // The level number over the face; dark on the playable face, light on the others.
+    public Text numberText = null!;
+    public Color numberOnPlayable = Color.Black, numberOnOthers = Color.White;
+
+    public int levelNumber;
+    public int lockNumber = int.MinValue;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Messenger.AddListener<string>("OnLocaleChanged", OnLocaleChanged);
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        Refresh();
+    }
+
+    protected override void OnDisable()
+    {
+        Messenger.RemoveListener<string>("OnLocaleChanged", OnLocaleChanged);
+        base.OnDisable();
+    }
+
+    public void OnLocaleChanged(string blah) => Refresh();
+
+    public void Refresh()
+    {
+        if (lockNumber < 0 && lockImage.Length > 0) lockNumber = EngineRandom.Range(0, lockImage.Length);
+
+        buttonImage.sprite = lockedButtonSprite;
+        ShowLock(true);
+        star1Image.gameObject.SetActive(false);
+        star2Image.gameObject.SetActive(false);
+        star3Image.gameObject.SetActive(false);
+        numberText.text = levelNumber.ToString(CultureInfo.InvariantCulture);
+        numberText.gameObject.SetActive(false);
+
+        var level = LevelState(levelNumber);
+        if (level == null) return;
+
+        switch (level.status)
+        {
+            case LevelStateStatus.Untouched:
+                Playable(0);
+                GhostCheck(level, 1);
+                break;
+            case LevelStateStatus.OneStarComplete:
+                Playable(1);
+                GhostCheck(level, 2);
+                break;
+            case LevelStateStatus.TwoStarComplete:
+                Playable(2);
+                GhostCheck(level, 3);
+                break;
+            case LevelStateStatus.ThreeStarCompleted:
+                Playable(3);
+                buttonImage.sprite = completedButtonSprite;
+                tick.SetActive(true);
+                break;
+        }
+        if (levelNumber is SpecialLevelA or SpecialLevelB) buttonImage.sprite = insaneButtonSprite;
+        numberText.color = buttonImage.sprite == inprogressButtonSprite ? numberOnPlayable : numberOnOthers;
+    }
+
+    public void SetActiveLevelStatus() => activeShine.SetActive(true);
+
+    public void RemoveActiveLevelStatus() => activeShine.SetActive(false);
+
+    /// <summary>The icon's tap: the difficulty after the earned stars, at its first unfinished board.</summary>
+    public void StartLevel()
+    {
+        var level = LevelState(levelNumber);
+        if (level == null) return;
+        var difficulty = level.status switch
+        {
+            LevelStateStatus.Untouched => 1,
+            LevelStateStatus.OneStarComplete => 2,
+            LevelStateStatus.TwoStarComplete => 3,
+            _ => 0,
+        };
+        if (difficulty == 0) return;
+        GameState_LevelsManager.Instance.StartFirstUnfinishedBoard(levelNumber, difficulty);
+    }
+
+    void Playable(int stars)
+    {
+        buttonImage.sprite = inprogressButtonSprite;
+        ShowLock(false);
+        numberText.gameObject.SetActive(true);
+        if (stars == 0) return;
+        var images = new[] { star1Image, star2Image, star3Image };
+        for (var i = 0; i < images.Length; i++)
+        {
+            if (i < stars) images[i].sprite = earnedStarSprite;
+            images[i].gameObject.SetActive(true);
+        }
+    }
+
+    void ShowLock(bool shown)
+    {
+        for (var i = 0; i < lockImage.Length; i++)
+            lockImage[i].SetActive(shown && i == lockNumber);
+    }
+
+    void GhostCheck(LevelState level, int difficulty)
+    {
+        if (difficulty > level.boards.Count) return;
+        foreach (var board in level.boards[difficulty - 1])
+        {
+            if (board.tileGhosts != null && Array.IndexOf(board.tileGhosts, true) >= 0)
+            {
+                ghosts.SetActive(true);
+                return;
+            }
+        }
+    }
+
+    static LevelState? LevelState(int number)
+    {
+        if (!GameStateManager.Exists) return null;
+        var gameState = GameStateManager.Instance.gameState;
+        var locale = gameState.gameSettings.currentLocale;
+        if (gameState.levelsConfig == null || locale == null || !gameState.levelsConfig.levels.TryGetValue(locale, out var levels)) return null;
+        return number >= 0 && number < levels.Count ? levels[number] : null;
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using System.Numerics;
+using Moonquill.Localization;
+using Moonquill.Platform;
+
+namespace Moonquill.Progression;
+
+/// <summary>The pre-level popup: which level and difficulty is about to start, its topic, and the witch's ghost warning.</summary>
+public sealed class PreLevelPopupController : Component
+{
+    // Set by the scene.
+    public Text levelText = null!;
+    public Text levelTopic = null!;
+    public GameObject witchHint = null!;
+    public Text witchHintText = null!;
+    public RectTransform popup = null!;
+    public RectTransform background = null!;
+    // Where the window sits and how tall its background is without the witch's hint; they follow the popup's artwork.
+    public Vector2 popupPosition;
+    public float backgroundHeight = 900;
+
+    /// <summary>The level about to start; whoever opens the popup names it.</summary>
+    public static int currentDifficulty;
+    public static int currentLevel;
+    public static string currentLevelTopic = "";
+
+    protected override void Start()
+    {
+        base.Start();
+        var difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL;
+        if (currentDifficulty > 1) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD;
+        if (currentDifficulty > 2) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS;
+
+        var tail = currentLevel == 0
+            ? " " + LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER)
+            : " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + LocalizationManager.Instance.GetLocalizedString(difficultyWord);
+        levelText.text = LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
+        levelTopic.text = currentLevelTopic ?? "";
+        witchHint.SetActive(false);
+        popup.anchoredPosition = popupPosition;
+        background.SetSize(background.size with { Y = backgroundHeight });
+    }
+
+    public void SetWitchHintText() => witchHintText.text = LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING);
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using Moonquill.App;
+using Moonquill.Economy;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+
+namespace Moonquill.Progression;
+
+/// <summary>
+/// The coin and gift strip: the coin balance, and the free gift box, counting down while it cools
+/// down and jumping about with its take button while it is ready. Everything is redrawn every frame.
+/// </summary>
+public sealed class TopBarManager : SingletonComponent<TopBarManager>
+{
+    // Set by the scene.
+    public Text coinsText = null!;
+    public Text freeBoxTimerText = null!;
+    public Animator freeBoxAnimator = null!;
+    public GameObject freeBoxGetButton = null!;
+    public GameObject shopHighlightGift = null!;
+
+    protected override void Update()
+    {
+        base.Update();
+        var gameState = GameStateManager.Instance.gameState;
+        coinsText.text = gameState.inventory.coins.ToString("N0", CultureOf(gameState.gameSettings.currentLocale));
+
+        if (FreeBoxCooldownManager.Exists && FreeBoxCooldownManager.Instance.isFreeBoxAvailable)
+        {
+            freeBoxTimerText.gameObject.SetActive(false);
+            freeBoxGetButton.SetActive(true);
+            freeBoxAnimator.SetBool("isBoxCrazy", true);
+            shopHighlightGift.SetActive(true);
+        }
+        else
+        {
+            freeBoxTimerText.gameObject.SetActive(true);
+            freeBoxGetButton.SetActive(false);
+            shopHighlightGift.SetActive(false);
+            freeBoxAnimator.SetBool("isBoxCrazy", false);
+            freeBoxTimerText.text = Countdown(FreeBoxCooldownManager.Remaining());
+        }
+    }
+
+    /// <summary>The gift box control: the gift is taken in the shop.</summary>
+    public void OpenShop() => PopupsManager.Instance?.ShowPopup(Popups.Shop);
+
+    /// <summary>Time left as hours within the day, minutes and seconds, two digits each (03:07:09).</summary>
+    public static string Countdown(TimeSpan remaining)
+    {
+        if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
+        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", remaining.Hours, remaining.Minutes, remaining.Seconds);
+    }
+
+    /// <summary>The culture whose digit grouping the coin balance uses: that of the game's language.</summary>
+    public static CultureInfo CultureOf(string? locale)
+    {
+        if (locale is not { Length: 4 }) return CultureInfo.InvariantCulture;
+        try { return CultureInfo.GetCultureInfo(locale[..2] + "-" + locale[2..]); }
+        catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using Moonquill.App;
+using Moonquill.Economy;
+using Moonquill.Localization;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.WordGame;
+
+namespace Moonquill.Progression;
+
+/// <summary>
+/// Fills the win popup each time a copy of it is made: the stars now earned, the level and difficulty
+/// just finished, the reward already paid, the ways on, and the offer to triple the reward.
+/// </summary>
+public sealed class WinPopupController : SingletonComponent<WinPopupController>
+{
+    public const string TripleRewardListing = "placeholder_for_level_reward_triple";
+
+    // Set by the scene.
+    public Sprite activeStarSprite = null!;
+    // The particle picture of a lit top star; an unlit one gives off only faint dust.
+    public Sprite activeStarParticles = null!;
+    public Color activeStarParticlesColor = Color.White;
+    public Image topStar2 = null!, topStar3 = null!;
+    public ParticleSystem topStar2Particles = null!, topStar3Particles = null!;
+    public Text levelText = null!;
+    public Image nextButtonStar3 = null!;
+    public Sprite activeNextStarSprite = null!;
+    public GameObject nextDifficultyButton = null!;
+    public GameObject nextLevelButton = null!;
+    // Shows the triple-reward offer, or the badge of an owned tripler, from its three flags.
+    public Animator windowAnimator = null!;
+    public ItemCountController itemController = null!;
+
+    /// <summary>Level and difficulty of the last completed board; the popup shows their win.</summary>
+    public static int currentLevel;
+    public static int currentDifficulty;
+
+    /// <summary>Names the win the next popup shows.</summary>
+    public static void SetUp(int level, int difficulty)
+    {
+        currentLevel = level;
+        currentDifficulty = difficulty;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        var difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL);
+        if (currentDifficulty > 1)
+        {
+            LightTopStar(topStar2, topStar2Particles);
+            nextButtonStar3.sprite = activeNextStarSprite;
+            difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD);
+            if (currentDifficulty > 2)
+            {
+                LightTopStar(topStar3, topStar3Particles);
+                difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS);
+                OnlyNextLevel();
+            }
+        }
+
+        string tail;
+        if (currentLevel == 0)
+        {
+            LightTopStar(topStar2, topStar2Particles);
+            LightTopStar(topStar3, topStar3Particles);
+            OnlyNextLevel();
+            tail = " " + Localized(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER);
+        }
+        else
+        {
+            tail = " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + difficultyWord;
+        }
+        levelText.text = Localized(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
+
+        var gameState = GameStateManager.Instance.gameState;
+        var permanentX3 = gameState.gameSettings.PermanentX3;
+        windowAnimator.SetBool("TripleRewardPurchase", false);
+        windowAnimator.SetBool("TripleRewardIsActive", permanentX3);
+        windowAnimator.SetBool("TripleRewardIsPossible", true);
+
+        if (SoundManager.Exists) SoundManager.Instance.OnPlayWinPopupScore();
+
+        // The reward was paid when the difficulty ended; the video adds twice the table on top.
+        var tripleItems = TripleRewardItems(gameState);
+        tripleItems?.Clear();
+        foreach (var (item, baseAmount) in gameState.gameBalanceSettings.levelRewards[currentLevel][currentDifficulty - 1])
+        {
+            itemController.SetUp(item, permanentX3 ? 3 * baseAmount : baseAmount);
+            tripleItems?.Add(item, 2 * baseAmount);
+        }
+    }
+
+    static Dictionary<ItemTypes, int>? TripleRewardItems(GameState gameState)
+    {
+        if (gameState.shopListingConfig?.SKUs.TryGetValue(TripleRewardListing, out var listing) != true) return null;
+        return listing!.items ??= new Dictionary<ItemTypes, int>();
+    }
+
+    static string Localized(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);
+
+    protected override void OnDestroy()
+    {
+        if (SoundManager.Exists) SoundManager.Instance.OnStopWinPopupScore();
+        base.OnDestroy();
+    }
+
+    void LightTopStar(Image star, ParticleSystem particles)
+    {
+        star.sprite = activeStarSprite;
+        particles.sprite = activeStarParticles;
+        particles.startColor = activeStarParticlesColor;
+    }
+
+    // The next-level control takes the middle when there is no harder difficulty to offer.
+    void OnlyNextLevel()
+    {
+        nextDifficultyButton.SetActive(false);
+        var t = nextLevelButton.transform;
+        t.anchoredPosition = t.anchoredPosition with { X = 0 };
+    }
+}

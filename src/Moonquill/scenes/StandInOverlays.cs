@@ -1,0 +1,125 @@
+using System.Numerics;
+using Moonquill.Platform;
+using Moonquill.Platform.Ads;
+using Moonquill.Platform.Store;
+using Moonquill.Scenes.Art;
+using Sprites = Moonquill.Scenes.Art.Art;
+
+namespace Moonquill.Scenes;
+
+/// <summary>
+/// The screens of the desktop stand-ins for the phone's store and ad network: the test store's purchase
+/// sheet and the test ads. They live on their own canvas above everything else (popups, the scene fade),
+/// as the phone's own screens would, and stay across scene loads with the persistent managers.
+/// </summary>
+public static class StandInOverlays
+{
+    public const string Name = "StandInOverlays";
+    // Above the popups and the scene fade.
+    public const int SortingOrder = 32000;
+
+    const float SheetWidth = 960, SheetHeight = 820;
+
+    /// <summary>The overlay canvas with the store sheet and the ad screen, both hidden.</summary>
+    public static GameObject Build()
+    {
+        var root = new GameObject(Name)
+        {
+            new Canvas { sortingOrder = SortingOrder },
+            new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f },
+        };
+        root.Add(StoreSheet(), Anchor.Stretch);
+        root.Add(AdScreen(), Anchor.Stretch);
+        return root;
+    }
+
+    static GameObject StoreSheet()
+    {
+        var title = Label(40, Palette.TextGold, bold: true);
+        var product = Label(58, Palette.TextLight, bold: true);
+        var price = Label(84, Palette.TextGold, bold: true);
+        var note = Label(34, Palette.Haze);
+        note.text = "Desktop build: purchases are recorded in the test store's ledger only.";
+
+        var panel = new GameObject("Sheet") { new Image { sprite = Sprites.PopupPanel, type = ImageType.Sliced } };
+        panel.Add(new GameObject("Icon") { new Image { sprite = Sprites.IconShop, preserveAspect = true, raycastTarget = false } },
+            Anchor.TopCenter, new Vector2(150, 150), 0, -50);
+        panel.Add(new GameObject("Title") { title }, Anchor.StretchTop, new Vector2(-120, 70), 0, -210);
+        panel.Add(new GameObject("Product") { product }, Anchor.StretchTop, new Vector2(-120, 80), 0, -300);
+        panel.Add(new GameObject("Price") { price }, Anchor.StretchTop, new Vector2(-120, 110), 0, -390);
+        panel.Add(new GameObject("Note") { note }, Anchor.StretchTop, new Vector2(-160, 90), 0, -510);
+        var (cancelObject, cancel) = LabelledButton("Cancel", "Cancel", Sprites.ButtonPurple, Palette.TextLight);
+        var (buyObject, buy) = LabelledButton("Buy", "Buy", Sprites.ButtonMint, Palette.TextDark);
+        panel.Add(cancelObject, Anchor.BottomCenter, new Vector2(360, 150), -200, 70);
+        panel.Add(buyObject, Anchor.BottomCenter, new Vector2(360, 150), 200, 70);
+
+        var sheet = new GameObject("StoreSheetScreen") { new Image { sprite = Sprites.Dim } };
+        sheet.Add(panel, Anchor.BottomCenter, new Vector2(SheetWidth, SheetHeight), 0, 60);
+
+        var holder = new GameObject("TestStore");
+        holder.Add(sheet, Anchor.Stretch);
+        holder.AddComponent(new TestStoreSheet
+        {
+            sheet = sheet,
+            titleText = title,
+            productText = product,
+            priceText = price,
+            buyButton = buy,
+            cancelButton = cancel,
+        });
+        return holder;
+    }
+
+    static GameObject AdScreen()
+    {
+        var title = Label(60, Palette.TextGold, bold: true);
+        var countdown = Label(260, Palette.TextLight, bold: true);
+        var message = Label(44, Palette.TextLight);
+        var (closeObject, close) = LabelledButton("Close", "Close", Sprites.ButtonOrange, Palette.TextDark);
+        var closeLabel = closeObject.GetComponentInChildren<Text>()!;
+
+        var screen = new GameObject("AdScreen") { new Image { sprite = Sprites.Pixel, color = Palette.NightDeep } };
+        screen.Add(new GameObject("Sky") { new Image { sprite = Sprites.NightSky, raycastTarget = false, color = new Color(1, 1, 1, 0.35f) } }, Anchor.Stretch);
+        screen.Add(new GameObject("Icon") { new Image { sprite = Sprites.IconVideo, preserveAspect = true, raycastTarget = false } },
+            Anchor.Center, new Vector2(220, 220), 0, 520);
+        screen.Add(new GameObject("Title") { title }, Anchor.StretchMiddle, new Vector2(-120, 90), 0, 340);
+        screen.Add(new GameObject("Countdown") { countdown }, Anchor.StretchMiddle, new Vector2(-120, 300), 0, 60);
+        screen.Add(new GameObject("Message") { message }, Anchor.StretchMiddle, new Vector2(-160, 120), 0, -200);
+        screen.Add(closeObject, Anchor.BottomCenter, new Vector2(620, 150), 0, 200);
+
+        var holder = new GameObject("TestAds");
+        holder.Add(screen, Anchor.Stretch);
+        holder.AddComponent(new TestAdOverlay
+        {
+            screen = screen,
+            titleText = title,
+            countdownText = countdown,
+            messageText = message,
+            closeButton = close,
+            closeLabel = closeLabel,
+        });
+        return holder;
+    }
+
+    static Text Label(float size, Color color, bool bold = false) => new()
+    {
+        font = bold ? Font.Bold : Font.Regular,
+        fontSize = size,
+        bestFit = true,
+        minFontSize = 20,
+        color = color,
+        raycastTarget = false,
+    };
+
+    static (GameObject, Button) LabelledButton(string name, string text, Sprite sprite, Color textColor)
+    {
+        var face = new Image { sprite = sprite, type = ImageType.Sliced };
+        var button = new Button { targetGraphic = face };
+        var label = Label(52, textColor, bold: true);
+        label.text = text;
+        label.wrap = false;
+        var obj = new GameObject(name) { face, button };
+        obj.Add(new GameObject("Label") { label }, Anchor.Stretch, new Vector2(-60, -40), 0, 6);
+        return (obj, button);
+    }
+}

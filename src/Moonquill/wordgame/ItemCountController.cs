@@ -1,0 +1,28 @@
+using System.Globalization;
+using Moonquill.Economy;
+using Moonquill.Platform;
+using Moonquill.Scenes.Art;
+
+namespace Moonquill.WordGame;
+
+/// <summary>Shows one item of a reward with its amount: a coin count for coins, a booster count for the rest.</summary>
+public sealed class ItemCountController : Component
+{
+    // Set by the scene.
+    public GameObject consumableCount = null!;
+    public Text consumableCountText = null!;
+    public GameObject coinsCount = null!;
+    public Text coinsCountText = null!;
+    public Image icon = null!;
+
+    public void SetUp(ItemTypes _type, int _amount)
+    {
+        var coins = _type == ItemTypes.Coins;
+        consumableCount.SetActive(!coins);
+        coinsCount.SetActive(coins);
+        var text = _amount.ToString(CultureInfo.InvariantCulture);
+        consumableCountText.text = text;
+        coinsCountText.text = text;
+        icon.sprite = Art.ItemIcon(_type);
+    }
+}
