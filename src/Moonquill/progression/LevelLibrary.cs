@@ -15,7 +15,9 @@ public sealed class LevelLibrary
     const int Difficulties = 3;
 
     // A scan of the packaged files started ahead of time, with the locale keys it covers.
-    static (string[] keys, Task<Dictionary<string, Dictionary<int, List<List<WordBoard>>>>> scan)? early;
+    static EarlyScan? early;
+
+    sealed record EarlyScan(string[] keys, Task<Dictionary<string, Dictionary<int, List<List<WordBoard>>>>> scan);
 
     /// <summary>Scans the packaged level data files of every supported locale.</summary>
     public LevelLibrary()
@@ -41,7 +43,7 @@ public sealed class LevelLibrary
     public static void ScanInBackground()
     {
         var keys = GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).ToArray();
-        early = (keys, Task.Run(() => Scan(keys, Utilities.LoadWordBoard)));
+        early = new EarlyScan(keys, Task.Run(() => Scan(keys, Utilities.LoadWordBoard)));
     }
 
     static Dictionary<string, Dictionary<int, List<List<WordBoard>>>> Scan(IEnumerable<string> localeKeys,
