@@ -13,22 +13,28 @@ public static class EconomyHooks
     /// <summary>Whether the free gift box can be taken now.</summary>
     public static bool IsFreeBoxAvailable()
     {
-        if (FreeBoxCooldownManager.Exists) return FreeBoxCooldownManager.Instance.isFreeBoxAvailable;
-        // A scene without the gift box manager: the rule it follows, read from the stored gather time.
+        // No gift box manager yet: the rule it follows, read from the stored gather time.
         if (!GameStateManager.Exists) return false;
-        return FreeBoxCooldownManager.utcNow() >= FreeBoxReadyAt();
+        return DateTime.UtcNow >= FreeBoxReadyAt();
     }
 
     /// <summary>When the free box is ready again (UTC).</summary>
-    public static DateTime FreeBoxReadyAt() => FreeBoxCooldownManager.ReadyAt();
+    public static DateTime FreeBoxReadyAt()
+    {
+        var last = GameStateManager.Instance.gameState.gameSettings.lastFreeBoxGatherTime;
+        var cooldown = GameStateManager.FreeBoxCooldown;
+        // A stamp from a clock set far ahead must not run past the last representable time.
+        return last > DateTime.MaxValue - cooldown ? DateTime.MaxValue : last + cooldown;
+    }
 
     /// <summary>The listing of the purchase in progress or last made, or "" before any.</summary>
-    public static string CurrentPurchaseSKU() => ShopManager.Exists ? ShopManager.Instance.currentPurchaseSKU : "";
+    public static string CurrentPurchaseSKU() =>
+        // No shop yet: no purchase has been made.
+        "";
 
-    /// <summary>What a rewarded video on the win popup adds: the items of the shop's triple-reward listing.</summary>
-    public static Dictionary<ItemTypes, int> TripleRewardListingItems()
-    {
-        var listing = GameStateManager.Instance.gameState.shopListingConfig.SKUs[WinPopupController.TripleRewardListing];
-        return listing.items ??= new Dictionary<ItemTypes, int>();
-    }
+    /// <summary>
+    /// What a rewarded video on the win popup adds: the shop's triple-reward listing takes these items once
+    /// the shop exists. Kept here until then.
+    /// </summary>
+    public static readonly List<(ItemTypes item, int amount)> tripleRewardListingItems = new();
 }

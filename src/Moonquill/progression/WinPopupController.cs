@@ -82,12 +82,12 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
         if (SoundManager.Exists) SoundManager.Instance.OnPlayWinPopupScore();
 
         // The reward was paid when the difficulty ended; the video would add twice the table on top.
-        var tripleItems = EconomyHooks.TripleRewardListingItems();
+        var tripleItems = EconomyHooks.tripleRewardListingItems;
         tripleItems.Clear();
         foreach (var (item, baseAmount) in gameState.gameBalanceSettings.levelRewards[currentLevel][currentDifficulty - 1])
         {
             itemController.SetUp(item, permanentX3 ? 3 * baseAmount : baseAmount);
-            tripleItems[item] = 2 * baseAmount;
+            tripleItems.Add((item, 2 * baseAmount));
         }
     }
 
