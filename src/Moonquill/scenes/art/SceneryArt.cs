@@ -97,8 +97,10 @@ static class SceneryArt
         var p = new Painter(W, H);
         float cx = 200, cy = 176, r = 140;
         var moon = p.Mask().Circle(cx, cy, r).Circle(cx + 62, cy - 40, r * 0.88f, erase: true);
-        p.Fill(p.Mask().Circle(cx, cy, r + 20).Blur(60), Alpha(Palette.CandleLight, 0.3f));
-        p.Glow(moon, Alpha(Palette.Candle, 0.7f), 30, 4);
+        // The halo and the glow fade out inside the picture, so no edge of them shows on the sky.
+        var inside = p.Mask().RoundRect(24, 24, W - 48, H - 48, 90).Blur(36);
+        p.Fill(p.Mask().Circle(cx, cy, r + 20).Blur(60).Intersect(inside), Alpha(Palette.CandleLight, 0.3f));
+        p.Fill(moon.Clone().Grow(4).Blur(30).Intersect(inside), Alpha(Palette.Candle, 0.7f));
         p.Fill(moon, Paint.Radial(cx - 60, cy, r * 1.2f, (0, Color.FromHex("#fffbe8")), (0.6f, Color.FromHex("#fde9b0")), (1, Color.FromHex("#e2b566"))));
         p.Texture(moon, (x, y) => Noise.Grain(x / 30f, y / 30f, 6), 0.15f);
         p.InnerShadow(moon, Alpha(Color.FromHex("#c48d47"), 0.6f), 20, 10, -12);

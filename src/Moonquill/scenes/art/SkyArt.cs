@@ -42,7 +42,8 @@ static class SkyArt
         var p = new Painter(S, S);
         float c = 200, r = 120;
         var disc = p.Mask().Circle(c, c, r);
-        p.Fill(p.Mask().Circle(c, c, r + 60).Blur(90), Alpha(Palette.CandleLight, 0.45f));
+        // The halo fades out inside the picture, so no edge of it shows on the sky.
+        p.Fill(p.Mask().Circle(c, c, r + 60).Blur(90).Intersect(p.Mask().Circle(c, c, c - 45).Blur(50)), Alpha(Palette.CandleLight, 0.45f));
         p.Glow(disc, Alpha(Palette.CandleLight, 0.6f), 40, 6);
         p.Fill(disc, Paint.Radial(c - 40, c - 46, r * 1.5f, (0, Color.FromHex("#fffbe8")), (0.55f, Color.FromHex("#fde9b0")), (1, Color.FromHex("#e6be74"))));
         p.Texture(disc, (x, y) => Noise.Grain(x / 40f, y / 40f, 4), 0.18f);

@@ -1,0 +1,20 @@
+using Moonquill.Platform;
+
+namespace Moonquill.Scenes;
+
+/// <summary>Flips a picture between its frames at a steady pace (a bat's wings).</summary>
+public sealed class Flap : Component
+{
+    // Set by the scene.
+    public Image image = null!;
+    public Sprite[] frames = [];
+    public float framesPerSecond = 6;
+    public float phase;
+
+    protected override void Update()
+    {
+        if (frames.Length == 0) return;
+        int frame = (int)((Time.time * framesPerSecond) + phase * frames.Length) % frames.Length;
+        image.sprite = frames[frame];
+    }
+}

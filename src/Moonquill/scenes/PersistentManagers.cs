@@ -1,0 +1,65 @@
+using System.Numerics;
+using Moonquill.App;
+using Moonquill.Localization;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.Progression;
+using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Popups;
+using Sprites = Moonquill.Scenes.Art.Art;
+
+namespace Moonquill.Scenes;
+
+/// <summary>
+/// The managers that live for the whole run, built once by the <see cref="PersistentHolder"/> of the
+/// first scene. A subsystem with a persistent manager adds it to <see cref="Build"/>: components in the
+/// order they must wake (the save manager first), children for what needs its own object.
+/// </summary>
+public static class PersistentManagers
+{
+    const int ToastSortingOrder = 20000;
+
+    public static readonly Prefab Template = new("PersistentManagers", Build);
+
+    /// <summary>A holder to place as a root object in every scene that can start the game.</summary>
+    public static GameObject Holder() => new("PersistentHolder") { new PersistentHolder { template = Template } };
+
+    static GameObject Build()
+    {
+        var managers = new GameObject("PersistentManagers")
+        {
+            // The save manager brings its save upgrader.
+            new GameStateManager(),
+            new LocalizationManager(),
+            new GameState_LevelsManager(),
+            new SceneTransitionManager(),
+            new PopupsManager { tuples = PopupTemplates.All() },
+        };
+        // Loads the save (or makes the first one) right after the save manager is up.
+        managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
+        managers.Add(ToastCanvas());
+        return managers;
+    }
+
+    // Messages for the player over every scene, such as where a shared picture went.
+    static GameObject ToastCanvas()
+    {
+        var label = Controls.Label("", 38, Palette.TextLight);
+        label.minFontSize = 22;
+        var group = new CanvasGroup { blocksRaycasts = false, interactable = false };
+        var panel = new GameObject("ToastPanel")
+        {
+            new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, color = Palette.Indigo with { a = 0.94f }, raycastTarget = false },
+            group,
+        };
+        panel.Add(new GameObject("Message") { label }, Anchor.Stretch, new Vector2(-90, -44));
+        var canvas = new GameObject("ToastCanvas")
+        {
+            new Canvas { sortingOrder = ToastSortingOrder },
+            new CanvasScaler { referenceResolution = new(1080, 1920), matchWidthOrHeight = 0.5f },
+            new Toast { group = group, label = label },
+        };
+        canvas.Add(panel, Anchor.BottomCenter, new Vector2(980, 200), 0, 150);
+        return canvas;
+    }
+}

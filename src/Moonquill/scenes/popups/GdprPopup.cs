@@ -1,0 +1,46 @@
+using System.Numerics;
+using Moonquill.App;
+using Moonquill.Localization;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.Scenes.Art;
+using PopupKind = Moonquill.App.Popups;
+using Sprites = Moonquill.Scenes.Art.Art;
+
+namespace Moonquill.Scenes.Popups;
+
+/// <summary>The ad consent popup: what the videos need, and a button that gives consent and closes it.</summary>
+public static class GdprPopup
+{
+    static readonly Vector2 WindowSize = new(880, 1120);
+
+    public static readonly Prefab Template = new("GDPRPopup", Build);
+
+    static GameObject Build()
+    {
+        var parts = PopupFrame.Build(PopupKind.GDPR, WindowSize, UiText.Get(LocalizationIDs.GDPR_TITLE));
+        parts.root.AddComponent(new GDPRpopupManager());
+
+        parts.content.Add(new GameObject("Ghost") { Controls.Picture(Sprites.Ghosts[0]) }, Anchor.TopCenter, new Vector2(220, 220), 0, -10);
+        var text = Controls.Label(UiText.Get(LocalizationIDs.GDPR_TEXT), 44, Palette.TextLight, bold: false);
+        text.minFontSize = 24;
+        parts.content.Add(new GameObject("Text") { text }, Anchor.StretchTop, new Vector2(0, 420), 0, -250);
+
+        var closer = parts.closer;
+        var (agree, _, _) = Controls.TextButton("AgreeButton", Sprites.ButtonMint, UiText.Get(LocalizationIDs.GDPR_BUTTON_TEXT), 56, Palette.TextDark, () =>
+        {
+            GiveConsent();
+            closer.Close();
+        });
+        parts.content.Add(agree, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
+        return parts.root;
+    }
+
+    // The rewarded video manager, once in, also asks for a video at this point.
+    static void GiveConsent()
+    {
+        if (!GameStateManager.Exists) return;
+        GameStateManager.Instance.gameState.gameSettings.AppodealConsent = true;
+        GameStateManager.Instance.SaveGameSettings();
+    }
+}

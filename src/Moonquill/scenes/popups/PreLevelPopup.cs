@@ -1,0 +1,47 @@
+using System.Numerics;
+using Moonquill.Localization;
+using Moonquill.Platform;
+using Moonquill.Scenes.Art;
+using PopupKind = Moonquill.App.Popups;
+using Sprites = Moonquill.Scenes.Art.Art;
+
+namespace Moonquill.Scenes.Popups;
+
+/// <summary>
+/// The popup before a level: the level line on the ribbon, the topic, the witch with her ghost warning
+/// (hidden until asked for) and the play button. The level flow's controller fills it: its parts are
+/// the ribbon's "Title" (level line), "Topic", "WitchHint" with "HintText", the "Window" (popup) and its
+/// "Panel" (background).
+/// </summary>
+public static class PreLevelPopup
+{
+    static readonly Vector2 WindowSize = new(880, 960);
+
+    public static readonly Prefab Template = new("PreLevelPopup", Build);
+
+    static GameObject Build()
+    {
+        var parts = PopupFrame.Build(PopupKind.PreLevel, WindowSize, UiText.Get(LocalizationIDs.WIN_POPUP_LEVEL_ID));
+        var content = parts.content;
+
+        var topic = Controls.Label("", 60, Palette.TextGold);
+        content.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(0, 120), 0, -20);
+
+        // The witch's cauldron bubbles below the topic; her warning, when shown, comes in front of it.
+        content.Add(new GameObject("Cauldron") { Controls.Picture(Sprites.Cauldron) }, Anchor.Center, new Vector2(300, 288), 0, 10);
+
+        var hintText = Controls.Label(UiText.Get(LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING), 38, Palette.TextDark, bold: false);
+        var bubble = new GameObject("Bubble") { new Image { sprite = Sprites.SpeechBubble, type = ImageType.Sliced, raycastTarget = false } };
+        bubble.Add(new GameObject("HintText") { hintText }, Anchor.Stretch, new Vector2(-70, -90), 0, 20);
+        var witchHint = new GameObject("WitchHint");
+        witchHint.Add(new GameObject("Witch") { Controls.Picture(Sprites.Witch) }, Anchor.BottomLeft, new Vector2(250, 352), 0, 0);
+        witchHint.Add(bubble, Anchor.BottomLeft, new Vector2(500, 300), 240, 120);
+        content.Add(witchHint, Anchor.StretchTop, new Vector2(0, 430), 0, -150);
+        witchHint.SetActive(false);
+
+        var closer = parts.closer;
+        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, UiText.Get(LocalizationIDs.MAIN_MENU_PLAY_BUTTON), 64, Palette.TextLight, closer.Close);
+        content.Add(play, Anchor.BottomCenter, new Vector2(520, 170), 0, 20);
+        return parts.root;
+    }
+}

@@ -1,0 +1,152 @@
+using Moonquill.App;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.Progression;
+using Moonquill.Tests.Support;
+
+namespace Moonquill.Tests.App;
+
+/// <summary>The main menu as the player meets it: popups over it, the back key, the way on.</summary>
+public sealed class MainMenuTests : IDisposable
+{
+    readonly MenuFixture menu = new();
+    readonly List<string> requested = new();
+
+    public MainMenuTests() => Messenger.AddListener<string>("SceneChangeRequested", OnRequested);
+
+    public void Dispose()
+    {
+        Messenger.RemoveListener<string>("SceneChangeRequested", OnRequested);
+        menu.Dispose();
+    }
+
+    void OnRequested(string scene) => requested.Add(scene);
+
+    [Fact]
+    public void The_game_starts_on_the_menu_with_one_set_of_managers_that_outlives_the_scenes()
+    {
+        Assert.Equal("MainMenu", menu.ActiveScene);
+        var saves = GameStateManager.Instance;
+        var popups = PopupsManager.Instance;
+        menu.game.engine.LoadSceneNow("WordGame");
+        menu.game.engine.LoadSceneNow("MainMenu");
+        menu.game.Run(2);
+
+        Assert.Same(saves, GameStateManager.Instance);
+        Assert.Same(popups, PopupsManager.Instance);
+        Assert.Single(menu.game.engine.PersistentScene.rootObjects, r => r.GetComponent<PersistentHolder>() != null);
+        Assert.DoesNotContain(menu.game.log.Messages(LogLevel.Warning), m => m.Contains("loaded once per run") || m.Contains("Instance already set"));
+        Assert.True(GameStateManager.CheckSaveExists());
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_settings_first_and_then_quits()
+    {
+        menu.Click("SettingsButton");
+        Assert.Equal([Popups.Settings], PopupsManager.Queue);
+
+        menu.PressBack();
+        Assert.Empty(PopupsManager.Queue);
+        Assert.False(Application.quitRequested);
+
+        menu.game.RunSeconds(0.3f);
+        menu.PressBack();
+        Assert.True(Application.quitRequested);
+    }
+
+    [Fact]
+    public void An_open_popup_dims_the_menu_and_catches_presses_meant_for_it()
+    {
+        var play = Headless.CenterOf(menu.Find("PlayButton"));
+        var corner = Headless.CenterOf(menu.Find("SettingsButton"));
+        menu.Click("SettingsButton");
+        menu.game.RunSeconds(0.5f);
+        var popup = PopupsManager.OpenPopup(Popups.Settings)!.transform;
+
+        Assert.Equal("Dim", menu.game.engine.eventSystem.RaycastAll(menu.game.ScreenOf(corner))[0].name);
+        Assert.True(IsWithin(menu.game.engine.eventSystem.RaycastAll(menu.game.ScreenOf(play))[0].transform, popup));
+        menu.game.Click(play);
+        menu.game.Click(corner);
+        Assert.Empty(requested);
+        Assert.Equal([Popups.Settings], PopupsManager.Queue);
+    }
+
+    static bool IsWithin(RectTransform? t, RectTransform ancestor)
+    {
+        for (; t != null; t = t.parent)
+            if (t == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Play_asks_for_the_scene_change_and_a_second_press_only_repeats_its_own_request()
+    {
+        var play = menu.Find("PlayButton").GetComponent<Button>()!;
+        play.Click();
+        Assert.Equal(["WordGame", "WordGame"], requested);
+        play.Click();
+        Assert.Equal(["WordGame", "WordGame", "WordGame"], requested);
+
+        Assert.True(SceneTransitionManager.Instance.isTransitioning);
+        menu.game.RunSeconds(1.1f);
+        Assert.Equal("WordGame", menu.ActiveScene);
+        Assert.False(SceneTransitionManager.Instance.isTransitioning);
+    }
+
+    [Fact]
+    public void The_close_button_plays_the_closing_animation_and_the_popup_goes_after_it()
+    {
+        menu.Click("SettingsButton");
+        menu.game.RunSeconds(0.5f);
+        var popup = PopupsManager.OpenPopup(Popups.Settings)!;
+        var animator = popup.GetComponent<Animator>()!;
+        Assert.True(animator.IsInState("Open"));
+
+        menu.Click("CloseButton");
+        Assert.True(animator.IsInState("Close"));
+        Assert.Empty(PopupsManager.Queue);
+        menu.game.RunSeconds(0.3f);
+        Assert.False(GameObject.IsAlive(popup));
+    }
+
+    [Fact]
+    public void The_settings_save_what_the_sliders_and_the_language_toggles_change()
+    {
+        menu.Click("SettingsButton");
+        menu.game.RunSeconds(0.5f);
+        var music = menu.Find("MusicSlider").GetComponent<Slider>()!;
+        var sound = menu.Find("SoundSlider").GetComponent<Slider>()!;
+        Assert.Equal((0, 10), (music.minValue, music.maxValue));
+        Assert.Equal(MathF.Round(new GameSettings().musicVolume * 10), music.value);
+
+        music.value = 4;
+        sound.value = 0;
+        menu.Click("ruRUToggle");
+        Assert.False(menu.Find("enUSToggle").GetComponent<Toggle>()!.isOn);
+
+        GameStateManager.Load<GameSettings>("GameSettings", out var saved);
+        Assert.Equal(0.4f, saved.musicVolume, 3);
+        Assert.Equal(0f, saved.soundVolume);
+        Assert.Equal("ruRU", saved.currentLocale);
+    }
+
+    [Theory]
+    [InlineData("Moon")]
+    [InlineData("TitleEmblem")]
+    [InlineData("Cloud")]
+    [InlineData("Bat")]
+    [InlineData("Twinkle")]
+    public void The_skys_free_floating_pictures_fade_out_before_their_edges(string name)
+    {
+        // A glow cut off at the picture's edge shows as a faint box on the sky.
+        foreach (var sprite in Moonquill.Scenes.Art.Art.Find(name).Sprites)
+        {
+            int edge = 0;
+            for (int x = 0; x < sprite.width; x++)
+                edge = Math.Max(edge, Math.Max(sprite.pixels[x * 4 + 3], sprite.pixels[((sprite.height - 1) * sprite.width + x) * 4 + 3]));
+            for (int y = 0; y < sprite.height; y++)
+                edge = Math.Max(edge, Math.Max(sprite.pixels[y * sprite.width * 4 + 3], sprite.pixels[(y * sprite.width + sprite.width - 1) * 4 + 3]));
+            Assert.True(edge <= 8, $"{sprite.name} has alpha {edge} at its edge");
+        }
+    }
+}

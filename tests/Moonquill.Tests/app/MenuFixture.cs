@@ -1,0 +1,64 @@
+using Moonquill.Platform;
+using Moonquill.Scenes;
+using Moonquill.Tests.Analytics;
+using Moonquill.Tests.Support;
+
+namespace Moonquill.Tests.App;
+
+/// <summary>
+/// The game booted headless as at launch, into a scratch save folder, with the string table and the first
+/// levels of both locales copied from the packaged ones (a small library keeps start-up quick). Links
+/// open nowhere: the opener only records them.
+/// </summary>
+public sealed class MenuFixture : IDisposable
+{
+    public readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-menu-" + Guid.NewGuid().ToString("N"));
+    readonly string savedData = Application.persistentDataPath;
+    readonly string savedResources = Resources.Root;
+    readonly UrlOpener savedOpener = UrlOpener.shared;
+    public readonly RecordingLauncher launcher = new("xdg-open", "xdg-mime");
+    public readonly AnalyticsFile analytics = new(ready: true);
+    public readonly Headless game;
+
+    public MenuFixture()
+    {
+        var packaged = Path.Combine(AppContext.BaseDirectory, "assets");
+        var resources = Path.Combine(folder, "assets");
+        Directory.CreateDirectory(Path.Combine(resources, "LevelData"));
+        File.Copy(Path.Combine(packaged, "Localization.json"), Path.Combine(resources, "Localization.json"));
+        foreach (var pattern in new[] { "enUS_Level0_*", "enUS_Level1_*", "ruRU_Level0_*", "ruRU_Level1_*" })
+            foreach (var file in Directory.GetFiles(Path.Combine(packaged, "LevelData"), pattern))
+                File.Copy(file, Path.Combine(resources, "LevelData", Path.GetFileName(file)));
+        Resources.Root = resources;
+        Application.persistentDataPath = Path.Combine(folder, "data");
+        UrlOpener.shared = new UrlOpener(DesktopSystem.Linux, launcher);
+
+        game = new Headless();
+        GameBoot.Start(game.engine, null);
+        game.Run(2);
+    }
+
+    public string ActiveScene => game.engine.ActiveScene.name;
+
+    /// <summary>An active object of the scene (or the popups over it) by name.</summary>
+    public GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No active object named {name}.");
+
+    /// <summary>Clicks the middle of an object and lets a frame pass.</summary>
+    public void Click(string name) => game.Click(Headless.CenterOf(Find(name)));
+
+    public void PressBack()
+    {
+        game.engine.input.PressBack();
+        game.Run(1);
+    }
+
+    public void Dispose()
+    {
+        game.Dispose();
+        analytics.Dispose();
+        Application.persistentDataPath = savedData;
+        Resources.Root = savedResources;
+        UrlOpener.shared = savedOpener;
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+}
