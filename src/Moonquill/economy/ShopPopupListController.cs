@@ -22,11 +22,14 @@ public sealed class ShopPopupListController : Component
     public Animator coinsAnimator = null!;
 
     bool listening;
+    // The rows that show a store price, with the listing each one shows.
+    readonly List<(Text label, string sku)> priceLabels = new();
 
     protected override void OnEnable()
     {
         base.OnEnable();
         Messenger.AddListener("ShopPopup.FlashCoins", ShopPopupFlashCoins);
+        Messenger.AddListener("ShopPopup.PricesUpdated", RefreshPrices);
     }
 
     protected override void Start()
@@ -42,6 +45,7 @@ public sealed class ShopPopupListController : Component
     protected override void OnDisable()
     {
         Messenger.RemoveListener("ShopPopup.FlashCoins", ShopPopupFlashCoins);
+        Messenger.RemoveListener("ShopPopup.PricesUpdated", RefreshPrices);
         base.OnDisable();
     }
 
@@ -60,6 +64,7 @@ public sealed class ShopPopupListController : Component
             child.gameObject.SetActive(false);
             Destroy(child.gameObject);
         }
+        priceLabels.Clear();
 
         var gameState = GameStateManager.Instance.gameState;
         var catalogue = gameState.shopListingConfig;
@@ -72,19 +77,25 @@ public sealed class ShopPopupListController : Component
                     Row<ShopListingTitleController>(defaultTitleTemplate).InitializeFromConfig(row.type);
                     break;
                 case ShopTemplateItemType.InAppPurchaseGold:
-                    Row<ShopListingCoinsController>(defaultCoinsTemplate).InitializeFromConfig(row.SKU, catalogue.SKUs[row.SKU]);
+                    var coins = Row<ShopListingCoinsController>(defaultCoinsTemplate);
+                    coins.InitializeFromConfig(row.SKU, catalogue.SKUs[row.SKU]);
+                    priceLabels.Add((coins.itemCashPrice, row.SKU));
                     break;
                 case ShopTemplateItemType.InGamePurchase:
                 case ShopTemplateItemType.InAppPurchaseItems:
-                    Row<ShopListingConsumableController>(defaultConsumableTemplate).InitializeFromConfig(row.SKU, catalogue.SKUs[row.SKU]);
+                    var consumable = Row<ShopListingConsumableController>(defaultConsumableTemplate);
+                    consumable.InitializeFromConfig(row.SKU, catalogue.SKUs[row.SKU]);
+                    if (catalogue.SKUs[row.SKU].purchaseType == PurchaseTypes.InApp) priceLabels.Add((consumable.cashPrice, row.SKU));
                     break;
                 case ShopTemplateItemType.TimedFreeBox:
                     if (FreeBoxCooldownManager.Exists && FreeBoxCooldownManager.Instance.isFreeBoxAvailable)
                         Row<ShopListingFreeBoxController>(defaultFreeBoxTemplate).InitializeFromConfig(catalogue.SKUs[row.SKU]);
                     break;
                 case ShopTemplateItemType.PermanentX3:
-                    if (!gameState.gameSettings.PermanentX3)
-                        Row<ShopListingPermanentX3Controller>(defaultX3Template).InitializeFromConfig(catalogue.SKUs[row.SKU]);
+                    if (gameState.gameSettings.PermanentX3) break;
+                    var x3 = Row<ShopListingPermanentX3Controller>(defaultX3Template);
+                    x3.InitializeFromConfig(catalogue.SKUs[row.SKU]);
+                    priceLabels.Add((x3.cashPrice, row.SKU));
                     break;
             }
         }
@@ -97,6 +108,14 @@ public sealed class ShopPopupListController : Component
     }
 
     public void ShopPopupFlashCoins() => coinsAnimator.SetTrigger("Play");
+
+    /// <summary>Writes the store's prices into the rows that show one, without building the list again.</summary>
+    public void RefreshPrices()
+    {
+        var skus = GameStateManager.Instance.gameState.shopListingConfig.SKUs;
+        foreach (var (label, sku) in priceLabels)
+            if (skus.TryGetValue(sku, out var listing)) label.text = listing.cashPrice;
+    }
 
     T Row<T>(Prefab template) where T : Component
     {

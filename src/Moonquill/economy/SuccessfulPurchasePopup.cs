@@ -26,6 +26,12 @@ public sealed class SuccessfulPurchasePopup : SingletonComponent<SuccessfulPurch
     public void ShowShopPurchase()
     {
         var sku = ShopManager.Instance.currentPurchaseSKU;
+        if (sku.Length == 0)
+        {
+            // Opened before anything was bought (by a control, not by a purchase): the window's own look stays.
+            Log.Warning("The item-gain popup opened before any purchase");
+            return;
+        }
         var gameState = GameStateManager.Instance.gameState;
         if (!gameState.shopListingConfig.SKUs.TryGetValue(sku, out var listing))
         {

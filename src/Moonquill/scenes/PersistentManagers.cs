@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -34,6 +35,12 @@ public static class PersistentManagers
             new GameState_LevelsManager(),
             new SceneTransitionManager(),
             new PopupsManager { tuples = PopupTemplates.All() },
+            new ItemSpritesManager { _itemSprites = ItemSprites.Table() },
+            new FreeBoxCooldownManager(),
+            new AdMobManager(),
+            new RewardedVideoManager(),
+            new ShopManager(),
+            new StandInScreens(),
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
