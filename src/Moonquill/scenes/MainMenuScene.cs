@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Popups;
 using PopupKind = Moonquill.App.Popups;
@@ -174,6 +175,8 @@ public static class MainMenuScene
     // level map is in the game, play goes straight to the board.
     static void Play()
     {
+        // A new player goes straight into the tutorial's next board.
+        if (TutorialHooks.CheckWordGameTutorial()) return;
         var target = Engine.Current?.HasScene(LevelSelect) == true ? LevelSelect : WordGameScene.Name;
         Messenger.Broadcast("SceneChangeRequested", target);
         SceneTransitionManager.Instance?.PerformTransition(target, PlayTransitionSeconds, Color.Black);

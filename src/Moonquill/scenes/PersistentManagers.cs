@@ -6,6 +6,7 @@ using Moonquill.Platform;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Popups;
+using Moonquill.Tutorials;
 using Sprites = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Scenes;
@@ -34,10 +35,12 @@ public static class PersistentManagers
             new GameState_LevelsManager(),
             new SceneTransitionManager(),
             new PopupsManager { tuples = PopupTemplates.All() },
+            new TutorialManager(),
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
         managers.Add(ToastCanvas());
+        managers.Add(TutorialOverlay.Build());
         return managers;
     }
 

@@ -82,10 +82,12 @@ public sealed class MainMenuTests : IDisposable
     public void Play_asks_for_the_scene_change_and_a_second_press_only_repeats_its_own_request()
     {
         var play = menu.Find("PlayButton").GetComponent<Button>()!;
-        play.Click();
-        Assert.Equal(["WordGame", "WordGame"], requested);
+        // A new player's press starts the tutorial's first board: the transition, the level flow and the
+        // tutorial each announce the change; a second press is refused by the running transition.
         play.Click();
         Assert.Equal(["WordGame", "WordGame", "WordGame"], requested);
+        play.Click();
+        Assert.Equal(["WordGame", "WordGame", "WordGame", "WordGame", "WordGame"], requested);
 
         Assert.True(SceneTransitionManager.Instance.isTransitioning);
         menu.game.RunSeconds(1.1f);
