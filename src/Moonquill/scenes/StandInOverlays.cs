@@ -27,6 +27,8 @@ public static class StandInOverlays
         {
             new Canvas { sortingOrder = SortingOrder },
             new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f },
+            // Built inside the persistent managers; a canvas draws only as a root.
+            new OwnRootCanvas(),
         };
         root.Add(StoreSheet(), Anchor.Stretch);
         root.Add(AdScreen(), Anchor.Stretch);

@@ -22,7 +22,7 @@ public static class ItemGainPopup
 
     static GameObject Build()
     {
-        var parts = PopupFrame.Build(PopupKind.ItemGain, WindowSize, UiText.Get(LocalizationIDs.BOX_OPEN_POPUP_TITLE));
+        var parts = PopupFrame.Build(PopupKind.ItemGain, WindowSize, LocalizationIDs.BOX_OPEN_POPUP_TITLE);
         var content = parts.content;
 
         var looks = new GameObject("Looks");
@@ -59,8 +59,7 @@ public static class ItemGainPopup
         looks.Add(teaser, Anchor.BottomCenter, new Vector2(700, 120), 0, 200);
 
         var closer = parts.closer;
-        var (take, _, label) = Controls.TextButton("TakeButton", Sprites.ButtonMint, UiText.Get(LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON), 56, Palette.TextDark, closer.Close);
-        label.gameObject.AddComponent(new LocalizeableText { id = LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON });
+        var (take, _, _) = Controls.TextButton("TakeButton", Sprites.ButtonMint, LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON, 56, Palette.TextDark, closer.Close);
         take.AddComponent(new Pulse { period = 1.6f, scale = 0.04f });
         content.Add(take, Anchor.BottomCenter, new Vector2(460, 160), 0, 20);
         ShopPopup.CentrePivot(take);
@@ -108,11 +107,6 @@ public static class ItemGainPopup
         return label;
     }
 
-    static Text Localized(LocalizationIDs id, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var label = Controls.Label(UiText.Get(id), size, color, alignment, bold: true);
-        label.minFontSize = 22;
-        new GameObject("Text_" + id) { label, new LocalizeableText { textToLocalize = label, id = id } };
-        return label;
-    }
+    static Text Localized(LocalizationIDs id, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        ShopPopup.Localized(id, size, color, alignment);
 }

@@ -29,7 +29,7 @@ public static class ShopPopup
 
     static GameObject Build()
     {
-        var parts = PopupFrame.Build(PopupKind.Shop, WindowSize, UiText.Get(LocalizationIDs.SHOP_POPUP_TITLE));
+        var parts = PopupFrame.Build(PopupKind.Shop, WindowSize, LocalizationIDs.SHOP_POPUP_TITLE);
         var content = parts.content;
 
         var (bar, coinsAmount, coinsAnimator) = CoinsBar();
@@ -50,7 +50,7 @@ public static class ShopPopup
 
         // Purchases restore at every product query here; the button hides itself as it starts.
         var (restore, restoreControl, _) = Controls.TextButton("RestorePurchasesButton", Sprites.ButtonPurple,
-            UiText.Get(LocalizationIDs.SETTINGS_POPUP_RESTORE_PURCHASES), 40, Palette.TextLight, () => { });
+            LocalizationIDs.SETTINGS_POPUP_RESTORE_PURCHASES, 40, Palette.TextLight, () => { });
         var restorer = new RestorePurchasesOnIOSbutton();
         restoreControl.onClick.AddListener(restorer.RestorePurchases);
         restore.AddComponent(restorer);
@@ -162,7 +162,7 @@ public static class ShopPopup
         row.Add(badge, Anchor.TopLeft, new Vector2(130, 130), -10, 20);
 
         var pb = new PurchaseButton();
-        var (button, _, price) = Controls.TextButton("CashButton", Sprites.ButtonPurple, "", 52, Palette.TextLight, pb.RequestPurchase);
+        var (button, _, price) = Controls.TextButton("CashButton", Sprites.ButtonPurple, LocalizationIDs.NONE, 52, Palette.TextLight, pb.RequestPurchase);
         button.AddComponent(pb);
         row.Add(button, Anchor.MiddleRight, new Vector2(BuyButtonWidth, BuyButtonHeight), -30, 4);
 
@@ -200,9 +200,8 @@ public static class ShopPopup
         Inset(description.gameObject, 220, BuyButtonWidth + 50);
 
         var pb = new PurchaseButton();
-        var (button, _, _) = Controls.TextButton("TakeButton", Sprites.ButtonMint, UiText.Get(LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON), 50, Palette.TextDark, pb.RequestPurchase);
+        var (button, _, _) = Controls.TextButton("TakeButton", Sprites.ButtonMint, LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON, 50, Palette.TextDark, pb.RequestPurchase);
         button.AddComponent(pb);
-        button.GetComponentInChildren<Text>()!.gameObject.AddComponent(new LocalizeableText { id = LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON });
         button.AddComponent(new Pulse { period = 1.4f, scale = 0.05f });
         row.Add(button, Anchor.MiddleRight, new Vector2(BuyButtonWidth, BuyButtonHeight), -30, 4);
         CentrePivot(button);
@@ -221,7 +220,7 @@ public static class ShopPopup
         Inset(description.gameObject, 230, BuyButtonWidth + 50);
 
         var pb = new PurchaseButton { SKUtoPurchase = "default_permanent_x3" };
-        var (button, _, price) = Controls.TextButton("CashButton", Sprites.ButtonOrange, "", 52, Palette.TextDark, pb.RequestPurchase);
+        var (button, _, price) = Controls.TextButton("CashButton", Sprites.ButtonOrange, LocalizationIDs.NONE, 52, Palette.TextDark, pb.RequestPurchase);
         button.AddComponent(pb);
         row.Add(button, Anchor.MiddleRight, new Vector2(BuyButtonWidth, BuyButtonHeight), -30, 4);
 
@@ -267,9 +266,8 @@ public static class ShopPopup
     static (GameObject, Text) BuyButton(string name, Sprite face, Color textColor, Sprite? glyph, LocalizationIDs caption)
     {
         var pb = new PurchaseButton();
-        var (button, _, label) = Controls.TextButton(name, face, caption == LocalizationIDs.NONE ? "" : UiText.Get(caption), 50, textColor, pb.RequestPurchase);
+        var (button, _, label) = Controls.TextButton(name, face, caption, 50, textColor, pb.RequestPurchase);
         button.AddComponent(pb);
-        if (caption != LocalizationIDs.NONE) label.gameObject.AddComponent(new LocalizeableText { id = caption });
         if (glyph != null)
         {
             // The picture on the left of the face, the label beside it.
@@ -279,11 +277,11 @@ public static class ShopPopup
         return (button, label);
     }
 
-    static Text Localized(LocalizationIDs id, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
+    // A label that follows the locale; the rows set the id of most of them when they are filled.
+    internal static Text Localized(LocalizationIDs id, float size, Color color, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
-        var label = Controls.Label(id == LocalizationIDs.NONE ? "" : UiText.Get(id), size, color, alignment, bold: true);
+        var (_, label) = Controls.LocalizedLabel("Text_" + id, id, size, color, alignment);
         label.minFontSize = 22;
-        new GameObject("Text_" + id) { label, new LocalizeableText { textToLocalize = label, id = id } };
         return label;
     }
 
