@@ -1,3 +1,4 @@
+using Moonquill.App;
 using Moonquill.Platform;
 using Moonquill.Platform.Services;
 using Moonquill.Scenes;
@@ -75,6 +76,7 @@ public static class Program
         using (var engine = new Engine())
         {
             GameBoot.Start(engine, options.scene);
+            if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
             ran = window.Run(engine, out problem);
         }
         if (!ran)
