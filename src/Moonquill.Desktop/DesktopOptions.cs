@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Moonquill.App;
 
 namespace Moonquill.Desktop;
 
@@ -25,6 +26,8 @@ public sealed class DesktopOptions
     public string? font;
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
     public string? scene;
+    /// <summary>A popup to open once the first scene is up, or null.</summary>
+    public Popups? popup;
     /// <summary>Print a line on standard output once the first frame is on screen (for start-up timing).</summary>
     public bool reportFirstFrame;
     /// <summary>Print the usage and quit.</summary>
@@ -77,6 +80,13 @@ public sealed class DesktopOptions
         new("--scene", "NAME", "open the scene NAME first instead of the usual first scene", static (o, v) =>
         {
             o.scene = v;
+            return null;
+        }),
+        new("--popup", "NAME", "open the popup NAME (Shop, ItemGain, Settings...) once the first scene is up", static (o, v) =>
+        {
+            if (!Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || v.Any(char.IsDigit))
+                return $"'{v}' is not a popup; one of {string.Join(", ", Enum.GetNames<Popups>())}";
+            o.popup = kind;
             return null;
         }),
         new("--report-first-frame", null, $"print \"{FirstFrameMarker}\" once the first frame is on screen", static (o, _) =>

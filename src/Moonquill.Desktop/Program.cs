@@ -1,3 +1,4 @@
+using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -89,6 +90,7 @@ public static class Program
         using (var engine = new Engine())
         {
             GameBoot.Start(engine, options.scene);
+            if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
             ran = window.Run(engine, out problem);
         }
         if (!ran)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -8,6 +9,7 @@ using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Popups;
+using Moonquill.Tutorials;
 using Sprites = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Scenes;
@@ -45,11 +47,19 @@ public static class PersistentManagers
             new GameState_LevelsManager(),
             new SceneTransitionManager(),
             new PopupsManager { tuples = PopupTemplates.All() },
+            new TutorialManager(),
+            new ItemSpritesManager { _itemSprites = ItemSprites.Table() },
+            new FreeBoxCooldownManager(),
+            new AdMobManager(),
+            new RewardedVideoManager(),
+            new ShopManager(),
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
         managers.Add(Music());
         managers.Add(ToastCanvas());
+        managers.Add(StandInOverlays.Build());
+        managers.Add(TutorialOverlay.Build());
         return managers;
     }
 

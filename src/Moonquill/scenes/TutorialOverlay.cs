@@ -12,7 +12,7 @@ namespace Moonquill.Scenes;
 public static class TutorialOverlay
 {
     // Above the board screen, below the popups and the messages for the player.
-    public const int SortingOrder = 500;
+    public const int SortingOrder = 50;
     // Canvas units per second: from tile to tile in about half a second on the tutorial boards.
     const float FingerSpeed = 600;
     static readonly Vector2 FingerSize = new(180, 220);
@@ -25,6 +25,7 @@ public static class TutorialOverlay
             new Canvas { sortingOrder = SortingOrder },
             new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f },
             new Tutorial { Finger = finger, FingerSpeed = FingerSpeed },
+            new OwnRootCanvas(),
         };
         canvas.Add(finger, Anchor.Center, FingerSize);
         // The fingertip, not the middle of the glove, touches each tile.

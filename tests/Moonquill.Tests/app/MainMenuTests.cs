@@ -83,6 +83,9 @@ public sealed class MainMenuTests : IDisposable
     {
         // The map is the level flow's scene; a bare one stands in where it is not registered.
         if (!menu.game.engine.HasScene("LevelSelect")) menu.game.engine.RegisterScene("LevelSelect", _ => { });
+        // A player past the tutorial (a new one goes into its first board instead).
+        var tutorial = Moonquill.Persistence.GameStateManager.Instance.gameState.gameSettings.tutorialStatus;
+        tutorial.level0board1_completed = tutorial.level0board2_completed = tutorial.level0board3_completed = tutorial.level0board4_completed = true;
         var play = menu.Find("PlayButton").GetComponent<Button>()!;
         play.Click();
         Assert.Equal(["LevelSelect", "LevelSelect"], requested);

@@ -14,6 +14,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.dataDir);
         Assert.Null(o.font);
         Assert.Null(o.scene);
+        Assert.Null(o.popup);
         Assert.False(o.help);
     }
 
@@ -24,6 +25,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--window 1200x700", "window=1200x700")]
     [InlineData("--window 800X600", "window=800x600")]
     [InlineData("--scene WordGame", "scene=WordGame")]
+    [InlineData("--popup Shop", "popup=Shop")]
+    [InlineData("--popup itemgain", "popup=ItemGain")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_values_are_taken(string line, string expected)
@@ -34,6 +37,7 @@ public sealed class DesktopOptionsTests
             "frames" => $"frames={o!.frames}",
             "window" => $"window={o!.windowWidth}x{o.windowHeight}",
             "scene" => $"scene={o!.scene}",
+            "popup" => $"popup={o!.popup}",
             _ => o!.help ? "help" : "",
         };
         Assert.Equal(expected, seen);
@@ -79,6 +83,8 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png")]
     [InlineData("--font /no/such/font.ttf", "--font: no font file at /no/such/font.ttf")]
     [InlineData("--font notes.txt", "--font: 'notes.txt' is not a .ttf or .otf file")]
+    [InlineData("--popup Pantry", "--popup: 'Pantry' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
+    [InlineData("--popup 1", "--popup: '1' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
     [InlineData("--help=yes", "--help takes no value")]
     public void Bad_command_lines_are_refused_with_a_clear_reason(string line, string expected)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -27,20 +28,14 @@ public static class GdprPopup
         parts.content.Add(text, Anchor.StretchTop, new Vector2(0, 420), 0, -250);
 
         var closer = parts.closer;
+        var consent = new InitRewardedVideo();
         var (agree, _, _) = Controls.TextButton("AgreeButton", Sprites.ButtonMint, LocalizationIDs.GDPR_BUTTON_TEXT, 56, Palette.TextDark, () =>
         {
-            GiveConsent();
+            consent.Init();
             closer.Close();
         });
+        agree.AddComponent(consent);
         parts.content.Add(agree, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
         return parts.root;
-    }
-
-    // The rewarded video manager, once in, also asks for a video at this point.
-    static void GiveConsent()
-    {
-        if (!GameStateManager.Exists) return;
-        GameStateManager.Instance.gameState.gameSettings.AppodealConsent = true;
-        GameStateManager.Instance.SaveGameSettings();
     }
 }
