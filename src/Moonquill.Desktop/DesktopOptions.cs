@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Moonquill.App;
 
 namespace Moonquill.Desktop;
 
@@ -25,6 +26,12 @@ public sealed class DesktopOptions
     public string? font;
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
     public string? scene;
+    /// <summary>The popup to open once the first scene is up, or null.</summary>
+    public Popups? popup;
+    /// <summary>Absolute path of a JSON file kept up to date with what the window shows, or null.</summary>
+    public string? layoutFile;
+    /// <summary>The layout file is written after every this many frames.</summary>
+    public int layoutEvery = 1;
     /// <summary>Print the usage and quit.</summary>
     public bool help;
 
@@ -72,6 +79,23 @@ public sealed class DesktopOptions
         new("--scene", "NAME", "open the scene NAME first instead of the usual first scene", static (o, v) =>
         {
             o.scene = v;
+            return null;
+        }),
+        new("--popup", "NAME", "open the popup NAME (Settings, Shop, ItemGain, Win, ...) once the first scene is up", static (o, v) =>
+        {
+            // Names only: a number would open whatever kind happens to have it.
+            if (!char.IsLetter(v[0]) || !Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
+                return $"'{v}' is not a popup; the popups are {string.Join(", ", Enum.GetNames<Popups>())}";
+            o.popup = kind;
+            return null;
+        }),
+        new("--layout-file", "PATH", "keep PATH up to date with the names and window rectangles of what can be pressed (JSON)", static (o, v) =>
+            FullPath(v, out o.layoutFile)),
+        new("--layout-every", "N", "write the layout file after every N frames (default 1)", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                return $"'{v}' is not a whole number of frames (1 or more)";
+            o.layoutEvery = n;
             return null;
         }),
         new("--help", null, "show this help and quit", static (o, _) =>

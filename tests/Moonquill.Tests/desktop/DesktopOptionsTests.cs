@@ -14,6 +14,8 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.dataDir);
         Assert.Null(o.font);
         Assert.Null(o.scene);
+        Assert.Null(o.popup);
+        Assert.Null(o.layoutFile);
         Assert.False(o.help);
     }
 
@@ -24,6 +26,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--window 1200x700", "window=1200x700")]
     [InlineData("--window 800X600", "window=800x600")]
     [InlineData("--scene WordGame", "scene=WordGame")]
+    [InlineData("--popup Shop", "popup=Shop")]
+    [InlineData("--popup itemgain", "popup=ItemGain")]
+    [InlineData("--layout-every 10", "every=10")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_values_are_taken(string line, string expected)
@@ -34,6 +39,8 @@ public sealed class DesktopOptionsTests
             "frames" => $"frames={o!.frames}",
             "window" => $"window={o!.windowWidth}x{o.windowHeight}",
             "scene" => $"scene={o!.scene}",
+            "popup" => $"popup={o!.popup}",
+            "every" => $"every={o!.layoutEvery}",
             _ => o!.help ? "help" : "",
         };
         Assert.Equal(expected, seen);
@@ -42,9 +49,10 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Paths_become_absolute()
     {
-        Assert.True(DesktopOptions.TryParse(["--data-dir", "saves", "--screenshot", "out/shot.PNG"], out var o, out var error), error);
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "saves", "--screenshot", "out/shot.PNG", "--layout-file", "out/layout.json"], out var o, out var error), error);
         Assert.Equal(Path.GetFullPath("saves"), o!.dataDir);
         Assert.Equal(Path.GetFullPath("out/shot.PNG"), o.screenshot);
+        Assert.Equal(Path.GetFullPath("out/layout.json"), o.layoutFile);
     }
 
     [Fact]
@@ -80,6 +88,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--font /no/such/font.ttf", "--font: no font file at /no/such/font.ttf")]
     [InlineData("--font notes.txt", "--font: 'notes.txt' is not a .ttf or .otf file")]
     [InlineData("--help=yes", "--help takes no value")]
+    [InlineData("--popup Bogus", "--popup: 'Bogus' is not a popup; the popups are Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
+    [InlineData("--popup 3", "--popup: '3' is not a popup; the popups are Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
+    [InlineData("--layout-every 0", "--layout-every: '0' is not a whole number of frames (1 or more)")]
     public void Bad_command_lines_are_refused_with_a_clear_reason(string line, string expected)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out var o, out var error));
