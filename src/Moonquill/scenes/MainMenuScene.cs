@@ -109,7 +109,7 @@ public static class MainMenuScene
         label.outlineWidth = 6;
         label.shadowColor = Palette.NightDeep with { a = 0.7f };
         label.shadowOffset = new Vector2(0, -9);
-        var text = banner.Add(new GameObject("GameTitle") { label }, Anchor.Stretch);
+        var text = banner.Add(new GameObject("GameTitle") { label, new LocalizeableText { textToLocalize = label, id = LocalizationIDs.GAME_TITLE } }, Anchor.Stretch);
         // On the ribbon's band, clear of its folded tails.
         text.transform.anchorMin = new Vector2(0.16f, 0.28f);
         text.transform.anchorMax = new Vector2(0.84f, 0.95f);
@@ -164,6 +164,8 @@ public static class MainMenuScene
         var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, UiText.Get(LocalizationIDs.MAIN_MENU_PLAY_BUTTON), 100, Palette.TextLight, Play);
         label.outlineColor = Palette.PumpkinDeep;
         label.outlineWidth = 4;
+        // Follows a language chosen in the settings while the menu stays open.
+        label.gameObject.AddComponent(new LocalizeableText { textToLocalize = label, id = LocalizationIDs.MAIN_MENU_PLAY_BUTTON });
         // The breathing sits on a holder, so the button's own press spring keeps its scale.
         var holder = new GameObject("Play") { new Pulse { period = 1.8f, scale = 0.04f } };
         holder.Add(button, Anchor.Stretch);
