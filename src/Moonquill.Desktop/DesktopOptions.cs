@@ -26,7 +26,7 @@ public sealed class DesktopOptions
     public string? font;
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
     public string? scene;
-    /// <summary>The popup to open once the first scene is up, or null.</summary>
+    /// <summary>A popup to open once the first scene is up, or null.</summary>
     public Popups? popup;
     /// <summary>Absolute path of a JSON file kept up to date with what the window shows, or null.</summary>
     public string? layoutFile;
@@ -81,11 +81,10 @@ public sealed class DesktopOptions
             o.scene = v;
             return null;
         }),
-        new("--popup", "NAME", "open the popup NAME (Settings, Shop, ItemGain, Win, ...) once the first scene is up", static (o, v) =>
+        new("--popup", "NAME", "open the popup NAME (Shop, ItemGain, Settings...) once the first scene is up", static (o, v) =>
         {
-            // Names only: a number would open whatever kind happens to have it.
-            if (!char.IsLetter(v[0]) || !Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind))
-                return $"'{v}' is not a popup; the popups are {string.Join(", ", Enum.GetNames<Popups>())}";
+            if (!Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || v.Any(char.IsDigit))
+                return $"'{v}' is not a popup; one of {string.Join(", ", Enum.GetNames<Popups>())}";
             o.popup = kind;
             return null;
         }),

@@ -76,6 +76,7 @@ public static class Program
         using (var engine = new Engine())
         {
             GameBoot.Start(engine, options.scene);
+            if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
             window.afterFrame = AfterFrame(options, engine, window);
             ran = window.Run(engine, out problem);
         }
@@ -87,21 +88,12 @@ public static class Program
         return ExitCodes.Ok;
     }
 
-    // The debug options that act between frames: a popup opened once the first scene has started, and
-    // the layout file.
+    // The layout file, written between frames for tools and tests that drive the window from outside.
     static Action<int>? AfterFrame(DesktopOptions options, Engine engine, GameWindow window)
     {
-        var layout = options.layoutFile == null ? null : new LayoutFile(options.layoutFile, options.layoutEvery);
-        if (layout == null && options.popup == null) return null;
-        return frame =>
-        {
-            if (frame == 1 && options.popup is { } popup)
-            {
-                if (PopupsManager.Instance is { } popups) popups.ShowPopup(popup);
-                else Log.Warning("The popup {0} cannot open: this scene runs without the popups manager.", popup);
-            }
-            layout?.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale, Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(),
-                [.. PopupsManager.Queue.Select(static p => p.ToString())]);
-        };
+        if (options.layoutFile == null) return null;
+        var layout = new LayoutFile(options.layoutFile, options.layoutEvery);
+        return frame => layout.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
+            Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
     }
 }

@@ -278,7 +278,8 @@ public sealed class GameSession : IDisposable
 
     string Tail()
     {
-        var lines = Output.Split('\n');
+        // The sound library's complaints about a machine without a sound card say nothing about the game.
+        var lines = Output.Split('\n').Where(l => !l.StartsWith("ALSA lib ", StringComparison.Ordinal));
         return "Game output (last lines):\n" + string.Join('\n', lines.TakeLast(40));
     }
 

@@ -43,9 +43,9 @@ public sealed class LandscapeWindowTests
 
         foreach (var word in board.words)
             game.Drag([.. BoardTiles.PathOf(board, word).Select(c => tiles[c].box.Center)]);
-        var level = game.WaitForSave<LevelState>("enUS_Level_0", "the first board completed in the landscape window",
-            s => s.boards[0][0].boardStatus == BoardStatus.Completed);
-        Assert.All(level.boards[0][0].foundWords, Assert.True);
+        var level = game.WaitForSave<LevelState>("enUS_Level_0", "the words of the first board found in the landscape window",
+            s => s.boards[0][0].foundWords.All(found => found));
+        foreach (var cell in tiles.Keys) Assert.Equal(WordGameManager.BoardState.TileState.Found, level.boards[0][0].tileStates[cell]);
     }
 
     static (double x, double y) Relative((double x, double y) point, Box canvas) => ((point.x - canvas.x) / canvas.w, (point.y - canvas.y) / canvas.h);

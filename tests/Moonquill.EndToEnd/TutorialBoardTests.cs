@@ -33,10 +33,11 @@ public sealed class TutorialBoardTests
         foreach (var word in board.words)
             game.Drag([.. BoardTiles.PathOf(board, word).Select(cell => tiles[cell].box.Center)]);
 
-        // Saved: every word found, its tiles used up, the board completed.
-        var level = game.WaitForSave<LevelState>(TutorialLevel, "the first tutorial board saved as completed",
-            s => s.boards[0][0].boardStatus == BoardStatus.Completed);
-        var saved = level.boards[0][0];
+        // Saved: the tutorial's first step done, every word of the board found and its tiles used up.
+        var settings = game.WaitForSave<GameSettings>("GameSettings", "the first tutorial board recorded as done",
+            s => s.tutorialStatus.level0board1_completed);
+        Assert.False(settings.tutorialStatus.level0board2_completed);
+        var saved = game.ReadSave<LevelState>(TutorialLevel).boards[0][0];
         Assert.All(saved.foundWords, Assert.True);
         foreach (var cell in lettered) Assert.Equal(WordGameManager.BoardState.TileState.Found, saved.tileStates[cell]);
 

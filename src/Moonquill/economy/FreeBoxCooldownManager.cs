@@ -26,9 +26,22 @@ public sealed class FreeBoxCooldownManager : SingletonComponent<FreeBoxCooldownM
         isFreeBoxAvailable = false;
     }
 
+    // The save is loaded before the first frame, so the first check already knows the stored gather time;
+    // a shop opened in that frame sees a waiting box.
+    protected override void Start()
+    {
+        base.Start();
+        CheckCooldown();
+    }
+
     protected override void Update()
     {
         base.Update();
+        CheckCooldown();
+    }
+
+    void CheckCooldown()
+    {
         if (!registered || isFreeBoxAvailable || !GameStateManager.Exists) return;
         if (utcNow() >= ReadyAt()) isFreeBoxAvailable = true;
     }

@@ -208,6 +208,8 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
             GooglePlay_SKUs.TryAdd(details.productId, details);
             catalogue.SetCashPrice(details.productId, details.formattedPrice);
         }
+        // A shop already open shows the prices as they come.
+        Messenger.Broadcast("ShopPopup.PricesUpdated");
         RestoreOwnedPermanentX3();
     }
 

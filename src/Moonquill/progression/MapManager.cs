@@ -45,14 +45,10 @@ public sealed class MapManager : SingletonComponent<MapManager>
     public GameObject witch = null!;
     public Text witchText = null!;
     public RectTransform scrollContent = null!;
-    // Where the witch stands from the gate's slot, and where the marked slot should sit in the view;
-    // both follow our map artwork (see the map scene).
+    // Where the witch stands from the gate's slot (beside it, on the side towards the middle of the map),
+    // and how far above the middle of the view the marked slot comes to rest; both follow our map artwork.
     public Vector2 witchOffsetLeft, witchOffsetRight;
     public float scrollBase;
-    // The range the content may be moved in without showing past the map's ends.
-    public float scrollMin = float.MinValue, scrollMax = float.MaxValue;
-    // Told where the witch went, so the scene can turn her towards open ground.
-    public Action<bool>? witchFacesLeft;
 
     public readonly Dictionary<int, LevelButtonController> levelButtons = new();
 
@@ -133,8 +129,7 @@ public sealed class MapManager : SingletonComponent<MapManager>
         button.SetActiveLevelStatus();
         activeLevelNumber = level;
 
-        var slotY = levels[level - 1].localPosition.Y;
-        var targetY = Math.Clamp(scrollBase - slotY, scrollMin, scrollMax);
+        var targetY = ScrollTarget(levels[level - 1].localPosition.Y);
         var target = scrollContent.anchoredPosition with { Y = scrollContent.anchoredPosition.Y + targetY - scrollContent.localPosition.Y };
         scrollContent.KillTweens();
         if (level == 1 && Levels[1].status == LevelStateStatus.Untouched)
@@ -152,7 +147,6 @@ public sealed class MapManager : SingletonComponent<MapManager>
         var offset = standsLeft ? witchOffsetLeft : witchOffsetRight;
         witch.SetActive(true);
         witch.transform.localPosition = new Vector3(slot.X + offset.X, slot.Y + offset.Y, 0);
-        witchFacesLeft?.Invoke(!standsLeft);
     }
 
     /// <summary>The unlock ladder: hands out every stage whose condition is met and puts the witch at the first that holds.</summary>
@@ -208,6 +202,19 @@ public sealed class MapManager : SingletonComponent<MapManager>
             UNLOCK_10, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_10, null, UNLOCK_11),
         new(33, UNLOCK_FINAL, () => false, -1, LocalizationIDs.NONE, null, UNLOCK_FINAL),
     ];
+
+    // The content's local y that brings a slot to rest at the scroll base, kept within the ends of the map
+    // so the view never shows past them (the first and last levels rest wherever the ends allow).
+    float ScrollTarget(float slotY)
+    {
+        var target = scrollBase - slotY;
+        var viewport = scrollContent.parent;
+        if (viewport == null) return target;
+        var view = viewport.rect;
+        var map = scrollContent.rect;
+        float lowest = view.yMax - map.yMax, highest = view.yMin - map.yMin;
+        return lowest <= highest ? Math.Clamp(target, lowest, highest) : lowest;
+    }
 
     void Hold(int gate, LocalizationIDs hint, (int, int)? arguments)
     {

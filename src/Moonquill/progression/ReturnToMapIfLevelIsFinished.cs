@@ -1,4 +1,5 @@
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Platform;
 
 namespace Moonquill.Progression;
@@ -19,7 +20,7 @@ public sealed class ReturnToMapIfLevelIsFinished : Component
 
     public void Go()
     {
-        var sku = EconomyHooks.CurrentPurchaseSKU();
+        var sku = ShopManager.Exists ? ShopManager.Instance.currentPurchaseSKU : "";
         Log.Info("Go {0} {1}", sct, sku);
         if (sct != null && sku == WinPopupController.TripleRewardListing)
             SceneTransitionManager.Instance?.PerformTransition(sct.scene, sct.duration, sct.color);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Platform;
 
@@ -24,7 +25,7 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
         var gameState = GameStateManager.Instance.gameState;
         coinsText.text = gameState.inventory.coins.ToString("N0", CultureOf(gameState.gameSettings.currentLocale));
 
-        if (EconomyHooks.IsFreeBoxAvailable())
+        if (FreeBoxCooldownManager.Exists && FreeBoxCooldownManager.Instance.isFreeBoxAvailable)
         {
             freeBoxTimerText.gameObject.SetActive(false);
             freeBoxGetButton.SetActive(true);
@@ -37,7 +38,7 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             freeBoxGetButton.SetActive(false);
             shopHighlightGift.SetActive(false);
             freeBoxAnimator.SetBool("isBoxCrazy", false);
-            freeBoxTimerText.text = Countdown(EconomyHooks.FreeBoxReadyAt() - DateTime.UtcNow);
+            freeBoxTimerText.text = Countdown(FreeBoxCooldownManager.Remaining());
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -81,14 +82,20 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
 
         if (SoundManager.Exists) SoundManager.Instance.OnPlayWinPopupScore();
 
-        // The reward was paid when the difficulty ended; the video would add twice the table on top.
-        var tripleItems = EconomyHooks.tripleRewardListingItems;
-        tripleItems.Clear();
+        // The reward was paid when the difficulty ended; the video adds twice the table on top.
+        var tripleItems = TripleRewardItems(gameState);
+        tripleItems?.Clear();
         foreach (var (item, baseAmount) in gameState.gameBalanceSettings.levelRewards[currentLevel][currentDifficulty - 1])
         {
             itemController.SetUp(item, permanentX3 ? 3 * baseAmount : baseAmount);
-            tripleItems.Add((item, 2 * baseAmount));
+            tripleItems?.Add(item, 2 * baseAmount);
         }
+    }
+
+    static Dictionary<ItemTypes, int>? TripleRewardItems(GameState gameState)
+    {
+        if (gameState.shopListingConfig?.SKUs.TryGetValue(TripleRewardListing, out var listing) != true) return null;
+        return listing!.items ??= new Dictionary<ItemTypes, int>();
     }
 
     static string Localized(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);

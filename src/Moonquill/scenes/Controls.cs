@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Scenes.Art;
 
@@ -7,21 +8,20 @@ namespace Moonquill.Scenes;
 /// <summary>The game's standard controls, built the same way on every screen and popup.</summary>
 public static class Controls
 {
-    /// <summary>A raised, stretchable button (one of the nine-slice button pictures) with a label.</summary>
-    public static (GameObject button, Button control, Text label) TextButton(string name, Sprite face, string text, float fontSize, Color textColor, Action onClick)
+    /// <summary>A raised, stretchable button (one of the nine-slice button pictures) with a label in the current locale.</summary>
+    public static (GameObject button, Button control, Text label) TextButton(string name, Sprite face, LocalizationIDs text, float fontSize, Color textColor, Action onClick)
     {
         var image = new Image { sprite = face, type = ImageType.Sliced };
-        var label = new Text
-        {
-            text = text, font = Font.Bold, fontSize = fontSize, bestFit = true, minFontSize = 20, wrap = false,
-            color = textColor, raycastTarget = false,
-            shadowColor = Color.Black with { a = textColor == Palette.TextDark ? 0 : 0.35f }, shadowOffset = new Vector2(0, -4),
-        };
+        var (labelObject, label) = LocalizedLabel("Label", text, fontSize, textColor);
+        label.wrap = false;
+        label.minFontSize = 20;
+        label.shadowColor = Color.Black with { a = textColor == Palette.TextDark ? 0 : 0.35f };
+        label.shadowOffset = new Vector2(0, -4);
         var control = new Button { targetGraphic = image };
         control.onClick.AddListener(onClick);
         var button = new GameObject(name) { image, control };
         // The face sits a little above the picture's middle: its lower part is the button's side.
-        var labelObject = button.Add(new GameObject("Label") { label }, Anchor.Stretch);
+        button.Add(labelObject, Anchor.Stretch);
         labelObject.transform.anchorMin = new Vector2(0.12f, 0.2f);
         labelObject.transform.anchorMax = new Vector2(0.88f, 0.92f);
         labelObject.transform.sizeDelta = Vector2.Zero;
@@ -35,6 +35,14 @@ public static class Controls
         var control = new Button { targetGraphic = image };
         control.onClick.AddListener(onClick);
         return (new GameObject(name) { image, control }, control);
+    }
+
+    /// <summary>A label of a string-table text that follows the locale, on an object of its own.</summary>
+    public static (GameObject label, Text text) LocalizedLabel(string name, LocalizationIDs id, float fontSize, Color color,
+        TextAnchor alignment = TextAnchor.MiddleCenter, bool bold = true)
+    {
+        var text = Label(UiText.Get(id), fontSize, color, alignment, bold);
+        return (new GameObject(name) { text, new LocalizeableText { textToLocalize = text, id = id } }, text);
     }
 
     /// <summary>A label that never catches the pointer.</summary>

@@ -1,3 +1,4 @@
+using Moonquill.Analytics;
 using Moonquill.Platform;
 
 namespace Moonquill.Scenes;
@@ -7,11 +8,14 @@ public static class GameBoot
 {
     public static void Start(Engine engine, string? startScene)
     {
+        // The analytics dependency check runs as part of the save manager's start.
+        AnalyticsStartup.Install();
         // The persistent managers (the save manager and its start-up load first) live for the whole run and
         // exist before the first scene is built, whichever scene that is.
         engine.ActiveScene.Add(PersistentManagers.Holder());
 
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
+        engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
         engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
 
         var first = string.IsNullOrEmpty(startScene) ? MainMenuScene.Name : startScene;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Popups;
 using PopupKind = Moonquill.App.Popups;
@@ -17,8 +18,6 @@ namespace Moonquill.Scenes;
 public static class MainMenuScene
 {
     public const string Name = "MainMenu";
-    public const string LevelSelect = "LevelSelect";
-    public const float PlayTransitionSeconds = 1f;
 
     // (x, y, size, phase) of the stars, from the canvas centre.
     static readonly Vector4[] Stars =
@@ -103,13 +102,13 @@ public static class MainMenuScene
             new Pulse { period = 5, scale = 0.012f },
         };
         title.Add(banner, Anchor.BottomCenter, new Vector2(1000, 300), 0, 40);
-        var label = Controls.Label(UiText.Get(LocalizationIDs.GAME_TITLE), 150, Palette.TextGold);
+        var (text, label) = Controls.LocalizedLabel("GameTitle", LocalizationIDs.GAME_TITLE, 150, Palette.TextGold);
         label.wrap = false;
         label.outlineColor = Palette.Indigo;
         label.outlineWidth = 6;
         label.shadowColor = Palette.NightDeep with { a = 0.7f };
         label.shadowOffset = new Vector2(0, -9);
-        var text = banner.Add(new GameObject("GameTitle") { label, new LocalizeableText { textToLocalize = label, id = LocalizationIDs.GAME_TITLE } }, Anchor.Stretch);
+        banner.Add(text, Anchor.Stretch);
         // On the ribbon's band, clear of its folded tails.
         text.transform.anchorMin = new Vector2(0.16f, 0.28f);
         text.transform.anchorMax = new Vector2(0.84f, 0.95f);
@@ -161,23 +160,14 @@ public static class MainMenuScene
 
     static GameObject PlayButton()
     {
-        var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, UiText.Get(LocalizationIDs.MAIN_MENU_PLAY_BUTTON), 100, Palette.TextLight, Play);
+        var play = new PlayButtonController();
+        var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 100, Palette.TextLight, play.PlayClick);
+        button.AddComponent(play);
         label.outlineColor = Palette.PumpkinDeep;
         label.outlineWidth = 4;
-        // Follows a language chosen in the settings while the menu stays open.
-        label.gameObject.AddComponent(new LocalizeableText { textToLocalize = label, id = LocalizationIDs.MAIN_MENU_PLAY_BUTTON });
         // The breathing sits on a holder, so the button's own press spring keeps its scale.
         var holder = new GameObject("Play") { new Pulse { period = 1.8f, scale = 0.04f } };
         holder.Add(button, Anchor.Stretch);
         return holder;
-    }
-
-    // The level flow's play button takes this over (the tutorial may claim the first press). Until the
-    // level map is in the game, play goes straight to the board.
-    static void Play()
-    {
-        var target = Engine.Current?.HasScene(LevelSelect) == true ? LevelSelect : WordGameScene.Name;
-        Messenger.Broadcast("SceneChangeRequested", target);
-        SceneTransitionManager.Instance?.PerformTransition(target, PlayTransitionSeconds, Color.Black);
     }
 }

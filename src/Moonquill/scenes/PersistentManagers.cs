@@ -1,11 +1,15 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
+using Moonquill.Platform.Audio;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Popups;
+using Moonquill.Tutorials;
 using Sprites = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Scenes;
@@ -30,15 +34,58 @@ public static class PersistentManagers
         {
             // The save manager brings its save upgrader.
             new GameStateManager(),
+            // Fonts before the localization manager, which writes the first locale into the settings.
+            new LocaleFontsManager
+            {
+                _fontsLists =
+                [
+                    new FontTuple { use = FontsByUse.WordGameLetter, locale = "enUS", font = Font.Bold },
+                    new FontTuple { use = FontsByUse.WordGameLetter, locale = "ruRU", font = Font.Bold },
+                ],
+            },
             new LocalizationManager(),
             new GameState_LevelsManager(),
             new SceneTransitionManager(),
             new PopupsManager { tuples = PopupTemplates.All() },
+            new TutorialManager(),
+            new ItemSpritesManager { _itemSprites = ItemSprites.Table() },
+            new FreeBoxCooldownManager(),
+            new AdMobManager(),
+            new RewardedVideoManager(),
+            new ShopManager(),
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
+        managers.Add(Music());
         managers.Add(ToastCanvas());
+        managers.Add(StandInOverlays.Build());
+        managers.Add(TutorialOverlay.Build());
         return managers;
+    }
+
+    // Three players that keep playing across scene loads: the menu (and board) music, the map's, and stingers.
+    static GameObject Music()
+    {
+        var menu = new AudioSource { loop = true, playOnAwake = false };
+        var map = new AudioSource { clip = GameAudio.LevelSelectTrack, loop = true, playOnAwake = false };
+        var stingers = new AudioSource { playOnAwake = false };
+        var music = new GameObject("Music")
+        {
+            new SoundManager
+            {
+                mainMenuMusicSource = menu,
+                levelSelectMusicSource = map,
+                secondaryMusicSource = stingers,
+                mainMenuTracks = GameAudio.MainMenuTracks.ToList(),
+                WordGameTracks = GameAudio.WordGameTracks.ToList(),
+                winPopupScore = GameAudio.WinStingers.ToList(),
+                errorScore = GameAudio.ErrorStingers.ToList(),
+            },
+        };
+        music.Add(new GameObject("MenuMusic") { menu });
+        music.Add(new GameObject("MapMusic") { map });
+        music.Add(new GameObject("Stingers") { stingers });
+        return music;
     }
 
     // Messages for the player over every scene, such as where a shared picture went.

@@ -18,7 +18,7 @@ public static class StandInOverlays
     // Above the popups and the scene fade.
     public const int SortingOrder = 32000;
 
-    const float SheetWidth = 960, SheetHeight = 820;
+    const float SheetWidth = 960, SheetHeight = 880;
 
     /// <summary>The overlay canvas with the store sheet and the ad screen, both hidden.</summary>
     public static GameObject Build()
@@ -27,6 +27,8 @@ public static class StandInOverlays
         {
             new Canvas { sortingOrder = SortingOrder },
             new CanvasScaler { referenceResolution = new Vector2(1080, 1920), matchWidthOrHeight = 0.5f },
+            // Built inside the persistent managers; a canvas draws only as a root.
+            new OwnRootCanvas(),
         };
         root.Add(StoreSheet(), Anchor.Stretch);
         root.Add(AdScreen(), Anchor.Stretch);
@@ -39,7 +41,7 @@ public static class StandInOverlays
         var product = Label(58, Palette.TextLight, bold: true);
         var price = Label(84, Palette.TextGold, bold: true);
         var note = Label(34, Palette.Haze);
-        note.text = "Desktop build: purchases are recorded in the test store's ledger only.";
+        note.text = "A desktop stand-in for the phone's store: nothing leaves this computer.";
 
         var panel = new GameObject("Sheet") { new Image { sprite = Sprites.PopupPanel, type = ImageType.Sliced } };
         panel.Add(new GameObject("Icon") { new Image { sprite = Sprites.IconShop, preserveAspect = true, raycastTarget = false } },
@@ -47,11 +49,11 @@ public static class StandInOverlays
         panel.Add(new GameObject("Title") { title }, Anchor.StretchTop, new Vector2(-120, 70), 0, -210);
         panel.Add(new GameObject("Product") { product }, Anchor.StretchTop, new Vector2(-120, 80), 0, -300);
         panel.Add(new GameObject("Price") { price }, Anchor.StretchTop, new Vector2(-120, 110), 0, -390);
-        panel.Add(new GameObject("Note") { note }, Anchor.StretchTop, new Vector2(-160, 90), 0, -510);
+        panel.Add(new GameObject("Note") { note }, Anchor.StretchTop, new Vector2(-260, 100), 0, -510);
         var (cancelObject, cancel) = LabelledButton("Cancel", "Cancel", Sprites.ButtonPurple, Palette.TextLight);
         var (buyObject, buy) = LabelledButton("Buy", "Buy", Sprites.ButtonMint, Palette.TextDark);
-        panel.Add(cancelObject, Anchor.BottomCenter, new Vector2(360, 150), -200, 70);
-        panel.Add(buyObject, Anchor.BottomCenter, new Vector2(360, 150), 200, 70);
+        panel.Add(cancelObject, Anchor.BottomCenter, new Vector2(360, 150), -200, 90);
+        panel.Add(buyObject, Anchor.BottomCenter, new Vector2(360, 150), 200, 90);
 
         var sheet = new GameObject("StoreSheetScreen") { new Image { sprite = Sprites.Dim } };
         sheet.Add(panel, Anchor.BottomCenter, new Vector2(SheetWidth, SheetHeight), 0, 60);

@@ -1,18 +1,18 @@
 using Moonquill.Localization;
 using Moonquill.Notifications;
-using Moonquill.Persistence;
 
 namespace Moonquill.Scenes;
 
 /// <summary>
-/// The texts the screens show, from the packaged string table in the current locale. Every screen reads
-/// its texts here, so they move to the localization manager in one step once it is in the game.
+/// Texts for labels as they are built: from the localization manager in the current locale, or straight
+/// from the packaged string table before there is one. Labels built with <see cref="Controls.LocalizedLabel"/>
+/// then follow every change of locale by themselves.
 /// </summary>
 public static class UiText
 {
-    public static string Get(LocalizationIDs id) => LocalNotificationsManager.StringTableText(id);
+    public static string Get(LocalizationIDs id) =>
+        LocalizationManager.Exists ? LocalizationManager.Instance.GetLocalizedString(id) : LocalNotificationsManager.StringTableText(id);
 
     /// <summary>The current locale ("enUS" until one is chosen).</summary>
-    public static string Locale =>
-        (GameStateManager.Exists ? GameStateManager.Instance.gameState?.gameSettings?.currentLocale : null) ?? "enUS";
+    public static string Locale => LocalizationManager.Exists ? LocalizationManager.Instance.currentLocale : "enUS";
 }

@@ -7,6 +7,7 @@ using Moonquill.Platform.Audio;
 using Moonquill.Progression;
 using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
+using Moonquill.Tutorials;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
 
@@ -108,6 +109,7 @@ public static class WordGameScene
         manager.boardWinEffects.Add(wordBurst);
         // Free letter tiles wait here, inactive.
         canvas.Add(new GameObject("WordGameManager") { manager }, Anchor.Stretch);
+        BoosterBar.AddTo(canvas, manager, BoardSide, BoardBottom);
 
         scene.Add(canvas);
     }
@@ -144,11 +146,14 @@ public static class WordGameScene
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
         bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
+        restart.AddComponent(new DeactivateIfTutorialMode());
         // The way back to the level map, by the control or the device back key.
         var toMap = new SceneTransition { scene = BackScene, duration = 1f, color = Color.Black, isBackButtonActive = true };
         var back = IconButton("BackButton", Sprites.IconBack, toMap.PerformTransition);
         back.AddComponent(toMap);
         bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);
+        // No way out of the tutorial's boards, by the control or the back key.
+        back.AddComponent(new DeactivateIfTutorialMode());
         // Until the level map exists the board is the only screen and there is nothing to go back to.
         back.SetActive(Engine.Current?.HasScene(BackScene) ?? false);
         return bar;

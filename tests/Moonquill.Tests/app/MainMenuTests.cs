@@ -79,17 +79,22 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
-    public void Play_asks_for_the_scene_change_and_a_second_press_only_repeats_its_own_request()
+    public void Play_asks_for_the_map_and_a_second_press_only_repeats_its_own_request()
     {
+        // The map is the level flow's scene; a bare one stands in where it is not registered.
+        if (!menu.game.engine.HasScene("LevelSelect")) menu.game.engine.RegisterScene("LevelSelect", _ => { });
+        // A player past the tutorial (a new one goes into its first board instead).
+        var tutorial = Moonquill.Persistence.GameStateManager.Instance.gameState.gameSettings.tutorialStatus;
+        tutorial.level0board1_completed = tutorial.level0board2_completed = tutorial.level0board3_completed = tutorial.level0board4_completed = true;
         var play = menu.Find("PlayButton").GetComponent<Button>()!;
         play.Click();
-        Assert.Equal(["WordGame", "WordGame"], requested);
+        Assert.Equal(["LevelSelect", "LevelSelect"], requested);
         play.Click();
-        Assert.Equal(["WordGame", "WordGame", "WordGame"], requested);
+        Assert.Equal(["LevelSelect", "LevelSelect", "LevelSelect"], requested);
 
         Assert.True(SceneTransitionManager.Instance.isTransitioning);
         menu.game.RunSeconds(1.1f);
-        Assert.Equal("WordGame", menu.ActiveScene);
+        Assert.Equal("LevelSelect", menu.ActiveScene);
         Assert.False(SceneTransitionManager.Instance.isTransitioning);
     }
 
@@ -128,6 +133,9 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(0.4f, saved.musicVolume, 3);
         Assert.Equal(0f, saved.soundVolume);
         Assert.Equal("ruRU", saved.currentLocale);
+        // The labels follow the new language at once, on the popup and on the menu under it.
+        Assert.Equal("Настройки", menu.Find("SettingsPopup").transform.Find("Window/TitleRibbon/Title")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("Играть", menu.Find("PlayButton").transform.Find("Label")!.gameObject.GetComponent<Text>()!.text);
     }
 
     [Theory]

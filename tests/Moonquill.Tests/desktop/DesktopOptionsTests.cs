@@ -87,9 +87,9 @@ public sealed class DesktopOptionsTests
     [InlineData("--screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png")]
     [InlineData("--font /no/such/font.ttf", "--font: no font file at /no/such/font.ttf")]
     [InlineData("--font notes.txt", "--font: 'notes.txt' is not a .ttf or .otf file")]
+    [InlineData("--popup Pantry", "--popup: 'Pantry' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
+    [InlineData("--popup 1", "--popup: '1' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
     [InlineData("--help=yes", "--help takes no value")]
-    [InlineData("--popup Bogus", "--popup: 'Bogus' is not a popup; the popups are Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
-    [InlineData("--popup 3", "--popup: '3' is not a popup; the popups are Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
     [InlineData("--layout-every 0", "--layout-every: '0' is not a whole number of frames (1 or more)")]
     public void Bad_command_lines_are_refused_with_a_clear_reason(string line, string expected)
     {

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Store;
 using Moonquill.Progression;
 using Moonquill.Scenes;
+using Moonquill.Scenes.Popups;
 using Moonquill.Tests.Analytics;
 using Moonquill.Tests.Persistence;
 using Moonquill.Tests.Support;
@@ -34,8 +36,14 @@ public sealed class EconomyGame : IDisposable
     public TestStoreSheet Sheet => TestStoreSheet.current!;
     public TestAdOverlay Ads => TestAdOverlay.current!;
 
-    public EconomyGame()
+    readonly bool realPopups;
+
+    /// <summary>With real popups the game's own shop, item-gain and other templates are used, with the string table.</summary>
+    public EconomyGame(bool realPopups = false)
     {
+        this.realPopups = realPopups;
+        if (realPopups)
+            File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "Localization.json"), Path.Combine(Resources.Root, "Localization.json"));
         TestStoreSettings.Reset();
         TestAdSettings.Reset();
         ShowInterstitial.RV_points = 0;
@@ -53,14 +61,20 @@ public sealed class EconomyGame : IDisposable
         var canvas = new GameObject("Canvas") { new Canvas(), new CanvasScaler() };
         canvas.Add(new GameObject(PopupsManager.PopupsCanvasName), Anchor.Stretch);
         scene.Add(canvas);
-        scene.Add(new GameObject("EconomyManagers")
+        var tuples = realPopups
+            ? PopupTemplates.All().Append(Marker(Popups.Win)).ToList()
+            : [Marker(Popups.GDPR), Marker(Popups.ItemGain), Marker(Popups.Shop), Marker(Popups.Win)];
+        var managers = new GameObject("EconomyManagers")
         {
-            new PopupsManager { tuples = [Marker(Popups.GDPR), Marker(Popups.ItemGain), Marker(Popups.Shop), Marker(Popups.Win)] },
+            new PopupsManager { tuples = tuples },
+            new ItemSpritesManager { _itemSprites = ItemSprites.Table() },
             new FreeBoxCooldownManager(),
             new AdMobManager(),
             new RewardedVideoManager(),
             new ShopManager(),
-        });
+        };
+        if (realPopups) managers.AddComponent(new LocalizationManager());
+        scene.Add(managers);
         scene.Add(StandInOverlays.Build());
         Game.Run(1);
     }

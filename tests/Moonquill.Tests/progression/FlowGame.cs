@@ -56,7 +56,6 @@ public sealed class FlowGame : IDisposable
         GameState_LevelsManager.boardsCompleteThisSession = 0;
         MapManager.activeLevelNumber = 0;
         WinPopupController.SetUp(0, 0);
-        EconomyHooks.tripleRewardListingItems.Clear();
         EngineRandom.InitState(7);
     }
 

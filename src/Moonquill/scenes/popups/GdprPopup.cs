@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform;
@@ -18,29 +19,23 @@ public static class GdprPopup
 
     static GameObject Build()
     {
-        var parts = PopupFrame.Build(PopupKind.GDPR, WindowSize, UiText.Get(LocalizationIDs.GDPR_TITLE));
+        var parts = PopupFrame.Build(PopupKind.GDPR, WindowSize, LocalizationIDs.GDPR_TITLE);
         parts.root.AddComponent(new GDPRpopupManager());
 
         parts.content.Add(new GameObject("Ghost") { Controls.Picture(Sprites.Ghosts[0]) }, Anchor.TopCenter, new Vector2(220, 220), 0, -10);
-        var text = Controls.Label(UiText.Get(LocalizationIDs.GDPR_TEXT), 44, Palette.TextLight, bold: false);
-        text.minFontSize = 24;
-        parts.content.Add(new GameObject("Text") { text }, Anchor.StretchTop, new Vector2(0, 420), 0, -250);
+        var (text, label) = Controls.LocalizedLabel("Text", LocalizationIDs.GDPR_TEXT, 44, Palette.TextLight, bold: false);
+        label.minFontSize = 24;
+        parts.content.Add(text, Anchor.StretchTop, new Vector2(0, 420), 0, -250);
 
         var closer = parts.closer;
-        var (agree, _, _) = Controls.TextButton("AgreeButton", Sprites.ButtonMint, UiText.Get(LocalizationIDs.GDPR_BUTTON_TEXT), 56, Palette.TextDark, () =>
+        var consent = new InitRewardedVideo();
+        var (agree, _, _) = Controls.TextButton("AgreeButton", Sprites.ButtonMint, LocalizationIDs.GDPR_BUTTON_TEXT, 56, Palette.TextDark, () =>
         {
-            GiveConsent();
+            consent.Init();
             closer.Close();
         });
+        agree.AddComponent(consent);
         parts.content.Add(agree, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
         return parts.root;
-    }
-
-    // The rewarded video manager, once in, also asks for a video at this point.
-    static void GiveConsent()
-    {
-        if (!GameStateManager.Exists) return;
-        GameStateManager.Instance.gameState.gameSettings.AppodealConsent = true;
-        GameStateManager.Instance.SaveGameSettings();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Scenes.Art;
 using PopupKind = Moonquill.App.Popups;
@@ -20,16 +21,30 @@ public static class PopupFrame
 
     const float RibbonHeight = 230;
     const float CloseButtonSize = 130;
+    const float TitleSize = 66;
 
     /// <summary>The parts of a built popup.</summary>
-    public sealed record Parts(GameObject root, GameObject window, GameObject content, ClosePopup closer, Text? title);
+    public sealed record Parts(GameObject root, GameObject window, GameObject content, ClosePopup closer, Text title);
 
     /// <summary>
-    /// Builds a popup of a kind: a window of the given size in the middle of the screen, a title ribbon
-    /// when a title is given, and a close button unless told otherwise. Content goes in <see cref="Parts.content"/>,
-    /// which fills the window inside its rim (below the ribbon).
+    /// Builds a popup of a kind: a window of the given size in the middle of the screen, its title on a
+    /// ribbon (a string-table text that follows the locale), and a close button unless told otherwise.
+    /// Content goes in <see cref="Parts.content"/>, which fills the window inside its rim, below the ribbon.
     /// </summary>
-    public static Parts Build(PopupKind kind, Vector2 windowSize, string? title, bool closeButton = true)
+    public static Parts Build(PopupKind kind, Vector2 windowSize, LocalizationIDs title, bool closeButton = true)
+    {
+        var (titleObject, label) = Controls.LocalizedLabel("Title", title, TitleSize, Palette.TextLight);
+        return Build(kind, windowSize, titleObject, label, closeButton);
+    }
+
+    /// <summary>The same with a title that is not in the string table.</summary>
+    public static Parts Build(PopupKind kind, Vector2 windowSize, string title, bool closeButton = true)
+    {
+        var label = Controls.Label(title, TitleSize, Palette.TextLight);
+        return Build(kind, windowSize, new GameObject("Title") { label }, label, closeButton);
+    }
+
+    static Parts Build(PopupKind kind, Vector2 windowSize, GameObject titleObject, Text titleLabel, bool closeButton)
     {
         var closer = new ClosePopup { popupType = kind };
         var root = new GameObject(kind + "Popup")
@@ -46,24 +61,18 @@ public static class PopupFrame
         root.Add(window, Anchor.Center, windowSize);
         window.Add(new GameObject("Panel") { new Image { sprite = Sprites.PopupPanel, type = ImageType.Sliced } }, Anchor.Stretch);
 
-        Text? titleLabel = null;
-        float contentTop = 60;
-        if (title != null)
-        {
-            var ribbon = new GameObject("TitleRibbon") { new Image { sprite = Sprites.TitleBanner, type = ImageType.Sliced, raycastTarget = false } };
-            window.Add(ribbon, Anchor.TopCenter, new Vector2(windowSize.X + 80, RibbonHeight), 0, RibbonHeight * 0.42f);
-            ribbon.transform.pivot = new Vector2(0.5f, 1f);
-            titleLabel = Controls.Label(title, 66, Palette.TextLight);
-            titleLabel.outlineColor = Palette.Indigo;
-            titleLabel.outlineWidth = 4;
-            titleLabel.wrap = false;
-            var titleObject = ribbon.Add(new GameObject("Title") { titleLabel }, Anchor.Stretch);
-            // The ribbon's band is its upper two thirds; its tails hang below.
-            titleObject.transform.anchorMin = new Vector2(0.2f, 0.36f);
-            titleObject.transform.anchorMax = new Vector2(0.8f, 0.9f);
-            titleObject.transform.sizeDelta = Vector2.Zero;
-            contentTop = RibbonHeight * 0.58f + 30;
-        }
+        var ribbon = new GameObject("TitleRibbon") { new Image { sprite = Sprites.TitleBanner, type = ImageType.Sliced, raycastTarget = false } };
+        window.Add(ribbon, Anchor.TopCenter, new Vector2(windowSize.X + 80, RibbonHeight), 0, RibbonHeight * 0.42f);
+        ribbon.transform.pivot = new Vector2(0.5f, 1f);
+        titleLabel.outlineColor = Palette.Indigo;
+        titleLabel.outlineWidth = 4;
+        titleLabel.wrap = false;
+        ribbon.Add(titleObject, Anchor.Stretch);
+        // The ribbon's band is its upper two thirds; its tails hang below.
+        titleObject.transform.anchorMin = new Vector2(0.2f, 0.36f);
+        titleObject.transform.anchorMax = new Vector2(0.8f, 0.9f);
+        titleObject.transform.sizeDelta = Vector2.Zero;
+        float contentTop = RibbonHeight * 0.58f + 30;
 
         var content = new GameObject(ContentName);
         window.Add(content, Anchor.Stretch);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonquill.Localization;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using PopupKind = Moonquill.App.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -8,10 +9,8 @@ using Sprites = Moonquill.Scenes.Art.Art;
 namespace Moonquill.Scenes.Popups;
 
 /// <summary>
-/// The popup before a level: the level line on the ribbon, the topic, the witch with her ghost warning
-/// (hidden until asked for) and the play button. The level flow's controller fills it: its parts are
-/// the ribbon's "Title" (level line), "Topic", "WitchHint" with "HintText", the "Window" (popup) and its
-/// "Panel" (background).
+/// The popup before a level: the level line on the ribbon, the topic, the witch's cauldron, her ghost
+/// warning (hidden until asked for) and the play button. The level flow's controller fills it.
 /// </summary>
 public static class PreLevelPopup
 {
@@ -26,22 +25,33 @@ public static class PreLevelPopup
 
         var topic = Controls.Label("", 60, Palette.TextGold);
         content.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(0, 120), 0, -20);
-
         // The witch's cauldron bubbles below the topic; her warning, when shown, comes in front of it.
         content.Add(new GameObject("Cauldron") { Controls.Picture(Sprites.Cauldron) }, Anchor.Center, new Vector2(300, 288), 0, 10);
 
-        var hintText = Controls.Label(UiText.Get(LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING), 38, Palette.TextDark, bold: false);
+        var (hintObject, hintText) = Controls.LocalizedLabel("HintText", LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING, 38, Palette.TextDark, bold: false);
         var bubble = new GameObject("Bubble") { new Image { sprite = Sprites.SpeechBubble, type = ImageType.Sliced, raycastTarget = false } };
-        bubble.Add(new GameObject("HintText") { hintText }, Anchor.Stretch, new Vector2(-70, -90), 0, 20);
+        bubble.Add(hintObject, Anchor.Stretch, new Vector2(-70, -90), 0, 20);
         var witchHint = new GameObject("WitchHint");
         witchHint.Add(new GameObject("Witch") { Controls.Picture(Sprites.Witch) }, Anchor.BottomLeft, new Vector2(250, 352), 0, 0);
         witchHint.Add(bubble, Anchor.BottomLeft, new Vector2(500, 300), 240, 120);
         content.Add(witchHint, Anchor.StretchTop, new Vector2(0, 430), 0, -150);
-        witchHint.SetActive(false);
 
         var closer = parts.closer;
-        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, UiText.Get(LocalizationIDs.MAIN_MENU_PLAY_BUTTON), 64, Palette.TextLight, closer.Close);
+        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 64, Palette.TextLight, closer.Close);
         content.Add(play, Anchor.BottomCenter, new Vector2(520, 170), 0, 20);
+
+        // The window is the popup and its background at once: its height is the one the controller sets.
+        parts.root.AddComponent(new PreLevelPopupController
+        {
+            levelText = parts.title,
+            levelTopic = topic,
+            witchHint = witchHint,
+            witchHintText = hintText,
+            popup = parts.window.transform,
+            background = parts.window.transform,
+            popupPosition = Vector2.Zero,
+            backgroundHeight = WindowSize.Y,
+        });
         return parts.root;
     }
 }

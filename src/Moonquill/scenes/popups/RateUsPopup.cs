@@ -18,7 +18,7 @@ public static class RateUsPopup
 
     static GameObject Build()
     {
-        var parts = PopupFrame.Build(PopupKind.RATEUS, WindowSize, UiText.Get(LocalizationIDs.GAME_TITLE));
+        var parts = PopupFrame.Build(PopupKind.RATEUS, WindowSize, LocalizationIDs.GAME_TITLE);
         var stars = new GameObject("Stars");
         for (int i = 0; i < Stars; i++)
         {
@@ -29,12 +29,12 @@ public static class RateUsPopup
         }
         parts.content.Add(stars, Anchor.StretchTop, new Vector2(0, 170), 0, -10);
 
-        var text = Controls.Label(UiText.Get(LocalizationIDs.RATE_US_POPUP_TEXT), 46, Palette.TextLight, bold: false);
-        parts.content.Add(new GameObject("Text") { text }, Anchor.StretchTop, new Vector2(0, 260), 0, -210);
+        var (text, _) = Controls.LocalizedLabel("Text", LocalizationIDs.RATE_US_POPUP_TEXT, 46, Palette.TextLight, bold: false);
+        parts.content.Add(text, Anchor.StretchTop, new Vector2(0, 260), 0, -210);
 
         var rate = new RateUsButton();
         var closer = parts.closer;
-        var (button, _, _) = Controls.TextButton("RateButton", Sprites.ButtonOrange, UiText.Get(LocalizationIDs.RATE_US_BUTTON), 58, Palette.TextLight, () =>
+        var (button, _, _) = Controls.TextButton("RateButton", Sprites.ButtonOrange, LocalizationIDs.RATE_US_BUTTON, 58, Palette.TextLight, () =>
         {
             rate.GoToStore();
             closer.Close();

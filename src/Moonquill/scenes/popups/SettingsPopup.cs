@@ -12,13 +12,12 @@ using Sprites = Moonquill.Scenes.Art.Art;
 namespace Moonquill.Scenes.Popups;
 
 /// <summary>
-/// The settings popup: music and sound sliders (0 to 10), the two languages, a review button and the
-/// version. Every change is stored in the settings and saved at once. The sound and language managers
-/// take over what the controls do when they come in; the controls and the saving stay.
+/// The settings popup: music and sound sliders (0 to 10) with the sound manager's slider components, the
+/// two language toggles with the localization manager's, a review button and the version. Every change
+/// is stored in the settings and saved at once.
 /// </summary>
 public static class SettingsPopup
 {
-    public const string English = "enUS", Russian = "ruRU";
     public const float SliderSteps = 10;
 
     static readonly Vector2 WindowSize = new(880, 1120);
@@ -28,19 +27,33 @@ public static class SettingsPopup
 
     static GameObject Build()
     {
-        var parts = PopupFrame.Build(PopupKind.Settings, WindowSize, UiText.Get(LocalizationIDs.SETTINGS_POPUP_TITLE));
+        var parts = PopupFrame.Build(PopupKind.Settings, WindowSize, LocalizationIDs.SETTINGS_POPUP_TITLE);
         var content = parts.content;
-        var settings = Settings();
 
-        content.Add(VolumeRow("Music", UiText.Get(LocalizationIDs.SETTINGS_POPUP_MUSIC_SLIDER), Sprites.IconMusic, Sprites.IconMusicOff,
-            settings?.musicVolume ?? 0, volume => Store(s => s.musicVolume = volume)), Anchor.StretchTop, new Vector2(0, RowHeight), 0, -30);
-        content.Add(VolumeRow("Sound", UiText.Get(LocalizationIDs.SETTINGS_POPUP_SOUND_SLIDER), Sprites.IconSound, Sprites.IconSoundOff,
-            settings?.soundVolume ?? 0, volume => Store(s => s.soundVolume = volume)), Anchor.StretchTop, new Vector2(0, RowHeight), 0, -30 - RowHeight - 40);
+        var (music, musicSlider, musicIcon, musicTrack) = VolumeRow("Music", LocalizationIDs.SETTINGS_POPUP_MUSIC_SLIDER, Sprites.IconMusic,
+            volume => Store(s => s.musicVolume = volume));
+        music.AddComponent(new MusicSliderManager
+        {
+            m_musicSlider = musicSlider, m_musicButton = musicIcon, m_musicSliderBackground = musicTrack,
+            activeButtonSprite = Sprites.IconMusic, inactiveButtonSprite = Sprites.IconMusicOff,
+            activeSliderBackground = Sprites.SliderTrack, inactiveSliderBackground = Sprites.SliderTrack,
+        });
+        content.Add(music, Anchor.StretchTop, new Vector2(0, RowHeight), 0, -30);
 
-        content.Add(Languages(settings?.currentLocale ?? English), Anchor.StretchTop, new Vector2(0, 170), 0, -420);
+        var (sound, soundSlider, soundIcon, soundTrack) = VolumeRow("Sound", LocalizationIDs.SETTINGS_POPUP_SOUND_SLIDER, Sprites.IconSound,
+            volume => Store(s => s.soundVolume = volume));
+        sound.AddComponent(new SoundSliderManager
+        {
+            m_soundSlider = soundSlider, m_soundButton = soundIcon, m_soundSliderBackground = soundTrack,
+            activeButtonSprite = Sprites.IconSound, inactiveButtonSprite = Sprites.IconSoundOff,
+            activeSliderBackground = Sprites.SliderTrack, inactiveSliderBackground = Sprites.SliderTrack,
+        });
+        content.Add(sound, Anchor.StretchTop, new Vector2(0, RowHeight), 0, -30 - RowHeight - 40);
+
+        content.Add(Languages(), Anchor.StretchTop, new Vector2(0, 170), 0, -420);
 
         var rate = new RateUsButton();
-        var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, UiText.Get(LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW), 52, Palette.TextDark, rate.GoToStore);
+        var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
         content.Add(review, Anchor.TopCenter, new Vector2(560, 150), 0, -640);
 
@@ -49,87 +62,81 @@ public static class SettingsPopup
         return parts.root;
     }
 
-    static GameObject VolumeRow(string name, string caption, Sprite onIcon, Sprite offIcon, float volume, Action<float> store)
+    // The slider components show the stored volume and hand changes to the sound manager, which stores
+    // and saves them; without one in the game the change is stored and saved here.
+    static (GameObject row, Slider slider, Image icon, Image track) VolumeRow(string name, LocalizationIDs caption, Sprite icon, Action<float> store)
     {
         var row = new GameObject(name + "Row");
-        var icon = Controls.Picture(volume > 0 ? onIcon : offIcon);
-        row.Add(new GameObject(name + "Icon") { icon }, Anchor.MiddleLeft, new Vector2(130, 130), 10, 0);
+        var iconImage = Controls.Picture(icon);
+        row.Add(new GameObject(name + "Icon") { iconImage }, Anchor.MiddleLeft, new Vector2(130, 130), 10, 0);
 
-        var label = Controls.Label(caption, 44, Palette.TextLight, TextAnchor.LowerLeft);
-        label.wrap = false;
-        row.Add(new GameObject("Caption") { label }, Anchor.TopLeft, new Vector2(420, 56), 170, 6);
+        var (label, text) = Controls.LocalizedLabel("Caption", caption, 44, Palette.TextLight, TextAnchor.LowerLeft);
+        text.wrap = false;
+        row.Add(label, Anchor.TopLeft, new Vector2(420, 56), 170, 6);
 
-        var slider = Slider(name + "Slider", volume);
+        var (slider, track) = Slider(name + "Slider");
         slider.onValueChanged.AddListener(value =>
         {
-            // The icon shows the sound as off at zero, as the sound manager's slider does.
-            icon.sprite = value > 0 ? onIcon : offIcon;
-            store(value / SliderSteps);
+            if (!SoundManager.Exists) store(value / SliderSteps);
         });
         row.Add(slider.gameObject, Anchor.StretchMiddle, new Vector2(0, 88), 0, -22);
         slider.transform.offsetMin = slider.transform.offsetMin with { X = 180 };
         slider.transform.offsetMax = slider.transform.offsetMax with { X = -30 };
-        return row;
+        return (row, slider, iconImage, track);
     }
 
-    static Slider Slider(string name, float volume)
+    static (Slider slider, Image track) Slider(string name)
     {
         var fill = new GameObject("Fill") { new Image { sprite = Sprites.SliderFill, type = ImageType.Sliced, raycastTarget = false } };
         var knob = new GameObject("Knob") { new Image { sprite = Sprites.SliderKnob, raycastTarget = false } };
-        var track = new GameObject("Track") { new Image { sprite = Sprites.SliderTrack, type = ImageType.Sliced } };
+        var trackImage = new Image { sprite = Sprites.SliderTrack, type = ImageType.Sliced };
+        var track = new GameObject("Track") { trackImage };
         track.Add(fill, Anchor.StretchLeft, new Vector2(0, 0));
         track.Add(knob, Anchor.Center, new Vector2(88, 88));
         var slider = new Slider { fillRect = fill.transform, handleRect = knob.transform, maxValue = SliderSteps, wholeNumbers = true };
-        slider.SetValueWithoutNotify(MathF.Round(Math.Clamp(volume, 0, 1) * SliderSteps));
         var root = new GameObject(name) { slider };
         // The track is thinner than the knob; the whole row height still takes the finger.
         root.Add(new GameObject("HitArea") { new EmptyGraphic() }, Anchor.Stretch);
         root.Add(track, Anchor.StretchMiddle, new Vector2(0, 48));
-        return slider;
+        return (slider, trackImage);
     }
 
-    static GameObject Languages(string current)
+    static GameObject Languages()
     {
         var group = new ToggleGroup { allowSwitchOff = false };
-        var languages = new GameObject("Languages") { group };
-        languages.Add(LanguageToggle(English, Sprites.FlagEnglish, UiText.Get(LocalizationIDs.SETTINGS_POPUP_LANGUAGE_ENGLISH), group, current != Russian), Anchor.Center, new Vector2(370, 170), -195, 0);
-        languages.Add(LanguageToggle(Russian, Sprites.FlagRussian, UiText.Get(LocalizationIDs.SETTINGS_POPUP_LANGUAGE_RUSSIAN), group, current == Russian), Anchor.Center, new Vector2(370, 170), 195, 0);
+        var english = LanguageToggle("en", "US", Sprites.FlagEnglish, LocalizationIDs.SETTINGS_POPUP_LANGUAGE_ENGLISH, group);
+        var russian = LanguageToggle("ru", "RU", Sprites.FlagRussian, LocalizationIDs.SETTINGS_POPUP_LANGUAGE_RUSSIAN, group);
+        var languages = new GameObject("Languages")
+        {
+            group,
+            new LanguageSelectManager { enUSselector = english.GetComponent<Toggle>()!, ruRUselector = russian.GetComponent<Toggle>()! },
+        };
+        languages.Add(english, Anchor.Center, new Vector2(370, 170), -195, 0);
+        languages.Add(russian, Anchor.Center, new Vector2(370, 170), 195, 0);
         return languages;
     }
 
-    static GameObject LanguageToggle(string locale, Sprite flag, string name, ToggleGroup group, bool on)
+    static GameObject LanguageToggle(string language, string country, Sprite flag, LocalizationIDs name, ToggleGroup group)
     {
         var tick = new Image { sprite = Sprites.Tick, raycastTarget = false };
         var card = new Image { sprite = Sprites.ShopRow, type = ImageType.Sliced };
+        var requester = new LocaleChangeRequester { languageCode = language, countryCode = country };
         var toggle = new Toggle { graphic = tick, targetGraphic = card, group = group };
-        toggle.SetIsOnWithoutNotify(on);
-        toggle.onValueChanged.AddListener(isOn =>
-        {
-            if (isOn) SwitchLocale(locale);
-        });
-        var button = new GameObject(locale + "Toggle") { card, toggle };
+        toggle.onValueChanged.AddListener(requester.OnToggleValueChanged);
+        var button = new GameObject(language + country + "Toggle") { card, toggle, requester };
         button.Add(new GameObject("Flag") { Controls.Picture(flag) }, Anchor.MiddleLeft, new Vector2(126, 90), 26, 0);
-        var label = Controls.Label(name, 44, Palette.TextLight, TextAnchor.MiddleLeft);
+        // Each language is named in its own words, whatever the current locale.
+        var label = Controls.Label(UiText.Get(name), 44, Palette.TextLight, TextAnchor.MiddleLeft);
         label.wrap = false;
         button.Add(new GameObject("Name") { label }, Anchor.MiddleLeft, new Vector2(190, 80), 166, 0);
         button.Add(new GameObject("Tick") { tick }, Anchor.TopRight, new Vector2(76, 76), 20, 20);
         return button;
     }
 
-    static GameSettings? Settings() => GameStateManager.Exists ? GameStateManager.Instance.gameState.gameSettings : null;
-
     static void Store(Action<GameSettings> change)
     {
-        var settings = Settings();
-        if (settings == null) return;
-        change(settings);
+        if (!GameStateManager.Exists) return;
+        change(GameStateManager.Instance.gameState.gameSettings);
         GameStateManager.Instance.SaveGameSettings();
-    }
-
-    static void SwitchLocale(string locale)
-    {
-        // The localization manager, once in, switches the texts and saves; until then the choice is saved for it.
-        if (GameStateManager.switchLocale != null) GameStateManager.switchLocale(locale);
-        else Store(s => s.currentLocale = locale);
     }
 }

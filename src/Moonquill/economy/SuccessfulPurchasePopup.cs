@@ -1,0 +1,47 @@
+using Moonquill.App;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.WordGame;
+
+namespace Moonquill.Economy;
+
+/// <summary>
+/// The item-gain popup's content, shown after every credited purchase: what the last purchase brought,
+/// and, through the window's animation flags, whether it was the tripler, a tripled reward, or a free box
+/// that the tripler would have tripled.
+/// </summary>
+public sealed class SuccessfulPurchasePopup : SingletonComponent<SuccessfulPurchasePopup>
+{
+    // Set by the scene.
+    public Animator windowAnimator = null!;
+    public ItemCountController itemController = null!;
+
+    protected override void Awake()
+    {
+        // Registers once, but every copy of the popup shows its own purchase.
+        if (!isInitialised) base.Awake();
+        ShowShopPurchase();
+    }
+
+    public void ShowShopPurchase()
+    {
+        var sku = ShopManager.Instance.currentPurchaseSKU;
+        if (sku.Length == 0)
+        {
+            // Opened before anything was bought (by a control, not by a purchase): the window's own look stays.
+            Log.Warning("The item-gain popup opened before any purchase");
+            return;
+        }
+        var gameState = GameStateManager.Instance.gameState;
+        if (!gameState.shopListingConfig.SKUs.TryGetValue(sku, out var listing))
+        {
+            Log.Error("Requested purchase has no corresponding SKU: {0}", sku);
+            return;
+        }
+        windowAnimator.SetBool("TripleRewardPurchase", listing.purchaseType == PurchaseTypes.PermanentX3);
+        windowAnimator.SetBool("TripleRewardIsPossible", sku == "free_box" && !gameState.gameSettings.PermanentX3);
+        if (listing.items == null) return;
+        windowAnimator.SetBool("TripleRewardIsActive", listing.isTriple);
+        foreach (var (item, count) in listing.items) itemController.SetUp(item, count);
+    }
+}

@@ -1,0 +1,191 @@
+using Moonquill.Analytics;
+using Moonquill.App;
+using Moonquill.Economy;
+using Moonquill.Persistence;
+using Moonquill.Platform;
+using Moonquill.Platform.Audio;
+using Moonquill.Progression;
+using Moonquill.Tutorials;
+
+namespace Moonquill.WordGame;
+
+/// <summary>
+/// The boosters of the board screen: each is spent only when it actually did something on the board, and
+/// a successful one leaves the inventory, the level and the settings saved.
+/// </summary>
+public sealed partial class WordGameManager
+{
+    // Reveal-first-letter looks at the first letter only; reveal-random-letter at every letter of a word.
+    const int FirstLetterOnly = 1;
+    const int AnyLetter = 10000;
+
+    /// <summary>The boosters a button can spend, by item; each answers whether it did something and was spent.</summary>
+    public readonly Dictionary<ItemTypes, Func<bool>> ItemUseFunctions;
+
+    // Set by the scene: what the player hears when a booster works.
+    public AudioSource? hintRevealSound;
+    public AudioSource? ghostWhooshSound;
+
+    public WordGameManager()
+    {
+        // Made with the controller, so the table is there before anything can press a booster.
+        ItemUseFunctions = new Dictionary<ItemTypes, Func<bool>>
+        {
+            { ItemTypes.ConsumableRevealFirstLetter, UseConsumableRevealFirstLetter },
+            { ItemTypes.ConsumableRevealRandomLetter, UseConsumableRevealRandomLetter },
+            { ItemTypes.ConsumableDriveAwayGhosts, UseConsumableDriveAwayGhosts },
+        };
+    }
+
+    /// <summary>Spends one booster of a kind on the active board; true when it worked (and was reported).</summary>
+    public bool UseConsumable(ItemTypes itemType)
+    {
+        if (!ItemUseFunctions.TryGetValue(itemType, out var use)) return false;
+        if (!use()) return false;
+        AnalyticsEvent.ConsumableUse(currentLevel, LibraryLevelId(), currentDifficulty, currentBoard,
+            itemType.ToString(), (int)MathF.Floor(totalBoardtime));
+        return true;
+    }
+
+    /// <summary>
+    /// Reveals, in the word grid, one not yet revealed letter among the first <paramref name="inFirstN"/>
+    /// letters of a randomly chosen unfound word. Nothing is spent here. False when no such letter is left.
+    /// </summary>
+    public bool HintRandomLetterInRandomWord(int inFirstN)
+    {
+        var bs = ActiveBoardState;
+        if (bs == null) return false;
+        bs.hintLettersShown ??= new List<int[]>();
+
+        foreach (var e in RandomOrder(bs.words.Length))
+        {
+            if (e < bs.foundWords.Length && bs.foundWords[e]) continue;
+            var word = bs.words[e];
+            var m = Math.Min(word.Length, inFirstN);
+            foreach (var l in RandomOrder(m))
+            {
+                if (bs.hintLettersShown.Exists(hint => hint.Length >= 2 && hint[0] == e && hint[1] == l)) continue;
+                wordGrid.DisplayHint(word, l);
+                // The active state is the very object stored in the level, so the level save carries it.
+                bs.hintLettersShown.Add([e, l]);
+                Flow.SaveLevel(currentLevel);
+                hintRevealSound?.Play();
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>Sends away one randomly chosen ghost of the active board so its letter shows. False when there is none.</summary>
+    public bool DriveAwayRandomGhost()
+    {
+        var bs = ActiveBoardState;
+        if (bs?.tileGhosts == null) return false;
+
+        foreach (var i in RandomOrder(bs.tileGhosts.Length))
+        {
+            if (!bs.tileGhosts[i]) continue;
+            bs.tileGhosts[i] = false;
+            // A cell whose tile a found word took, or an empty cell, has no ghost to see go.
+            if (i < letterBoard.LetterTiles.Count && letterBoard.LetterTiles[i] != null)
+            {
+                letterBoard.RemoveGhost(i);
+                ghostWhooshSound?.Play();
+            }
+            return true;
+        }
+        return false;
+    }
+
+    bool UseConsumableRevealFirstLetter() =>
+        Spend(ItemTypes.ConsumableRevealFirstLetter, () => HintRandomLetterInRandomWord(FirstLetterOnly));
+
+    bool UseConsumableRevealRandomLetter() =>
+        Spend(ItemTypes.ConsumableRevealRandomLetter, () => HintRandomLetterInRandomWord(AnyLetter));
+
+    bool UseConsumableDriveAwayGhosts() =>
+        Spend(ItemTypes.ConsumableDriveAwayGhosts, DriveAwayRandomGhost);
+
+    // Not in the booster table, so no button offers it: it points the finger at the next word to trace.
+    bool UseConsumableShowWordOnTable()
+    {
+        const ItemTypes item = ItemTypes.ConsumableShowWordOnTable;
+        if (!GameStateManager.Exists || Owned(item) <= 0) return false;
+        if (!Tutorial.Exists || !Tutorial.Instance.FindWord()) return false;
+        var saves = GameStateManager.Instance;
+        saves.gameState.inventory.items[item] = Owned(item) - 1;
+        saves.SaveInventory();
+        Flow.SaveLevel(currentLevel);
+        Messenger.Broadcast("TutorialShowFingerHint");
+        return true;
+    }
+
+    bool Spend(ItemTypes item, Func<bool> effect)
+    {
+        // Without the game's saves (the board opened on its own) the player owns nothing to spend.
+        if (!GameStateManager.Exists) return false;
+        if (Owned(item) <= 0) return false;
+        if (!effect()) return false;
+
+        var saves = GameStateManager.Instance;
+        var state = saves.gameState;
+        state.inventory.items[item] = Owned(item) - 1;
+        saves.SaveInventory();
+
+        Flow.SaveLevel(currentLevel);
+
+        var status = state.gameSettings.tutorialStatus;
+        var now = DateTime.UtcNow;
+        switch (item)
+        {
+            case ItemTypes.ConsumableRevealFirstLetter:
+                status.ConsumableRevealFirstLetter_useCount++;
+                status.ConsumableRevealFirstLetter_lastUse = now;
+                break;
+            case ItemTypes.ConsumableRevealRandomLetter:
+                status.ConsumableRevealRandomLetter_useCount++;
+                status.ConsumableRevealRandomLetter_lastUse = now;
+                break;
+            case ItemTypes.ConsumableDriveAwayGhosts:
+                status.ConsumableDriveAwayGhosts_useCount++;
+                status.ConsumableDriveAwayGhosts_lastUse = now;
+                break;
+        }
+        saves.SaveGameSettings();
+
+        // Written after the level's save: the count reaches storage with the next found word or booster.
+        if ((item is ItemTypes.ConsumableRevealFirstLetter or ItemTypes.ConsumableRevealRandomLetter) && ActiveBoardState is { } bs)
+        {
+            bs.cheatsUsed ??= new Dictionary<ItemTypes, int>();
+            bs.cheatsUsed[item] = CheatsUsed(bs, item) + 1;
+        }
+        return true;
+    }
+
+    static int Owned(ItemTypes item) =>
+        GameStateManager.Instance.gameState.inventory.items.TryGetValue(item, out var count) ? count : 0;
+
+    // Level i holds library level i; the stored level says so itself when there is one.
+    static int LibraryLevelId()
+    {
+        if (!GameStateManager.Exists) return currentLevel;
+        var state = GameStateManager.Instance.gameState;
+        var locale = state.gameSettings.currentLocale ?? "";
+        return state.levelsConfig?.levels != null && state.levelsConfig.levels.TryGetValue(locale, out var levels)
+            && currentLevel >= 0 && currentLevel < levels.Count
+            ? levels[currentLevel].libraryLevelId
+            : currentLevel;
+    }
+
+    /// <summary>
+    /// The indices 0 .. count - 1 in a random order: each gets a key from <see cref="_random"/>, drawn in
+    /// index order, and they are sorted by key, equal keys keeping ascending index order.
+    /// </summary>
+    internal static int[] RandomOrder(int count)
+    {
+        var keys = new int[count];
+        for (int i = 0; i < count; i++) keys[i] = _random.Next();
+        // OrderBy is a stable sort.
+        return Enumerable.Range(0, count).OrderBy(i => keys[i]).ToArray();
+    }
+}
