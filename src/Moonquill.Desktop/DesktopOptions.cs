@@ -32,8 +32,13 @@ public sealed class DesktopOptions
     public string? layoutFile;
     /// <summary>The layout file is written after every this many frames.</summary>
     public int layoutEvery = 1;
+    /// <summary>Print a line on standard output once the first frame is on screen (for start-up timing).</summary>
+    public bool reportFirstFrame;
     /// <summary>Print the usage and quit.</summary>
     public bool help;
+
+    /// <summary>The line printed by --report-first-frame.</summary>
+    public const string FirstFrameMarker = "first frame presented";
 
     sealed record Option(string name, string? valueName, string help, Func<DesktopOptions, string, string?> apply);
 
@@ -95,6 +100,11 @@ public sealed class DesktopOptions
             if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
                 return $"'{v}' is not a whole number of frames (1 or more)";
             o.layoutEvery = n;
+            return null;
+        }),
+        new("--report-first-frame", null, $"print \"{FirstFrameMarker}\" once the first frame is on screen", static (o, _) =>
+        {
+            o.reportFirstFrame = true;
             return null;
         }),
         new("--help", null, "show this help and quit", static (o, _) =>
