@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Progression;
@@ -35,8 +36,8 @@ public static class LevelSelectScene
 
     // The witch beside the gate she guards, her feet on the icon's ground line; the bubble over her head.
     static readonly Vector2 WitchSize = new(280, 395);
-    static readonly Vector2 WitchFromIconOnTheRight = new(-205, 92);
-    static readonly Vector2 WitchFromIconOnTheLeft = new(205, 92);
+    static readonly Vector2 WitchFromIconOnTheRight = new(-205, 40);
+    static readonly Vector2 WitchFromIconOnTheLeft = new(205, 40);
     static readonly Vector2 BubbleSize = new(520, 250);
     static readonly Vector2 BubbleOffset = new(140, 320);
     static readonly Vector2 GateSize = new(360, 326);
@@ -361,6 +362,8 @@ public static class LevelSelectScene
         timerObject.Add(new GameObject("Text") { timer }, Anchor.Stretch, new Vector2(-30, -8));
         box.Add(timerObject, Anchor.BottomCenter, new Vector2(200, 62), 0, 0);
         timerObject.transform.pivot = new Vector2(0.5f, 0);
+        // The box itself can be pressed only while a gift waits in it.
+        picture.AddComponent(new TimedFreeBoxButtonCooldownController { freeBoxTimerText = timer, freeBoxAnimator = boxAnimator, freeBoxGetButton = boxButton });
 
         var (take, _) = TextButton("FreeBoxGetButton", Sprites.ButtonOrange, LocalizationIDs.LEVEL_SELECT_TOP_BAR_GIFT_BUTTON, 40, shop.OpenShop);
         box.Add(take, Anchor.BottomCenter, new Vector2(210, 86), 0, -6);
