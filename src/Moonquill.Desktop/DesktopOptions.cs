@@ -28,8 +28,13 @@ public sealed class DesktopOptions
     public string? scene;
     /// <summary>A popup to open once the first scene is up, or null.</summary>
     public Popups? popup;
+    /// <summary>Print a line on standard output once the first frame is on screen (for start-up timing).</summary>
+    public bool reportFirstFrame;
     /// <summary>Print the usage and quit.</summary>
     public bool help;
+
+    /// <summary>The line printed by --report-first-frame.</summary>
+    public const string FirstFrameMarker = "first frame presented";
 
     sealed record Option(string name, string? valueName, string help, Func<DesktopOptions, string, string?> apply);
 
@@ -82,6 +87,11 @@ public sealed class DesktopOptions
             if (!Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || v.Any(char.IsDigit))
                 return $"'{v}' is not a popup; one of {string.Join(", ", Enum.GetNames<Popups>())}";
             o.popup = kind;
+            return null;
+        }),
+        new("--report-first-frame", null, $"print \"{FirstFrameMarker}\" once the first frame is on screen", static (o, _) =>
+        {
+            o.reportFirstFrame = true;
             return null;
         }),
         new("--help", null, "show this help and quit", static (o, _) =>

@@ -29,6 +29,9 @@ public sealed class GameWindow : IDisposable
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
     bool open;
 
+    /// <summary>Raised once, right after the first frame is on screen.</summary>
+    public event Action? FirstFramePresented;
+
     /// <summary>Measures text with the fonts this window draws with.</summary>
     public readonly RaylibTextMeasurer measurer;
 
@@ -53,9 +56,10 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window and sets the engine's screen to the canvas viewport. Answers null, with the reason
-    /// in one line, when no window can open here.
+    /// in one line, when no window can open here. The font files are asked for once the window is open,
+    /// so a search for them may run meanwhile.
     /// </summary>
-    public static GameWindow? Open(DesktopOptions options, FontFiles files, out string? problem)
+    public static GameWindow? Open(DesktopOptions options, Func<FontFiles> files, out string? problem)
     {
         if (HostPlatforms.Current == HostPlatform.Linux
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
@@ -84,7 +88,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
-        var window = new GameWindow(options, files);
+        var window = new GameWindow(options, files());
         window.UpdateViewport();
         Text.measurer = window.measurer;
         problem = null;
@@ -131,6 +135,15 @@ public sealed class GameWindow : IDisposable
                 return false;
             }
             Raylib.EndDrawing();
+            if (frame == 1)
+            {
+                if (options.reportFirstFrame)
+                {
+                    Console.Out.WriteLine(DesktopOptions.FirstFrameMarker);
+                    Console.Out.Flush();
+                }
+                FirstFramePresented?.Invoke();
+            }
             if (last) break;
         }
         return true;

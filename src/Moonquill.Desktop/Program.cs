@@ -1,9 +1,13 @@
 using Moonquill.App;
+using Moonquill.Economy;
+using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Platform.Services;
+using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Audio;
+using Moonquill.WordGame;
 
 namespace Moonquill.Desktop;
 
@@ -55,20 +59,30 @@ public static class Program
         }
         Log.Info("Saves are kept in {0}", dataFolder);
         CrashReporter.Install();
-        // Music and the menu's pictures are made by our own code; start on them before the window opens.
-        GameAudio.PrepareInBackground();
-        Art.Prepare(Art.MainMenu);
+        // The menu's pictures (with their mip chains), the level library, the fonts and the save decoder's
+        // first use are made ready on worker threads while the window opens; the first scene then waits only
+        // for what it still lacks. A picture that fails to draw fails again, on the main thread, where it is
+        // first shown.
+        LevelLibrary.ScanInBackground();
+        _ = Task.Run(() =>
+        {
+            Art.Prepare(Art.MainMenu);
+            TextureCache.PrepareMipChains(Art.MainMenu.SelectMany(name => Art.Find(name).Sprites));
+        });
+        _ = Task.Run(WarmUpSaveEncoding);
+        var fontSearch = Task.Run(() => FontLocator.Locate(options.font));
 
-        var fonts = FontLocator.Locate(options.font);
-        if (fonts.none)
-            Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
-
-        using var window = GameWindow.Open(options, fonts, out var problem);
+        using var window = GameWindow.Open(options, () => fontSearch.GetAwaiter().GetResult(), out var problem);
         if (window == null)
         {
             Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
             return ExitCodes.Failed;
         }
+        if (fontSearch.Result.none)
+            Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
+        // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
+        // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
+        window.FirstFramePresented += GameAudio.PrepareInBackground;
         window.LetterboxPattern = Art.LetterboxPattern;
         Clipboard.backend = new RaylibClipboard();
 
@@ -85,5 +99,21 @@ public static class Program
             return ExitCodes.Failed;
         }
         return ExitCodes.Ok;
+    }
+
+    // The first decode in a process sets up the encoder and compiles its readers; the start-up load on the
+    // main thread then finds that done.
+    static void WarmUpSaveEncoding()
+    {
+        SaveEncoding.Decode<int>(SaveEncoding.Encode(GameStateManager.currentSaveVersion));
+        SaveEncoding.Decode<GameSettings>(SaveEncoding.Encode(new GameSettings()));
+        SaveEncoding.Decode<Inventory>(SaveEncoding.Encode(new Inventory()));
+        SaveEncoding.Decode<UsedLevelsConfig>(SaveEncoding.Encode(new UsedLevelsConfig()));
+        var board = new WordGameManager.BoardState
+        {
+            words = ["A"], foundWords = [false], tileStates = [WordGameManager.BoardState.TileState.NotUsed], tileLetters = ['A'],
+            hintLettersShown = [[0, 0]], topic = "", cheatsUsed = new() { [ItemTypes.Coins] = 0 }, tileGhosts = [false],
+        };
+        SaveEncoding.Decode<LevelState>(SaveEncoding.Encode(new LevelState { boards = [[board]] }));
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Moonquill.Platform;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
@@ -18,6 +19,9 @@ public sealed unsafe class TextureCache : IDisposable
         public readonly Texture2D texture = texture;
     }
 
+    // Mip chains built ahead of their first draw on a worker thread, by sprite id, until they are uploaded.
+    static readonly ConcurrentDictionary<int, (byte[] data, int levels)> prepared = new();
+
     readonly Dictionary<int, Entry> entries = new();
     readonly List<int> dead = new();
     int framesSinceSweep;
@@ -30,6 +34,17 @@ public sealed unsafe class TextureCache : IDisposable
         entries[sprite.id] = new Entry(sprite, texture);
         return texture;
     }
+
+    /// <summary>
+    /// Builds the mip chains of sprites before they are first drawn, on any thread, so that the first frame
+    /// showing them only copies them to the card.
+    /// </summary>
+    public static void PrepareMipChains(IEnumerable<Sprite> sprites) =>
+        Parallel.ForEach(sprites, sprite =>
+        {
+            var data = MipChain.Build(sprite.pixels, sprite.width, sprite.height, out int levels);
+            prepared.TryAdd(sprite.id, (data, levels));
+        });
 
     /// <summary>Called once per frame; frees textures whose sprites are gone.</summary>
     public void EndFrame()
@@ -48,7 +63,9 @@ public sealed unsafe class TextureCache : IDisposable
 
     static Texture2D Upload(Sprite sprite)
     {
-        var data = MipChain.Build(sprite.pixels, sprite.width, sprite.height, out int levels);
+        if (!prepared.TryRemove(sprite.id, out var chain))
+            chain.data = MipChain.Build(sprite.pixels, sprite.width, sprite.height, out chain.levels);
+        var (data, levels) = chain;
         Texture2D texture;
         fixed (byte* p = data)
         {

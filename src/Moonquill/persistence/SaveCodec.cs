@@ -57,7 +57,8 @@ internal static class SaveCodec
     public static List<T>? ReadList<T>(ref MessagePackReader reader, ValueReader<T> readElement)
     {
         if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
-        var list = new List<T>();
+        // The header is already checked against the bytes left, as for arrays.
+        var list = new List<T>(count);
         for (var i = 0; i < count; i++)
             list.Add(readElement(ref reader));
         return list;
@@ -79,12 +80,15 @@ internal static class SaveCodec
         }
     }
 
+    const int MapCapacityLimit = 64;
+
     public static Dictionary<TKey, TValue>? ReadMap<TKey, TValue>(ref MessagePackReader reader,
         ValueReader<TKey?> readKey, ValueReader<TValue> readValue) where TKey : notnull
     {
         if (SaveFormat.ReadMapHeaderOrNil(ref reader) is not { } count) return null;
-        // No capacity from the header: a lying count must not make the reader allocate for it.
-        var map = new Dictionary<TKey, TValue>();
+        // A lying count must not make the reader allocate for it: the capacity taken from the header is
+        // capped at a size that holds every map the game writes (the largest has 51 entries).
+        var map = new Dictionary<TKey, TValue>(Math.Min(count, MapCapacityLimit));
         for (var i = 0; i < count; i++)
         {
             var key = readKey(ref reader) ?? throw SaveFormat.Malformed("A map key is nil.");

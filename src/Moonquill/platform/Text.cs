@@ -153,27 +153,35 @@ public sealed class Text : Graphic, ILayoutElement
     {
         lines.Clear();
         lineWidths.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        // Walked by index: a label without line breaks or spaces (a tile's letter, re-laid every frame of
+        // its flight) lays out without allocating.
+        int start = 0;
+        while (true)
         {
-            if (!wrap || maxWidth <= 0)
-            {
-                AddLine(paragraph, size);
-                continue;
-            }
-            var words = paragraph.Split(' ');
-            string current = "";
-            foreach (var word in words)
-            {
-                var candidate = current.Length == 0 ? word : current + " " + word;
-                if (current.Length > 0 && measurer.MeasureWidth(font, candidate, size) > maxWidth)
-                {
-                    AddLine(current, size);
-                    current = word;
-                }
-                else current = candidate;
-            }
-            AddLine(current, size);
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var paragraph = start == 0 && end == text.Length ? text : text.Substring(start, end - start);
+            if (!wrap || maxWidth <= 0 || !paragraph.Contains(' ')) AddLine(paragraph, size);
+            else WrapParagraph(paragraph, size, maxWidth);
+            if (end == text.Length) break;
+            start = end + 1;
         }
+    }
+
+    void WrapParagraph(string paragraph, float size, float maxWidth)
+    {
+        string current = "";
+        foreach (var word in paragraph.Split(' '))
+        {
+            var candidate = current.Length == 0 ? word : current + " " + word;
+            if (current.Length > 0 && measurer.MeasureWidth(font, candidate, size) > maxWidth)
+            {
+                AddLine(current, size);
+                current = word;
+            }
+            else current = candidate;
+        }
+        AddLine(current, size);
     }
 
     void AddLine(string line, float size)

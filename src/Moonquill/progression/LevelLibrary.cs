@@ -14,16 +14,42 @@ public sealed class LevelLibrary
 
     const int Difficulties = 3;
 
+    // A scan of the packaged files started ahead of time, with the locale keys it covers.
+    static EarlyScan? early;
+
+    sealed record EarlyScan(string[] keys, Task<Dictionary<string, Dictionary<int, List<List<WordBoard>>>>> scan);
+
     /// <summary>Scans the packaged level data files of every supported locale.</summary>
     public LevelLibrary()
-        : this(GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()), Utilities.LoadWordBoard)
     {
+        var keys = GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).ToArray();
+        var pending = Interlocked.Exchange(ref early, null);
+        boards = pending is { } e && e.keys.SequenceEqual(keys)
+            ? e.scan.GetAwaiter().GetResult()
+            : Scan(keys, Utilities.LoadWordBoard);
     }
 
     /// <summary>Scans with another loader; answers null for a board that does not exist.</summary>
     public LevelLibrary(IEnumerable<string> localeKeys, Func<string, int, int, int, WordBoard?> loadWordBoard)
     {
-        boards = new Dictionary<string, Dictionary<int, List<List<WordBoard>>>>();
+        boards = Scan(localeKeys, loadWordBoard);
+    }
+
+    /// <summary>
+    /// Starts the scan of the packaged files on a worker thread, so that it runs while the host opens its
+    /// window; the next library made with the parameterless constructor takes its result. The scan only
+    /// reads files, so it shares nothing with the main thread.
+    /// </summary>
+    public static void ScanInBackground()
+    {
+        var keys = GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).ToArray();
+        early = new EarlyScan(keys, Task.Run(() => Scan(keys, Utilities.LoadWordBoard)));
+    }
+
+    static Dictionary<string, Dictionary<int, List<List<WordBoard>>>> Scan(IEnumerable<string> localeKeys,
+        Func<string, int, int, int, WordBoard?> loadWordBoard)
+    {
+        var boards = new Dictionary<string, Dictionary<int, List<List<WordBoard>>>>();
         foreach (var key in localeKeys)
             boards.Add(key, new Dictionary<int, List<List<WordBoard>>>());
 
@@ -36,6 +62,7 @@ public sealed class LevelLibrary
                 if (!ScanLevel(key, level, levels, loadWordBoard)) break;
             }
         }
+        return boards;
     }
 
     static bool ScanLevel(string key, int level, Dictionary<int, List<List<WordBoard>>> levels,

@@ -85,7 +85,15 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
         // The reward was paid when the difficulty ended; the video adds twice the table on top.
         var tripleItems = TripleRewardItems(gameState);
         tripleItems?.Clear();
-        foreach (var (item, baseAmount) in gameState.gameBalanceSettings.levelRewards[currentLevel][currentDifficulty - 1])
+        if (!gameState.gameBalanceSettings.levelRewards.TryGetValue(currentLevel, out var byDifficulty)
+            || !byDifficulty.TryGetValue(currentDifficulty - 1, out var rewards))
+        {
+            // Opened without a win to show (every level that can be won has its rewards).
+            Log.Warning("The win popup has no reward for level {0} difficulty {1}", currentLevel, currentDifficulty);
+            itemController.gameObject.SetActive(false);
+            return;
+        }
+        foreach (var (item, baseAmount) in rewards)
         {
             itemController.SetUp(item, permanentX3 ? 3 * baseAmount : baseAmount);
             tripleItems?.Add(item, 2 * baseAmount);

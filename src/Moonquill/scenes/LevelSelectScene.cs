@@ -36,8 +36,8 @@ public static class LevelSelectScene
 
     // The witch beside the gate she guards, her feet on the icon's ground line; the bubble over her head.
     static readonly Vector2 WitchSize = new(280, 395);
-    static readonly Vector2 WitchFromIconOnTheRight = new(-205, 92);
-    static readonly Vector2 WitchFromIconOnTheLeft = new(205, 92);
+    static readonly Vector2 WitchFromIconOnTheRight = new(-205, 40);
+    static readonly Vector2 WitchFromIconOnTheLeft = new(205, 40);
     static readonly Vector2 BubbleSize = new(520, 250);
     static readonly Vector2 BubbleOffset = new(140, 320);
     static readonly Vector2 GateSize = new(360, 326);

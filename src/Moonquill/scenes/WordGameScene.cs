@@ -7,6 +7,7 @@ using Moonquill.Platform.Audio;
 using Moonquill.Progression;
 using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Popups;
 using Moonquill.Tutorials;
 using Moonquill.WordGame;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -112,6 +113,8 @@ public static class WordGameScene
         BoosterBar.AddTo(canvas, manager, BoardSide, BoardBottom);
 
         scene.Add(canvas);
+        // The win popup (and the shop from a booster) open over the board.
+        scene.Add(PopupLayer.Create());
     }
 
     static GameObject TopBar(WordGameManager manager)

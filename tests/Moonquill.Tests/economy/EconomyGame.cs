@@ -62,7 +62,7 @@ public sealed class EconomyGame : IDisposable
         canvas.Add(new GameObject(PopupsManager.PopupsCanvasName), Anchor.Stretch);
         scene.Add(canvas);
         var tuples = realPopups
-            ? PopupTemplates.All().Append(Marker(Popups.Win)).ToList()
+            ? PopupTemplates.All().Where(t => t.name != Popups.Win).Append(Marker(Popups.Win)).ToList()
             : [Marker(Popups.GDPR), Marker(Popups.ItemGain), Marker(Popups.Shop), Marker(Popups.Win)];
         var managers = new GameObject("EconomyManagers")
         {

@@ -1,5 +1,6 @@
 using System.Text;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
@@ -7,6 +8,7 @@ using Moonquill.Platform;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.Scenes;
+using Moonquill.Scenes.Popups;
 using Moonquill.Tests.Analytics;
 using Moonquill.Tests.Support;
 using Moonquill.WordGame;
@@ -33,7 +35,7 @@ public sealed class FlowGame : IDisposable
     public Headless Game => game ?? throw new InvalidOperationException("The game has not started.");
 
     /// <summary>Library of <paramref name="levels"/> levels (0 the tutorial); boards per difficulty 3, 2, 2 unless given.</summary>
-    public FlowGame(int levels = 6, Func<int, int, int>? boardsOf = null)
+    public FlowGame(int levels = 6, Func<int, int, int>? boardsOf = null, int russianLevels = 0)
     {
         Application.persistentDataPath = Path.Combine(root, "data");
         Resources.Root = Path.Combine(root, "assets");
@@ -42,7 +44,11 @@ public sealed class FlowGame : IDisposable
         for (var level = 0; level < levels; level++)
             for (var difficulty = 1; difficulty <= 3; difficulty++)
                 for (var board = 1; board <= boardsOf(level, difficulty); board++)
-                    WriteBoard(level, difficulty, board);
+                    WriteBoard(Locale, level, difficulty, board);
+        for (var level = 0; level < russianLevels; level++)
+            for (var difficulty = 1; difficulty <= 3; difficulty++)
+                for (var board = 1; board <= boardsOf(level, difficulty); board++)
+                    WriteBoard("ruRU", level, difficulty, board);
         // The string table, so texts are the real ones.
         File.Copy(Path.Combine(savedResources, "Localization.json"), Path.Combine(Resources.Root, "Localization.json"));
         LocalNotificationsManager.notificationService = notifications;
@@ -59,7 +65,7 @@ public sealed class FlowGame : IDisposable
         EngineRandom.InitState(7);
     }
 
-    void WriteBoard(int level, int difficulty, int board)
+    void WriteBoard(string locale, int level, int difficulty, int board)
     {
         // Two words on a 2 x 2 board: N O on top, T E below.
         const string tiles = """
@@ -70,7 +76,7 @@ public sealed class FlowGame : IDisposable
             {"level":{{level}},"difficulty":{{difficulty}},"boardNumber":{{board}},"type":0,"size":2,
              "words":["NO","TE"],"wordTiles":[{{tiles}}],"topic":"Topic {{level}}-{{difficulty}}-{{board}}","wordsVersion":1,"layoutVersion":1}
             """;
-        File.WriteAllText(Path.Combine(Resources.Root, "LevelData", $"{Locale}_Level{level}_Difficulty{difficulty}_Board{board}.json"), json, Encoding.UTF8);
+        File.WriteAllText(Path.Combine(Resources.Root, "LevelData", $"{locale}_Level{level}_Difficulty{difficulty}_Board{board}.json"), json, Encoding.UTF8);
     }
 
     /// <summary>
@@ -82,11 +88,12 @@ public sealed class FlowGame : IDisposable
         game?.Dispose();
         game = new Headless();
         game.engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
+        game.engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
         var popups = new PopupsManager { tuples = Popups.ToList() };
         var managers = new GameObject("Managers")
         {
             new GameStateManager(), new LocalizationManager(), new GameState_LevelsManager(), new LocalNotificationsManager(),
-            new SceneTransitionManager(), popups,
+            new SceneTransitionManager(), new FreeBoxCooldownManager(), popups,
         };
         game.engine.ActiveScene.Add(managers);
         GameObject.DontDestroyOnLoad(managers);
@@ -98,8 +105,8 @@ public sealed class FlowGame : IDisposable
         game.Run(2);
     }
 
-    /// <summary>The popup templates the game is started with.</summary>
-    public readonly List<PopupTuple> Popups = new();
+    /// <summary>The popup templates the game is started with: the game's own.</summary>
+    public readonly List<PopupTuple> Popups = PopupTemplates.All();
 
     public GameState State => GameStateManager.Instance.gameState;
     public List<LevelState> Levels => State.levelsConfig.levels[Locale];
@@ -121,6 +128,12 @@ public sealed class FlowGame : IDisposable
     /// <summary>The board the board screen shows, as (level, difficulty, board) of its state.</summary>
     public (int, int, int)? Shown =>
         WordGameManager.Exists && WordGameManager.Instance.ActiveBoardState is { } bs ? (bs.wordBoardLevel, bs.wordBoardDifficulty, bs.wordBoardNumber) : null;
+
+    /// <summary>An active object by name, in the scene or the popups over it.</summary>
+    public GameObject Find(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"No active object named {name}.");
+
+    /// <summary>Clicks the middle of an object and lets a frame pass.</summary>
+    public void Click(string name) => Game.Click(Headless.CenterOf(Find(name)));
 
     public T Saved<T>(string tag) => SaveEncoding.Decode<T>(File.ReadAllBytes(Path.Combine(Application.persistentDataPath, tag + ".save")));
 

@@ -17,6 +17,7 @@ public static class PopupTemplates
         new(PopupKind.RATEUS, RateUsPopup.Template),
         new(PopupKind.PreLevel, PreLevelPopup.Template),
         new(PopupKind.Lose, LosePopup.Template),
+        new(PopupKind.Win, WinPopup.Template),
         new(PopupKind.Shop, ShopPopup.Template),
         new(PopupKind.ItemGain, ItemGainPopup.Template),
     ];

@@ -1,0 +1,77 @@
+using System.Globalization;
+using Moonquill.Bench;
+
+// Usage: Moonquill.Bench [--only start,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]
+// Every figure is printed as a ratio against its floor, measured in the same run.
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+
+if (args.Length == 4 && args[0] == "--child")
+    return LibraryScanBench.Child(args[1], args[2], args[3]);
+
+var only = new HashSet<string>(["start", "scan", "save", "encoding", "frames"]);
+var runs = 11;
+var markdown = false;
+var allocationTypes = false;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--only" when i + 1 < args.Length:
+            only = new HashSet<string>(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+            break;
+        case "--runs" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
+            runs = n;
+            i++;
+            break;
+        case "--allocation-types":
+            allocationTypes = true;
+            break;
+        case "--markdown":
+            markdown = true;
+            break;
+        default:
+            Console.Error.WriteLine("usage: Moonquill.Bench [--only start,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]");
+            return 2;
+    }
+}
+
+if (allocationTypes)
+{
+    // Which types the frame loop allocates, by sampling; no figures.
+    using var sampler = new AllocationSampler();
+    FrameBench.frameWindows = new();
+    FrameBench.Measure(40, 2000, Console.Error);
+    Thread.Sleep(500);
+    Console.WriteLine(sampler.Summary(FrameBench.frameWindows));
+    return 0;
+}
+
+#if DEBUG
+Console.Error.WriteLine("warning: a Debug build; run with -c Release for figures worth quoting");
+#endif
+var progress = Console.Error;
+var details = new StringWriter();
+var figures = new List<Figure>();
+void Section(string name, Func<IEnumerable<Figure>> run)
+{
+    if (!only.Contains(name)) return;
+    progress.Write($"{name} ");
+    figures.AddRange(run());
+}
+Section("start", () => StartupBench.Run(runs, progress));
+Section("scan", () => LibraryScanBench.Run(runs, progress));
+Section("save", () => SaveBench.Run(400, progress));
+Section("encoding", () => EncodingBench.Run(progress, details));
+Section("frames", () => FrameBench.Run(200, progress, details));
+
+Console.WriteLine();
+Console.Write(Report.Table(figures));
+Console.WriteLine();
+Console.Write(details.ToString());
+if (markdown)
+{
+    Console.WriteLine();
+    Console.Write(Report.Markdown(figures));
+}
+return figures.All(f => f.met) ? 0 : 1;

@@ -1,0 +1,296 @@
+using System.Globalization;
+using System.Numerics;
+using Moonquill.App;
+using Moonquill.Economy;
+using Moonquill.Localization;
+using Moonquill.Platform;
+using Moonquill.Progression;
+using Moonquill.Scenes;
+using Moonquill.WordGame;
+using PopupKind = Moonquill.App.Popups;
+using Sprites = Moonquill.Scenes.Art.Art;
+
+namespace Moonquill.Tests.Progression;
+
+/// <summary>The level map: the unlock ladder and its witch, the marked level and the scroll, the icons, the rate-us rule.</summary>
+public sealed class MapTests : IDisposable
+{
+    readonly FlowGame game = new(levels: 50, boardsOf: (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : 1, russianLevels: 2);
+
+    public void Dispose()
+    {
+        FreeBoxCooldownManager.utcNow = () => DateTime.UtcNow;
+        game.Dispose();
+    }
+
+    static readonly DateTime Now = DateTime.UtcNow;
+
+    /// <summary>
+    /// Levels up to u exist; from level 1 up, <paramref name="three"/> levels have three stars, then
+    /// <paramref name="two"/> two, then <paramref name="one"/> one.
+    /// </summary>
+    static Action<GameState> Progress(int u, int three = 0, int two = 0, int one = 0, bool giftTaken = true, int ghostsOwned = 1,
+        int ghostDrives = 0, params int[] starredLevels) => state =>
+    {
+        state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, u);
+        var levels = state.levelsConfig.levels[FlowGame.Locale];
+        var level = 1;
+        foreach (var (count, status) in new[] { (three, LevelStateStatus.ThreeStarCompleted), (two, LevelStateStatus.TwoStarComplete), (one, LevelStateStatus.OneStarComplete) })
+            for (var i = 0; i < count; i++) levels[level++].status = status;
+        foreach (var n in starredLevels) levels[n].status = LevelStateStatus.OneStarComplete;
+        if (giftTaken) state.gameSettings.lastFreeBoxGatherTime = Now.AddHours(-1);
+        state.inventory.items[ItemTypes.ConsumableDriveAwayGhosts] = ghostsOwned;
+        state.gameSettings.tutorialStatus.ConsumableDriveAwayGhosts_useCount = ghostDrives;
+    };
+
+    MapManager Map => MapManager.Instance;
+
+    void OpenMap(Action<GameState> prepare) => game.Start(LevelSelectScene.Name, prepare: prepare);
+
+    public static readonly TheoryData<string, Action<GameState>, int, int, LocalizationIDs, (int, int)?> Ladder = new()
+    {
+        // Right after the tutorial she waits in front of level 2 until level 1 is played.
+        { "stage 1", Progress(1, giftTaken: false), 2, 1, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_1, null },
+        { "stage 2", Progress(1, one: 1, giftTaken: false), 3, 2, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_2, null },
+        // Taking the gift lets the player through to level 4; the ghost booster is asked for next.
+        { "stage 3", Progress(2, one: 1, ghostsOwned: 0), 5, 4, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_3, null },
+        { "stage 4", Progress(7, three: 2, one: 2), 8, 7, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_4, (8, 1) },
+        // Nine stars open levels up to 11, and the next stage holds at once: no level has three stars.
+        { "stage 5", Progress(7, two: 4, one: 1), 12, 11, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_5, null },
+        { "stage 6", Progress(16, three: 1, ghostDrives: 5), 17, 16, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_6, (5, 8) },
+        { "stage 7", Progress(21, two: 10, ghostDrives: 13), 22, 21, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_7, (20, 14) },
+        { "stage 8", Progress(25, three: 3, two: 13), 26, 25, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_8, (3, 4) },
+        { "stage 9", Progress(31, three: 7), 32, 31, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_9, null },
+        // A level the next-level control has not reached yet counts as untouched: she holds without handing out more.
+        { "stage 9, level 31 not there", Progress(26, three: 7), 27, 31, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_9, null },
+        { "stage 10", Progress(32, starredLevels: [31]), 33, 32, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_10, null },
+        // A star on either special level opens the rest of the map, and there is no one left to stop the player.
+        { "final from 32", Progress(32, starredLevels: [27]), 50, -1, LocalizationIDs.NONE, null },
+        { "final", Progress(40), 50, -1, LocalizationIDs.NONE, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ladder))]
+    public void Each_stage_hands_out_its_levels_or_holds_with_the_witch_at_its_gate(
+        string stage, Action<GameState> prepare, int levelsAfter, int gate, LocalizationIDs hint, (int, int)? arguments)
+    {
+        OpenMap(prepare);
+
+        Assert.Equal(levelsAfter, game.Levels.Count);
+        Assert.Equal(levelsAfter, game.State.levelsConfig.usedLevelsConfig.usedLevels[FlowGame.Locale].Count + 1);
+        Assert.Equal((gate, hint, arguments), (Map.witchGate, Map.witchHint, Map.witchHintArguments));
+        Assert.Equal(gate >= 0, Map.witch.activeSelf);
+        if (gate < 0) return;
+
+        var text = LocalizationManager.Instance.GetLocalizedString(hint);
+        if (arguments is var (a, b)) text = string.Format(CultureInfo.InvariantCulture, text, a, b);
+        Assert.Equal(text, Map.witchText.text);
+        Assert.DoesNotContain("{", Map.witchText.text);
+        // She stands beside the gate icon (that of level gate + 1), which is still locked.
+        var gateIcon = Map.levelButtons[gate + 1];
+        Assert.Equal(Sprites.LevelLockedFace, gateIcon.buttonImage.sprite);
+        var witch = Map.witch.transform.worldRect;
+        var icon = gateIcon.buttonImage.transform.worldRect;
+        Assert.InRange(MathF.Abs(witch.center.X - icon.center.X), 150, 260);
+        Assert.InRange(icon.center.Y, witch.yMin, witch.center.Y);
+        _ = stage;
+    }
+
+    [Fact]
+    public void Right_after_the_tutorial_level_1_is_marked_and_the_map_sweeps_down_to_it_in_a_second_and_a_half()
+    {
+        OpenMap(Progress(1, giftTaken: false));
+        var icon = Map.levelButtons[1];
+        Assert.True(icon.activeShine.activeSelf);
+        Assert.Equal(1, MapManager.activeLevelNumber);
+
+        var start = IconY(1);
+        game.Game.RunSeconds(0.75f);
+        var halfway = IconY(1);
+        Assert.InRange(halfway, start + 1, 100000);
+        Assert.False(InView(1));
+        game.Game.RunSeconds(0.8f);
+        Assert.True(InView(1));
+        var landed = IconY(1);
+        game.Game.RunSeconds(0.5f);
+        Assert.Equal(landed, IconY(1), 0.5f);
+    }
+
+    [Fact]
+    public void On_a_later_visit_the_first_level_to_play_is_marked_and_shown_at_once_where_the_witch_waits_above_it()
+    {
+        // Stage 3 holds at level 4: levels 1 and 2 have a star, 3 and 4 are open.
+        OpenMap(Progress(2, one: 2, ghostsOwned: 0));
+        Assert.Equal(3, MapManager.activeLevelNumber);
+        Assert.True(Map.levelButtons[3].activeShine.activeSelf);
+        Assert.False(Map.levelButtons[2].activeShine.activeSelf);
+        Assert.True(InView(3));
+        Assert.True(InView(4));
+        // The witch and her bubble are in view too.
+        var bubble = Map.witch.transform.Find("Bubble")!.worldRect;
+        Assert.InRange(bubble.yMax, 0, 1920);
+        Assert.InRange(bubble.xMin, 0, 1080);
+        Assert.InRange(bubble.xMax, 0, 1080);
+    }
+
+    [Fact]
+    public void A_purchase_while_the_map_is_shown_moves_the_witch_on_at_once()
+    {
+        OpenMap(Progress(2, one: 2, ghostsOwned: 0));
+        Assert.Equal(4, Map.witchGate);
+
+        game.State.inventory.AddItem(ItemTypes.ConsumableDriveAwayGhosts, 5);
+        Messenger.Broadcast("CheckLevelsUnlock");
+
+        Assert.Equal(8, game.Levels.Count);
+        Assert.Equal((7, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_4, ((int, int)?)(2, 7)), (Map.witchGate, Map.witchHint, Map.witchHintArguments));
+        game.Game.Run(2);
+        Assert.Equal(Sprites.LevelInProgress, Map.levelButtons[7].buttonImage.sprite);
+        Assert.Equal(Sprites.LevelLockedFace, Map.levelButtons[8].buttonImage.sprite);
+    }
+
+    [Fact]
+    public void A_change_of_language_runs_the_ladder_again_and_the_witch_speaks_the_new_language()
+    {
+        OpenMap(state =>
+        {
+            Progress(2, one: 2, ghostsOwned: 0)(state);
+            state.levelsConfig.LoadNextLevelsUpToN("ruRU", 1);
+        });
+        var english = Map.witchText.text;
+
+        LocalizationManager.Instance.SwitchLocale("ruRU");
+
+        Assert.NotEqual(english, Map.witchText.text);
+        Assert.Equal(LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.LEVEL_SELECT_WITCH_HINT_1), Map.witchText.text);
+        // Each language has its own levels: in Russian only level 1 is open, so she waits at level 2.
+        Assert.Equal(1, Map.witchGate);
+        Assert.Equal(1, MapManager.activeLevelNumber);
+    }
+
+    public static readonly TheoryData<LevelStateStatus, string, int, bool> Faces = new()
+    {
+        { LevelStateStatus.Untouched, "LevelInProgress", 0, false },
+        { LevelStateStatus.OneStarComplete, "LevelInProgress", 1, false },
+        { LevelStateStatus.TwoStarComplete, "LevelInProgress", 2, false },
+        { LevelStateStatus.ThreeStarCompleted, "LevelCompleted", 3, true },
+        { LevelStateStatus.Locked, "LevelLockedFace", -1, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faces))]
+    public void An_icon_shows_its_level_state(LevelStateStatus status, string face, int stars, bool tick)
+    {
+        OpenMap(state => { Progress(7, three: 7)(state); state.levelsConfig.levels[FlowGame.Locale][3].status = status; });
+        var icon = Map.levelButtons[3];
+
+        Assert.Equal(Sprites.Find(face).First, icon.buttonImage.sprite);
+        var starImages = new[] { icon.star1Image, icon.star2Image, icon.star3Image };
+        Assert.All(starImages, s => Assert.Equal(stars > 0, s.gameObject.activeSelf));
+        for (var i = 0; i < 3; i++)
+            Assert.Equal(i < stars ? Sprites.StarLit : Sprites.StarUnlit, starImages[i].sprite);
+        Assert.Equal(tick, icon.tick.activeSelf);
+        var locked = status == LevelStateStatus.Locked;
+        Assert.Equal(locked, icon.lockImage.Any(l => l.activeSelf));
+        Assert.InRange(icon.lockNumber, 0, icon.lockImage.Length - 1);
+        Assert.Equal(!locked, icon.numberText.gameObject.activeSelf);
+        Assert.Equal("3", icon.numberText.text);
+    }
+
+    [Fact]
+    public void Icons_of_the_special_levels_use_their_face_once_the_level_exists_and_an_icon_marks_ghosts_still_to_drive_away()
+    {
+        OpenMap(state =>
+        {
+            Progress(16, three: 1)(state);
+            state.levelsConfig.levels[FlowGame.Locale][2].boards[0][0].tileGhosts[1] = true;
+            state.levelsConfig.levels[FlowGame.Locale][3].status = LevelStateStatus.OneStarComplete;
+            state.levelsConfig.levels[FlowGame.Locale][3].boards[0][0].tileGhosts[1] = true;
+        });
+
+        Assert.Equal(Sprites.LevelSpecial, Map.levelButtons[16].buttonImage.sprite);
+        Assert.Equal(Sprites.LevelLockedFace, Map.levelButtons[27].buttonImage.sprite);
+        Assert.Equal(Sprites.LevelInProgress, Map.levelButtons[15].buttonImage.sprite);
+        // Level 2 still has to play its ghostly normal board; level 3 is past it and plays its hard boards next.
+        Assert.True(Map.levelButtons[2].ghosts.activeSelf);
+        Assert.False(Map.levelButtons[3].ghosts.activeSelf);
+    }
+
+    public static readonly TheoryData<string, LevelStateStatus, int, (int, int, int)?> Taps = new()
+    {
+        { "untouched", LevelStateStatus.Untouched, 0, (3, 1, 1) },
+        { "one star", LevelStateStatus.OneStarComplete, 0, (3, 2, 1) },
+        { "two stars", LevelStateStatus.TwoStarComplete, 0, (3, 3, 1) },
+        // Every hard board done but the stars not yet written (a finish cut short): the genius boards come next.
+        { "difficulty done", LevelStateStatus.OneStarComplete, 2, (3, 3, 1) },
+        { "three stars", LevelStateStatus.ThreeStarCompleted, 0, null },
+        { "locked", LevelStateStatus.Locked, 0, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void A_tap_on_an_icon_starts_its_next_difficulty_at_the_first_unfinished_board(
+        string situation, LevelStateStatus status, int finishedDifficulty, (int, int, int)? started)
+    {
+        OpenMap(state =>
+        {
+            Progress(7, three: 7)(state);
+            var level = state.levelsConfig.levels[FlowGame.Locale][3];
+            level.status = status;
+            if (finishedDifficulty > 0) level.boards[finishedDifficulty - 1][0].boardStatus = BoardStatus.Completed;
+        });
+        game.Game.Run(1);
+        var before = game.Current;
+
+        Map.levelButtons[3].buttonImage.GetComponent<Button>()!.Click();
+        game.Game.RunSeconds(1.1f);
+
+        if (started is { } board)
+        {
+            Assert.Equal(board, game.Current);
+            Assert.Equal("WordGame", SceneManager.GetActiveScene().name);
+            Assert.Equal(board, game.Shown);
+        }
+        else
+        {
+            Assert.Equal(before, game.Current);
+            Assert.Equal("LevelSelect", SceneManager.GetActiveScene().name);
+        }
+        _ = situation;
+    }
+
+    public static readonly TheoryData<int, double, double?, bool> RateUs = new()
+    {
+        { 10, 48, null, false },
+        // Between 11 and 30 completions only after the first day.
+        { 11, 2, null, false },
+        { 11, 25, null, true },
+        { 31, 2, null, true },
+        // Not again within two weeks of the last offer.
+        { 31, 400, 13.5, false },
+        { 31, 400, 14.5, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RateUs))]
+    public void The_rate_us_popup_opens_after_enough_completions_a_day_in_and_not_twice_a_fortnight(
+        int completions, double hoursSinceFirstStart, double? daysSinceOffered, bool opens)
+    {
+        GameState_LevelsManager.boardsCompleteThisSession = completions;
+        OpenMap(state =>
+        {
+            Progress(2, one: 2, ghostsOwned: 0)(state);
+            state.gameSettings.trueFirstTimeOpen = DateTime.UtcNow.AddHours(-hoursSinceFirstStart);
+            if (daysSinceOffered is { } days) state.gameSettings.haveOfferedRateUsAndroid = DateTime.UtcNow.AddDays(-days);
+        });
+
+        Assert.Equal(opens, PopupsManager.Queue.Contains(PopupKind.RATEUS));
+        var offered = game.Saved<GameSettings>("GameSettings").haveOfferedRateUsAndroid;
+        Assert.Equal(opens, DateTime.UtcNow - offered < TimeSpan.FromMinutes(1));
+    }
+
+    float IconY(int level) => Map.levelButtons[level].transform.worldRect.center.Y;
+
+    // Between the bottom bar and the top strip.
+    bool InView(int level) => IconY(level) is > 220 and < 1710;
+}
