@@ -105,6 +105,7 @@ public static class PersistentManagers
             new Canvas { sortingOrder = ToastSortingOrder },
             new CanvasScaler { referenceResolution = new(1080, 1920), matchWidthOrHeight = 0.5f },
             new Toast { group = group, label = label },
+            new OwnRootCanvas(),
         };
         canvas.Add(panel, Anchor.BottomCenter, new Vector2(980, 200), 0, 150);
         return canvas;
