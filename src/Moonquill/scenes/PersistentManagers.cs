@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
+using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
@@ -53,6 +54,7 @@ public static class PersistentManagers
             new AdMobManager(),
             new RewardedVideoManager(),
             new ShopManager(),
+            new LocalNotificationsManager(),
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
