@@ -28,6 +28,10 @@ public sealed class DesktopOptions
     public string? scene;
     /// <summary>A popup to open once the first scene is up, or null.</summary>
     public Popups? popup;
+    /// <summary>Absolute path of a JSON file kept up to date with what the window shows, or null.</summary>
+    public string? layoutFile;
+    /// <summary>The layout file is written after every this many frames.</summary>
+    public int layoutEvery = 1;
     /// <summary>Print a line on standard output once the first frame is on screen (for start-up timing).</summary>
     public bool reportFirstFrame;
     /// <summary>Print the usage and quit.</summary>
@@ -87,6 +91,15 @@ public sealed class DesktopOptions
             if (!Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || v.Any(char.IsDigit))
                 return $"'{v}' is not a popup; one of {string.Join(", ", Enum.GetNames<Popups>())}";
             o.popup = kind;
+            return null;
+        }),
+        new("--layout-file", "PATH", "keep PATH up to date with the names and window rectangles of what can be pressed (JSON)", static (o, v) =>
+            FullPath(v, out o.layoutFile)),
+        new("--layout-every", "N", "write the layout file after every N frames (default 1)", static (o, v) =>
+        {
+            if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
+                return $"'{v}' is not a whole number of frames (1 or more)";
+            o.layoutEvery = n;
             return null;
         }),
         new("--report-first-frame", null, $"print \"{FirstFrameMarker}\" once the first frame is on screen", static (o, _) =>

@@ -47,6 +47,12 @@ public sealed class GameWindow : IDisposable
     /// <summary>The part of the window the canvas fills, in render pixels.</summary>
     public Viewport CurrentViewport => viewport;
 
+    /// <summary>Render pixels per window pixel (2 on a typical high-density display).</summary>
+    public float PixelScale => pixelScale;
+
+    /// <summary>Called after each frame's game step with the frame's number (from 1).</summary>
+    public Action<int>? afterFrame;
+
     /// <summary>A seamless picture for the letterbox bars, or null for the plain night gradient.</summary>
     public Sprite? LetterboxPattern
     {
@@ -119,6 +125,7 @@ public sealed class GameWindow : IDisposable
                 ReadInput(engine.input);
                 engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 sound.Pump();
+                afterFrame?.Invoke(frame);
             }
 
             Raylib.BeginDrawing();

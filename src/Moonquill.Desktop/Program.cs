@@ -91,6 +91,7 @@ public static class Program
         {
             GameBoot.Start(engine, options.scene);
             if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
+            window.afterFrame = AfterFrame(options, engine, window);
             ran = window.Run(engine, out problem);
         }
         if (!ran)
@@ -99,6 +100,15 @@ public static class Program
             return ExitCodes.Failed;
         }
         return ExitCodes.Ok;
+    }
+
+    // The layout file, written between frames for tools and tests that drive the window from outside.
+    static Action<int>? AfterFrame(DesktopOptions options, Engine engine, GameWindow window)
+    {
+        if (options.layoutFile == null) return null;
+        var layout = new LayoutFile(options.layoutFile, options.layoutEvery);
+        return frame => layout.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
+            Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
     }
 
     // The first decode in a process sets up the encoder and compiles its readers; the start-up load on the

@@ -5,7 +5,6 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
-using Moonquill.Scenes.Art;
 
 namespace Moonquill.WordGame;
 
@@ -47,7 +46,8 @@ public sealed class BoosterButtonController : Component
     protected override void Awake()
     {
         base.Awake();
-        icon.sprite = Art.ItemIcon(itemType);
+        // The item's picture from the game's table; a screen opened without it keeps the scene's picture.
+        if (ItemSpritesManager.Exists && ItemSpritesManager.Instance.itemSprites.TryGetValue(itemType, out var picture)) icon.sprite = picture;
         hint.SetActive(false);
         if (WordGameInventoryManager.IsUnlocked(itemType)) Enable(itemType);
     }

@@ -15,6 +15,7 @@ public sealed class DesktopOptionsTests
         Assert.Null(o.font);
         Assert.Null(o.scene);
         Assert.Null(o.popup);
+        Assert.Null(o.layoutFile);
         Assert.False(o.help);
     }
 
@@ -27,6 +28,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--scene WordGame", "scene=WordGame")]
     [InlineData("--popup Shop", "popup=Shop")]
     [InlineData("--popup itemgain", "popup=ItemGain")]
+    [InlineData("--layout-every 10", "every=10")]
     [InlineData("--help", "help")]
     [InlineData("-h", "help")]
     public void Good_values_are_taken(string line, string expected)
@@ -38,6 +40,7 @@ public sealed class DesktopOptionsTests
             "window" => $"window={o!.windowWidth}x{o.windowHeight}",
             "scene" => $"scene={o!.scene}",
             "popup" => $"popup={o!.popup}",
+            "every" => $"every={o!.layoutEvery}",
             _ => o!.help ? "help" : "",
         };
         Assert.Equal(expected, seen);
@@ -46,9 +49,10 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Paths_become_absolute()
     {
-        Assert.True(DesktopOptions.TryParse(["--data-dir", "saves", "--screenshot", "out/shot.PNG"], out var o, out var error), error);
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "saves", "--screenshot", "out/shot.PNG", "--layout-file", "out/layout.json"], out var o, out var error), error);
         Assert.Equal(Path.GetFullPath("saves"), o!.dataDir);
         Assert.Equal(Path.GetFullPath("out/shot.PNG"), o.screenshot);
+        Assert.Equal(Path.GetFullPath("out/layout.json"), o.layoutFile);
     }
 
     [Fact]
@@ -86,6 +90,7 @@ public sealed class DesktopOptionsTests
     [InlineData("--popup Pantry", "--popup: 'Pantry' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
     [InlineData("--popup 1", "--popup: '1' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
     [InlineData("--help=yes", "--help takes no value")]
+    [InlineData("--layout-every 0", "--layout-every: '0' is not a whole number of frames (1 or more)")]
     public void Bad_command_lines_are_refused_with_a_clear_reason(string line, string expected)
     {
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out var o, out var error));

@@ -16,7 +16,7 @@ public sealed class TutorialFlowTests : IDisposable
     string HintText => game.Find("HintText").GetComponent<Moonquill.Platform.Text>()!.text;
 
     [Fact]
-    public void A_new_player_pressing_play_is_taught_by_the_four_boards_one_after_the_other()
+    public void A_new_player_pressing_play_is_taught_by_the_four_boards_and_ends_on_the_level_map()
     {
         game.Launch();
         Assert.Equal(MainMenuScene.Name, game.ActiveScene);
@@ -75,8 +75,24 @@ public sealed class TutorialFlowTests : IDisposable
             Assert.Equal(2, game.State.levelsConfig.levels[locale].Count);
             Assert.True(game.SavedFileExists(locale + "_Level_1"));
         }
-        // The usual completion followed: the tutorial level is finished with its star.
+        // The usual completion followed: the tutorial level is finished with its star, and the win popup
+        // says so in the tutorial's words, with only the way on to the next level.
         Assert.Equal(LevelStateStatus.OneStarComplete, game.State.levelsConfig.levels[TutorialGame.Locale][0].status);
+        game.RunUntil(() => PopupsManager.Queue.Contains(Popups.Win), 1);
+        game.Game.RunSeconds(0.5f);
+        Assert.Equal(texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " " + texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER),
+            game.Find("LevelText").GetComponent<Moonquill.Platform.Text>()!.text);
+        Assert.Null(Moonquill.Platform.GameObject.Find("NextDifficultyButton"));
+
+        game.Click("NextLevelButton");
+        game.Game.RunSeconds(0.1f);
+        Assert.True(SceneTransitionManager.Instance.isTransitioning);
+        game.Game.RunSeconds(0.3f);
+        Assert.Equal(LevelSelectScene.Name, game.ActiveScene);
+        Assert.False(SceneTransitionManager.Instance.isTransitioning);
+        // The map opens on level 1; no level was started from the popup.
+        Assert.Equal(0, WordGameManager.currentLevel);
+        Assert.Equal(2, game.State.levelsConfig.levels[TutorialGame.Locale].Count);
     }
 
     [Fact]
