@@ -22,8 +22,6 @@ internal static class BoardStateCodec
     static readonly RecordKey CheatsUsed = new("cheatsUsed");
     static readonly RecordKey TileGhosts = new("tileGhosts");
 
-    static readonly ValueWriter<BoardState.TileState> TileState = SaveCodec.WriteEnum;
-    static readonly ValueReader<BoardState.TileState> ReadTileState = SaveCodec.ReadEnum<BoardState.TileState>;
     static readonly ValueWriter<int[]> Hint = static (ref MessagePackWriter w, int[] v) => SaveCodec.WriteArray(ref w, v, SaveCodec.Int);
     static readonly ValueReader<int[]> ReadHint = static (ref MessagePackReader r) => SaveCodec.ReadArray(ref r, SaveCodec.ReadIntValue)!;
 
@@ -44,14 +42,14 @@ internal static class BoardStateCodec
         WordBoardType.Write(ref writer); SaveCodec.WriteEnum(ref writer, value.wordBoardType);
         WordBoardSize.Write(ref writer); SaveFormat.WriteInt(ref writer, value.wordBoardSize);
         Words.Write(ref writer); SaveCodec.WriteArray(ref writer, value.words, SaveCodec.Text);
-        FoundWords.Write(ref writer); SaveCodec.WriteArray(ref writer, value.foundWords, SaveCodec.Bool);
-        TileStates.Write(ref writer); SaveCodec.WriteArray(ref writer, value.tileStates, TileState);
-        TileLetters.Write(ref writer); SaveCodec.WriteArray(ref writer, value.tileLetters, SaveCodec.Char);
+        FoundWords.Write(ref writer); SaveCodec.WriteBools(ref writer, value.foundWords);
+        TileStates.Write(ref writer); SaveCodec.WriteEnums(ref writer, value.tileStates);
+        TileLetters.Write(ref writer); SaveCodec.WriteChars(ref writer, value.tileLetters);
         HintLettersShown.Write(ref writer); SaveCodec.WriteList(ref writer, value.hintLettersShown, Hint);
         Topic.Write(ref writer); SaveFormat.WriteText(ref writer, value.topic);
         BoardStatus.Write(ref writer); SaveCodec.WriteEnum(ref writer, value.boardStatus);
         CheatsUsed.Write(ref writer); SaveCodec.WriteMap(ref writer, value.cheatsUsed, InventoryCodec.ItemKey, SaveCodec.Int);
-        TileGhosts.Write(ref writer); SaveCodec.WriteArray(ref writer, value.tileGhosts, SaveCodec.Bool);
+        TileGhosts.Write(ref writer); SaveCodec.WriteBools(ref writer, value.tileGhosts);
     }
 
     public static BoardState? Read(ref MessagePackReader reader)
@@ -68,14 +66,14 @@ internal static class BoardStateCodec
             else if (WordBoardType.Matches(key)) value.wordBoardType = SaveCodec.ReadEnum<WordBoard.WordBoardType>(ref reader);
             else if (WordBoardSize.Matches(key)) value.wordBoardSize = SaveFormat.ReadInt(ref reader);
             else if (Words.Matches(key)) value.words = SaveCodec.ReadArray(ref reader, SaveCodec.ReadTextValue)!;
-            else if (FoundWords.Matches(key)) value.foundWords = SaveCodec.ReadArray(ref reader, SaveCodec.ReadBoolValue)!;
-            else if (TileStates.Matches(key)) value.tileStates = SaveCodec.ReadArray(ref reader, ReadTileState)!;
-            else if (TileLetters.Matches(key)) value.tileLetters = SaveCodec.ReadArray(ref reader, SaveCodec.ReadCharValue)!;
+            else if (FoundWords.Matches(key)) value.foundWords = SaveCodec.ReadBools(ref reader)!;
+            else if (TileStates.Matches(key)) value.tileStates = SaveCodec.ReadEnums<BoardState.TileState>(ref reader)!;
+            else if (TileLetters.Matches(key)) value.tileLetters = SaveCodec.ReadChars(ref reader)!;
             else if (HintLettersShown.Matches(key)) value.hintLettersShown = SaveCodec.ReadList(ref reader, ReadHint)!;
             else if (Topic.Matches(key)) value.topic = SaveFormat.ReadText(ref reader)!;
             else if (BoardStatus.Matches(key)) value.boardStatus = SaveCodec.ReadEnum<BoardStatus>(ref reader);
             else if (CheatsUsed.Matches(key)) value.cheatsUsed = SaveCodec.ReadMap(ref reader, InventoryCodec.ReadItemKey, SaveCodec.ReadIntValue)!;
-            else if (TileGhosts.Matches(key)) value.tileGhosts = SaveCodec.ReadArray(ref reader, SaveCodec.ReadBoolValue)!;
+            else if (TileGhosts.Matches(key)) value.tileGhosts = SaveCodec.ReadBools(ref reader)!;
             else SaveFormat.Skip(ref reader);
         }
         return value;

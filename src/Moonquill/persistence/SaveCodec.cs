@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 using MessagePack;
 
@@ -31,6 +32,112 @@ internal static class SaveCodec
         SaveFormat.WriteArrayHeader(ref writer, array.Length);
         foreach (var element in array)
             writeElement(ref writer, element);
+    }
+
+    // The cell arrays of a board (a byte or so per cell, up to 49 cells, written at every found word) are
+    // written in one piece rather than through a call per element.
+
+    /// <summary>An array of bools: false 0xc2, true 0xc3, one byte each.</summary>
+    public static void WriteBools(ref MessagePackWriter writer, bool[]? array)
+    {
+        if (array == null)
+        {
+            SaveFormat.WriteNil(ref writer);
+            return;
+        }
+        SaveFormat.WriteArrayHeader(ref writer, array.Length);
+        var span = writer.GetSpan(array.Length);
+        for (var i = 0; i < array.Length; i++) span[i] = array[i] ? MessagePackCode.True : MessagePackCode.False;
+        writer.Advance(array.Length);
+    }
+
+    /// <summary>An array of UTF-16 code units, each in its smallest unsigned form (at most three bytes).</summary>
+    public static void WriteChars(ref MessagePackWriter writer, char[]? array)
+    {
+        if (array == null)
+        {
+            SaveFormat.WriteNil(ref writer);
+            return;
+        }
+        SaveFormat.WriteArrayHeader(ref writer, array.Length);
+        var span = writer.GetSpan(3 * array.Length);
+        var at = 0;
+        foreach (var c in array)
+        {
+            if (c <= 0x7f) span[at++] = (byte)c;
+            else if (c <= 0xff)
+            {
+                span[at++] = MessagePackCode.UInt8;
+                span[at++] = (byte)c;
+            }
+            else
+            {
+                span[at++] = MessagePackCode.UInt16;
+                BinaryPrimitives.WriteUInt16BigEndian(span[at..], c);
+                at += 2;
+            }
+        }
+        writer.Advance(at);
+    }
+
+    /// <summary>An array of enumeration values, each as its number in the smallest integer form.</summary>
+    public static void WriteEnums<TEnum>(ref MessagePackWriter writer, TEnum[]? array) where TEnum : struct, Enum
+    {
+        if (array == null)
+        {
+            SaveFormat.WriteNil(ref writer);
+            return;
+        }
+        SaveFormat.WriteArrayHeader(ref writer, array.Length);
+        var span = writer.GetSpan(array.Length);
+        var at = 0;
+        for (var i = 0; i < array.Length; i++)
+        {
+            var number = Unsafe.As<TEnum, int>(ref array[i]);
+            if (number is >= 0 and <= 0x7f)
+            {
+                span[at++] = (byte)number;
+                continue;
+            }
+            // A value beyond a positive fixint (never one of the game's cells) takes the general path.
+            writer.Advance(at);
+            SaveFormat.WriteInt(ref writer, number);
+            span = writer.GetSpan(array.Length - i - 1);
+            at = 0;
+        }
+        writer.Advance(at);
+    }
+
+    public static bool[]? ReadBools(ref MessagePackReader reader)
+    {
+        if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
+        var array = new bool[count];
+        for (var i = 0; i < count; i++) array[i] = SaveFormat.ReadBool(ref reader);
+        return array;
+    }
+
+    public static char[]? ReadChars(ref MessagePackReader reader)
+    {
+        if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
+        var array = new char[count];
+        for (var i = 0; i < count; i++) array[i] = SaveFormat.ReadChar(ref reader);
+        return array;
+    }
+
+    public static TEnum[]? ReadEnums<TEnum>(ref MessagePackReader reader) where TEnum : struct, Enum
+    {
+        if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
+        var array = new TEnum[count];
+        for (var i = 0; i < count; i++) array[i] = ReadEnum<TEnum>(ref reader);
+        return array;
+    }
+
+    public static List<int>? ReadInts(ref MessagePackReader reader)
+    {
+        if (SaveFormat.ReadArrayHeaderOrNil(ref reader) is not { } count) return null;
+        var list = new List<int>(count);
+        for (var i = 0; i < count; i++) list.Add(SaveFormat.ReadInt(ref reader));
+        return list;
     }
 
     public static T[]? ReadArray<T>(ref MessagePackReader reader, ValueReader<T> readElement)

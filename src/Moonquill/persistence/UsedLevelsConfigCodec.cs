@@ -8,7 +8,7 @@ internal static class UsedLevelsConfigCodec
     static readonly RecordKey UsedLevels = new("usedLevels");
 
     static readonly ValueWriter<List<int>> IdList = static (ref MessagePackWriter w, List<int> v) => SaveCodec.WriteList(ref w, v, SaveCodec.Int);
-    static readonly ValueReader<List<int>> ReadIdList = static (ref MessagePackReader r) => SaveCodec.ReadList(ref r, SaveCodec.ReadIntValue)!;
+    static readonly ValueReader<List<int>> ReadIdList = static (ref MessagePackReader r) => SaveCodec.ReadInts(ref r)!;
 
     public static void Write(ref MessagePackWriter writer, UsedLevelsConfig? value)
     {
