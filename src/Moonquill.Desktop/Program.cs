@@ -68,6 +68,10 @@ public static class Program
         {
             Art.Prepare(Art.MainMenu);
             TextureCache.PrepareMipChains(Art.MainMenu.SelectMany(name => Art.Find(name).Sprites));
+            // Then, one by one so as not to crowd the window's start, what the game's managers hold from
+            // their start: the item icons, the popup, store and ad panels. A stale name costs only time.
+            foreach (var name in ManagersPictures)
+                if (Art.Catalogue.Any(e => e.name == name)) _ = Art.Find(name).Sprites;
         });
         _ = Task.Run(WarmUpSaveEncoding);
         var fontSearch = Task.Run(() => FontLocator.Locate(options.font));
@@ -110,6 +114,12 @@ public static class Program
         return frame => layout.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
             Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
     }
+
+    static readonly string[] ManagersPictures =
+    [
+        "Coin", "GiftBox", "BoosterFirstLetter", "BoosterRandomLetter", "BoosterGhost", "Finger", "WordPill",
+        "PopupPanel", "ButtonPurple", "ButtonMint", "IconShop", "IconVideo", "Dim", "Pixel",
+    ];
 
     // The first decode in a process sets up the encoder and compiles its readers; the start-up load on the
     // main thread then finds that done.
