@@ -26,7 +26,7 @@ internal static class FrameBench
     /// selection, or an object came or went in it or the frame before, as when a letter lands and its
     /// sparkle appears and starts).
     /// </summary>
-    public sealed record Result(List<double> microseconds, List<long> bytes, List<bool> eventful, int drawCalls);
+    public sealed record Result(List<double> microseconds, List<long> bytes, List<bool> eventful, int drawCalls, List<double> idleMicroseconds);
 
     public static IEnumerable<Figure> Run(int cycles, TextWriter progress, TextWriter details)
     {
@@ -40,11 +40,12 @@ internal static class FrameBench
         details.WriteLine($"Frames: bytes p50 {Samples.Median(bytes.Select(b => (double)b).ToArray()):0}, mean {bytes.Average():0.0}, max {bytes.Max()}, frames that allocate {allocating} of {bytes.Count}");
         details.WriteLine($"Frames: {steady.Count} steady frames allocate {steady.Sum()} B in all (max {steady.DefaultIfEmpty().Max()} B); {events.Count} frames with an event allocate {events.DefaultIfEmpty().Average():0} B on average (max {events.DefaultIfEmpty().Max()} B)");
         var medianMs = Samples.Median(times) / 1000;
+        var floorMs = Samples.Median(result.idleMicroseconds) / 1000;
         var meanBytes = bytes.Average();
         return
         [
-            Figure.Absolute("Frame CPU time, drag + word flight (median)", medianMs, "ms", "< 0.5 ms", medianMs < 0.5,
-                $"p99 {Samples.Percentile(times, 99) / 1000:0.000} ms over {times.Count} frames"),
+            new Figure("Frame CPU time, drag + word flight (median)", Figure.Format(medianMs * 1000, "us"), $"{Figure.Format(floorMs * 1000, "us")} (the same board at rest)",
+                medianMs / floorMs, "< 0.5 ms", medianMs < 0.5, $"p99 {Samples.Percentile(times, 99) / 1000:0.000} ms over {times.Count} frames"),
             Figure.Absolute("Frame allocation, steady frames of the drag + flight (max)", steady.DefaultIfEmpty().Max(), "B", "0 B", steady.All(b => b == 0),
                 $"{steady.Count} steady frames; the {events.Count} frames where a tile joins the selection or a letter lands allocate {events.DefaultIfEmpty().Average():0} B on average; all frames {meanBytes:0} B mean"),
         ];
@@ -80,10 +81,21 @@ internal static class FrameBench
             if (record && cycle % (cycles / 10 + 1) == 0) progress.Write('.');
         }
         progress.WriteLine();
+        // The floor: the same board with the finger lifted and nothing moving.
+        var idle = new List<double>();
+        var still = new Stopwatch();
+        for (var i = 0; i < 3000; i++)
+        {
+            still.Restart();
+            game.engine.Tick(HeadlessGame.Frame);
+            game.engine.Render(renderer);
+            still.Stop();
+            if (i >= 1000) idle.Add(still.Elapsed.TotalMicroseconds);
+        }
         renderer.calls = 0;
         game.engine.Render(renderer);
         WordGameManager.flow = null;
-        return new Result(times, bytes, eventful, renderer.calls);
+        return new Result(times, bytes, eventful, renderer.calls, idle);
     }
 
     /// <summary>Finds the first word, then drags over the second while the first flies; restarts the board.</summary>
