@@ -11,7 +11,7 @@ for tool in xvfb-run Xvfb xdotool xwd; do
 done
 
 out=docs/screenshots
-size=720x1280
+size=540x960
 helper_dir=tools/Moonquill.Screenshots/bin/Release/net10.0
 dotnet build tools/Moonquill.Screenshots -c Release -nologo -v quiet -nodeReuse:false >/dev/null
 game="$helper_dir/Moonquill.Desktop.dll"
@@ -35,7 +35,7 @@ shot() {
 
 # drive NAME SAVES: the helper plays the game to the moment worth showing.
 drive() {
-  dotnet "$helper" drive "$1" "$work/saves/$2" "$PWD/$out/$1.png" --window "$size"
+  dotnet "$helper" drive "$1" "$work/saves/$2" "$out/$1.png" --window "$size"
 }
 
 shot main-menu fresh

@@ -53,12 +53,15 @@ public static class DrivenShots
         game.Grab().SavePng(output);
     }
 
-    // The gift box on the map opened.
+    // The gift box on the map opened: its button leads to the shop, where the free box is taken.
     static void ItemGain(string saves, string output)
     {
         using var game = Start(saves, "--scene", "LevelSelect");
         game.WaitFor("the map", l => l.scene == "LevelSelect");
         game.Click("FreeBoxGetButton");
+        game.WaitFor("the shop", l => l.popups.Contains("Shop"));
+        game.Click(game.WaitFor("the free box in the shop", l => l.items.Any(i => i.path.Contains("FreeBoxRow") && i.name == "TakeButton" && i.reachable && i.alpha > 0.99))
+            .items.First(i => i.path.Contains("FreeBoxRow") && i.name == "TakeButton"));
         game.WaitFor("the item-gain popup, open", l => l.popups.Contains("ItemGain") && l.items.Any(i => i.path.Contains("ItemGainPopup") && i.kind == "button" && i.reachable && i.alpha > 0.99));
         game.WaitFrames(40);
         game.Grab().SavePng(output);
@@ -95,7 +98,8 @@ public static class DrivenShots
             foreach (var board in game.ReadSave<LevelState>(GameStateManager.LevelTag(locale, i)).boards.SelectMany(d => d))
             {
                 var left = Enumerable.Range(0, board.tileStates.Length).Where(c => board.tileStates[c] == BoardState.TileState.UsedButNotFound).ToList();
-                if (left.Count == tiles.Count && left.All(c => tiles.TryGetValue(c, out var t) && t.letter == board.tileLetters[c].ToString()))
+                // A ghost hides its tile's letter, so a tile without one matches any.
+                if (left.Count == tiles.Count && left.All(c => tiles.TryGetValue(c, out var t) && (t.letter == "" || t.letter == board.tileLetters[c].ToString())))
                     return (board, tiles);
             }
         }
@@ -112,7 +116,7 @@ public static class DrivenShots
 
         bool Walk(int cell)
         {
-            if (!tiles.TryGetValue(cell, out var tile) || tile.letter != word[path.Count].ToString() || path.Contains(cell)) return false;
+            if (!tiles.ContainsKey(cell) || board.tileLetters[cell] != word[path.Count] || path.Contains(cell)) return false;
             path.Add(cell);
             if (path.Count == word.Length) return true;
             for (int dr = -1; dr <= 1; dr++)

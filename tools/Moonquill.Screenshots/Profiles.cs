@@ -14,7 +14,8 @@ public static class Profiles
 {
     static readonly string[] Locales = ["enUS", "ruRU"];
     // Stars of levels 1, 2, ... on the map of a player well along; the level after them is being played.
-    static readonly int[] MapStars = [3, 2, 3, 1, 2, 3];
+    // Seven stars in all: short of what the witch asks for at her gate, so she stands on the map.
+    static readonly int[] MapStars = [3, 2, 1, 1];
 
     /// <summary>Writes every profile into its own folder under root.</summary>
     public static void PrepareAll(string root)
@@ -26,7 +27,7 @@ public static class Profiles
         OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")));
     }
 
-    /// <summary>The tutorial done, six levels behind with their stars, the seventh half played, coins and boosters to spend.</summary>
+    /// <summary>The tutorial done, four levels behind with their stars, the fifth half played, coins and boosters to spend.</summary>
     static void Progressed(SaveFolder folder, string locale)
     {
         var levels = new Dictionary<string, List<LevelState>>();
