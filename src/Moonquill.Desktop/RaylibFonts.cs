@@ -66,6 +66,12 @@ public sealed class RaylibFonts : IDisposable
             Log.Warning("Font file {0} is missing; using another font.", path);
             return null;
         }
+        // The native loader trusts the file; a damaged one would take the whole program down with it.
+        if (!FontFileCheck.IsUsable(path))
+        {
+            Log.Warning("Font file {0} could not be read; using another font.", path);
+            return null;
+        }
         var codepoints = GlyphSet.Codepoints;
         // A few tall Cyrillic glyphs make the loader warn once per atlas about their height; that is harmless.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

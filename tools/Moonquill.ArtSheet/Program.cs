@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Moonquill.ArtSheet;
+using Moonquill.Platform;
 using Moonquill.Scenes.Art;
 
 // Draws every picture of the catalogue and writes contact sheets, so the art can be reviewed
@@ -44,7 +45,7 @@ if (output == "--each")
     string folder = args.Length > 1 ? args[1] : ".";
     Directory.CreateDirectory(folder);
     foreach (var e in Art.Catalogue)
-        foreach (var s in e.Sprites) File.WriteAllBytes(Path.Combine(folder, s.name + ".png"), PngWriter.Encode(s));
+        foreach (var s in e.Sprites) File.WriteAllBytes(Path.Combine(folder, s.name + ".png"), PngEncoder.Encode(s));
     Console.WriteLine($"wrote every picture to {folder}");
     return 0;
 }
@@ -53,6 +54,6 @@ if (output == "--each")
 var wanted = group?.Split(',');
 var entries = Art.Catalogue.Where(e => wanted == null || e.group == group || wanted.Contains(e.name)).ToList();
 var sheet = ContactSheet.Build(entries);
-PngWriter.Save(output, sheet.width, sheet.height, sheet.pixels);
+PngEncoder.Save(output, sheet.width, sheet.height, sheet.pixels);
 Console.WriteLine($"wrote {output} ({sheet.width}x{sheet.height}, {entries.Count} entries)");
 return 0;

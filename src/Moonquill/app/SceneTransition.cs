@@ -35,6 +35,8 @@ public sealed class SceneTransition : Component
         if (isTransitioning || !isBackButtonActive || !Input.GetBackKeyDown()) return;
         // A transition someone else started is under way too: the screen is leaving, so its back key rests.
         if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
+        // A store sheet or an ad covering the game keeps the key to itself; the popup under it stays open.
+        if (OverlayPause.isPaused) return;
         if (PopupsManager.Exists && PopupsManager.Instance.OnBackButton()) return;
         if (string.IsNullOrEmpty(scene))
         {

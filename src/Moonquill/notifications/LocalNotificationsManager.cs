@@ -41,6 +41,9 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         set => service = value;
     }
 
+    /// <summary>True once a service has been put in or made.</summary>
+    internal static bool serviceChosen => service != null;
+
     /// <summary>
     /// Where the reminders' titles and texts come from, in the current locale. Reads the packaged string
     /// table until the localization manager is pointed in here.

@@ -34,7 +34,7 @@ public static class NotificationIcons
             {
                 Directory.CreateDirectory(folder);
                 var temporary = path + ".tmp";
-                File.WriteAllBytes(temporary, PngWriter.Encode(picture()));
+                File.WriteAllBytes(temporary, PngEncoder.Encode(picture()));
                 File.Move(temporary, path, overwrite: true);
                 written.Add(path);
                 return path;

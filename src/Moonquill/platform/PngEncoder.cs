@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Moonquill.Platform;
 
-/// <summary>Encodes straight RGBA8 pixels (rows top to bottom) as a PNG file, for screenshots.</summary>
+/// <summary>Encodes straight RGBA8 pixels (rows top to bottom) as a PNG file: screenshots, shared pictures, contact sheets.</summary>
 public static class PngEncoder
 {
     static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -48,6 +48,9 @@ public static class PngEncoder
         return file.ToArray();
     }
 
+    /// <summary>Writes the PNG of width x height RGBA pixels to a file.</summary>
+    public static void Save(string path, int width, int height, ReadOnlySpan<byte> rgba) => File.WriteAllBytes(path, Encode(width, height, rgba));
+
     static void WriteChunk(Stream s, string type, ReadOnlySpan<byte> data)
     {
         Span<byte> head = stackalloc byte[8];
@@ -60,7 +63,8 @@ public static class PngEncoder
         s.Write(tail);
     }
 
-    static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
+    /// <summary>The CRC-32 PNG chunks carry (ISO 3309, reflected, polynomial 0xEDB88320).</summary>
+    public static uint Crc32(ReadOnlySpan<byte> data, uint crc = 0)
     {
         crc = ~crc;
         foreach (var b in data) crc = CrcTable[(crc ^ b) & 0xFF] ^ (crc >> 8);

@@ -26,7 +26,7 @@ public sealed class LevelLibrary
         var pending = Interlocked.Exchange(ref early, null);
         boards = pending is { } e && e.keys.SequenceEqual(keys)
             ? e.scan.GetAwaiter().GetResult()
-            : Scan(keys, Utilities.LoadWordBoard);
+            : Scan(keys, LoadPlayableWordBoard);
     }
 
     /// <summary>Scans with another loader; answers null for a board that does not exist.</summary>
@@ -43,7 +43,28 @@ public sealed class LevelLibrary
     public static void ScanInBackground()
     {
         var keys = GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).ToArray();
-        early = new EarlyScan(keys, Task.Run(() => Scan(keys, Utilities.LoadWordBoard)));
+        early = new EarlyScan(keys, Task.Run(() => Scan(keys, LoadPlayableWordBoard)));
+    }
+
+    /// <summary>
+    /// A packaged board, or null. Besides a file that cannot be read, a board the game could not set up
+    /// (no words, or not size x size tiles) is treated as missing, with its reason logged: valid JSON can
+    /// still lack what every board needs, and it would fail only once played.
+    /// </summary>
+    static WordBoard? LoadPlayableWordBoard(string locale, int level, int difficulty, int board)
+    {
+        var wb = Utilities.LoadWordBoard(locale, level, difficulty, board);
+        if (wb == null) return null;
+        string? problem = null;
+        if (wb.size < 1) problem = $"its size {wb.size} is not 1 or more";
+        else if (wb.wordTiles == null || wb.wordTiles.LongLength != (long)wb.size * wb.size)
+            problem = $"a board of size {wb.size} needs {(long)wb.size * wb.size} tiles, not {wb.wordTiles?.Length ?? 0}";
+        else if (wb.words == null || wb.words.Length == 0) problem = "it has no words";
+        else if (Array.Exists(wb.words, string.IsNullOrEmpty)) problem = "one of its words is empty";
+        if (problem == null) return wb;
+        Log.Error("Level data {0} level {1} difficulty {2} board {3} cannot be played ({4}); it is treated as missing",
+            locale, level, difficulty, board, problem);
+        return null;
     }
 
     static Dictionary<string, Dictionary<int, List<List<WordBoard>>>> Scan(IEnumerable<string> localeKeys,

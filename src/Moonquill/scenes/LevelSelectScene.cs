@@ -158,12 +158,13 @@ public static class LevelSelectScene
             prop.transform.pivot = new Vector2(0.5f, 0);
         }
 
+        // The moon rises behind the haunted house, clear of the gift box in the corner.
+        var moon = new GameObject("Moon") { Picture(Sprites.Moon) };
+        content.Add(moon, Anchor.TopLeft, new Vector2(320, 320), 190, -150);
+        moon.transform.pivot = new Vector2(0, 1);
         var house = new GameObject("HauntedHouse") { Picture(Sprites.HauntedHouse) };
         content.Add(house, Anchor.BottomCenter, new Vector2(560, 607), 0, FirstSlotY + (Slots - 1) * SlotSpacing + 160);
         house.transform.pivot = new Vector2(0.5f, 0);
-        var moon = new GameObject("Moon") { Picture(Sprites.Moon) };
-        content.Add(moon, Anchor.TopRight, new Vector2(340, 340), -40, -60);
-        moon.transform.pivot = new Vector2(1, 1);
     }
 
     static MapPathLights Path(GameObject content)

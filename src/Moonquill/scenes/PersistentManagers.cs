@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
+using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform;
 using Moonquill.Platform.Audio;
@@ -53,6 +54,7 @@ public static class PersistentManagers
             new AdMobManager(),
             new RewardedVideoManager(),
             new ShopManager(),
+            new LocalNotificationsManager(),
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
@@ -105,6 +107,7 @@ public static class PersistentManagers
             new Canvas { sortingOrder = ToastSortingOrder },
             new CanvasScaler { referenceResolution = new(1080, 1920), matchWidthOrHeight = 0.5f },
             new Toast { group = group, label = label },
+            new OwnRootCanvas(),
         };
         canvas.Add(panel, Anchor.BottomCenter, new Vector2(980, 200), 0, 150);
         return canvas;

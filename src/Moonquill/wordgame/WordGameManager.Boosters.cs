@@ -132,6 +132,12 @@ public sealed partial class WordGameManager
         state.inventory.items[item] = Owned(item) - 1;
         saves.SaveInventory();
 
+        // Counted before the level is saved, so the stored board never lags behind the one in play.
+        if ((item is ItemTypes.ConsumableRevealFirstLetter or ItemTypes.ConsumableRevealRandomLetter) && ActiveBoardState is { } bs)
+        {
+            bs.cheatsUsed ??= new Dictionary<ItemTypes, int>();
+            bs.cheatsUsed[item] = CheatsUsed(bs, item) + 1;
+        }
         Flow.SaveLevel(currentLevel);
 
         var status = state.gameSettings.tutorialStatus;
@@ -152,13 +158,6 @@ public sealed partial class WordGameManager
                 break;
         }
         saves.SaveGameSettings();
-
-        // Written after the level's save: the count reaches storage with the next found word or booster.
-        if ((item is ItemTypes.ConsumableRevealFirstLetter or ItemTypes.ConsumableRevealRandomLetter) && ActiveBoardState is { } bs)
-        {
-            bs.cheatsUsed ??= new Dictionary<ItemTypes, int>();
-            bs.cheatsUsed[item] = CheatsUsed(bs, item) + 1;
-        }
         return true;
     }
 

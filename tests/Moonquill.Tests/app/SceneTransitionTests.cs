@@ -127,6 +127,18 @@ public sealed class SceneTransitionTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_leaves_the_popup_under_a_store_or_ad_screen_alone()
+    {
+        popups.ShowPopup(Popups.Settings);
+        OverlayPause.Begin();
+        PressBack();
+        Assert.Equal([Popups.Settings], PopupsManager.Queue);
+        OverlayPause.End();
+        PressBack();
+        Assert.Empty(PopupsManager.Queue);
+    }
+
+    [Fact]
     public void The_back_key_does_nothing_while_a_transition_started_elsewhere_runs()
     {
         transitions.PerformTransition("WordGame", 1, Color.Black);

@@ -237,4 +237,21 @@ public sealed class NextLevelTests : IDisposable
         Assert.Equal(levelsAfter, game.Levels.Count);
         Assert.Equal(levelsAfter - 1, game.Saved<UsedLevelsConfig>("UsedLevels").usedLevels[FlowGame.Locale].Count);
     }
+
+    [Fact]
+    public void After_the_last_level_the_next_level_control_leads_to_the_map()
+    {
+        game.Start(prepare: state => state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, 49));
+        game.Flow.StartLevelDifficultyBoard(49, 1, 3);
+        game.Game.Run(1);
+        game.Flow.OnBoardCompleted(49, 1, 3, 0, 0, 30);
+        game.Game.Run(2);
+
+        game.Click("NextLevelButton");
+        game.Game.RunSeconds(1.1f);
+
+        Assert.Equal("LevelSelect", SceneManager.GetActiveScene().name);
+        Assert.DoesNotContain(game.Log.Messages(LogLevel.Error), m => m.StartsWith("Loading level", StringComparison.Ordinal));
+        Assert.Equal(50, game.Levels.Count);
+    }
 }

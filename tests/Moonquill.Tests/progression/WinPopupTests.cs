@@ -117,6 +117,38 @@ public sealed class WinPopupTests : IDisposable
     }
 }
 
+/// <summary>After a bought triple reward the level is done: taking it leads back to the map, after anything else nothing happens.</summary>
+public sealed class ReturnToMapTests : IDisposable
+{
+    readonly FlowGame game = new(levels: 3);
+
+    public void Dispose() => game.Dispose();
+
+    [Theory]
+    [InlineData(WinPopupController.TripleRewardListing, true, "LevelSelect")]
+    [InlineData("free_box", true, "WordGame")]
+    [InlineData("", true, "WordGame")]
+    [InlineData(WinPopupController.TripleRewardListing, false, "WordGame")]
+    public void Go_follows_its_transition_only_after_the_triple_reward(string lastPurchase, bool withTransition, string sceneAfter)
+    {
+        game.Start();
+        var shop = new ShopManager();
+        game.Game.engine.ActiveScene.Add(new GameObject("Shop") { shop });
+        shop.currentPurchaseSKU = lastPurchase;
+        var control = new GameObject("TakeButton");
+        if (withTransition) control.AddComponent(new SceneTransition { scene = "LevelSelect", duration = 0.4f, color = Color.Black });
+        var toMap = control.AddComponent(new ReturnToMapIfLevelIsFinished());
+        game.Game.engine.ActiveScene.Add(control);
+        game.Game.Run(1);
+
+        toMap.Go();
+        game.Game.RunSeconds(0.5f);
+
+        Assert.Equal(sceneAfter, SceneManager.GetActiveScene().name);
+        Assert.Contains(game.Log.Messages(LogLevel.Info), m => m.StartsWith("Go ", StringComparison.Ordinal) && m.EndsWith(" " + lastPurchase, StringComparison.Ordinal));
+    }
+}
+
 /// <summary>The coin and gift strip of the map.</summary>
 public sealed class GiftStripTests : IDisposable
 {

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Moonquill.Notifications;
 using Moonquill.Platform;
+using Moonquill.Platform.Services;
+using Moonquill.Tests.Notifications;
 
 namespace Moonquill.Tests.Support;
 
@@ -19,6 +22,10 @@ public sealed class Headless : IDisposable
         Screen.dpi = 96;
         engine = new Engine();
         log = Log.Capture();
+        // Reminders scheduled by a headless game reach no desktop (the runner finds no programs), unless a
+        // test has put in a service of its own.
+        if (!LocalNotificationsManager.serviceChosen)
+            LocalNotificationsManager.notificationService = new DesktopNotificationService(new RecordingRunner());
     }
 
     /// <summary>Registers a scene and loads it at once.</summary>

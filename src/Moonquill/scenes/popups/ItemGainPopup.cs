@@ -2,6 +2,7 @@ using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
 using PopupKind = Moonquill.App.Popups;
@@ -59,7 +60,12 @@ public static class ItemGainPopup
         looks.Add(teaser, Anchor.BottomCenter, new Vector2(700, 120), 0, 200);
 
         var closer = parts.closer;
-        var (take, _, _) = Controls.TextButton("TakeButton", Sprites.ButtonMint, LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON, 56, Palette.TextDark, closer.Close);
+        // A reward tripled at the end of a level is the last thing that level gives: taking it leads to the map.
+        var toMap = new ReturnToMapIfLevelIsFinished();
+        var (take, _, _) = Controls.TextButton("TakeButton", Sprites.ButtonMint, LocalizationIDs.BOX_OPEN_POPUP_TAKE_BUTTON, 56, Palette.TextDark,
+            () => { closer.Close(); toMap.Go(); });
+        take.AddComponent(new Moonquill.App.SceneTransition { scene = LevelSelectScene.Name, duration = 1f, color = Color.Black });
+        take.AddComponent(toMap);
         take.AddComponent(new Pulse { period = 1.6f, scale = 0.04f });
         content.Add(take, Anchor.BottomCenter, new Vector2(460, 160), 0, 20);
         ShopPopup.CentrePivot(take);

@@ -76,7 +76,8 @@ public static class ShopPopup
         var caption = Localized(LocalizationIDs.SHOP_YOU_HAVE_COINS, 44, Palette.TextLight, TextAnchor.MiddleRight);
         // Ends a little short of the coin in the middle.
         bar.Add(caption.gameObject, Anchor.MiddleLeft, new Vector2(345, 80), 40, 0);
-        bar.Add(new GameObject("Coin") { Controls.Picture(Sprites.Coin) }, Anchor.Center, new Vector2(84, 84), 0, 0);
+        var coin = Controls.Picture(Sprites.Coin);
+        bar.Add(new GameObject("Coin") { coin, new ItemSpriteAssigner { itemType = ItemTypes.Coins, icon = coin } }, Anchor.Center, new Vector2(84, 84), 0, 0);
         var amount = Controls.Label("0", 66, Palette.TextGold, TextAnchor.MiddleLeft);
         amount.wrap = false;
         amount.outlineColor = Palette.NightDeep;

@@ -57,9 +57,12 @@ public static class WinPopup
         content.Add(nextDifficultyButton, Anchor.BottomCenter, ButtonSize, -ButtonSpread, 30);
 
         var nextLevel = new StartNextLevelButton();
+        // Between two levels is where an interstitial may come, by its rule.
+        var interstitial = new ShowInterstitial();
         var (nextLevelButton, _, _) = Controls.TextButton("NextLevelButton", Sprites.ButtonOrange, LocalizationIDs.WIN_POPUP_NEXT_LEVEL_BUTTON, 54, Palette.TextLight,
-            () => { nextLevel.StartNextLevel(); parts.closer.Close(); });
+            () => { interstitial.Show(); nextLevel.StartNextLevel(); parts.closer.Close(); });
         nextLevelButton.AddComponent(nextLevel);
+        nextLevelButton.AddComponent(interstitial);
         content.Add(nextLevelButton, Anchor.BottomCenter, ButtonSize, ButtonSpread, 30);
 
         parts.root.AddComponent(new WinPopupController
@@ -151,6 +154,8 @@ public static class WinPopup
         button.AddComponent(offer);
         button.Add(new GameObject("VideoIcon") { videoIcon }, Anchor.MiddleLeft, new Vector2(96, 96), 26, 8);
         button.Add(loader, Anchor.MiddleLeft, new Vector2(84, 84), 32, 8);
+        // The spinner turns about its middle, not about the edge it is placed by.
+        ShopPopup.CentrePivot(loader);
         loader.SetActive(false);
         var offerObject = new GameObject("Offer");
         offerObject.Add(button, Anchor.Stretch);

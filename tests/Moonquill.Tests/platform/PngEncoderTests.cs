@@ -1,17 +1,17 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Moonquill.Scenes.Art;
+using Moonquill.Platform;
 
-namespace Moonquill.Tests.Art;
+namespace Moonquill.Tests.Platform;
 
-public class PngWriterTests
+public class PngEncoderTests
 {
     [Fact]
     public void The_checksum_is_the_standard_CRC32()
     {
-        Assert.Equal(0xCBF43926u, PngWriter.Crc32(Encoding.ASCII.GetBytes("123456789")));
-        Assert.Equal(0u, PngWriter.Crc32(ReadOnlySpan<byte>.Empty));
+        Assert.Equal(0xCBF43926u, PngEncoder.Crc32(Encoding.ASCII.GetBytes("123456789")));
+        Assert.Equal(0u, PngEncoder.Crc32(ReadOnlySpan<byte>.Empty));
     }
 
     [Theory]
@@ -23,7 +23,7 @@ public class PngWriterTests
         var pixels = new byte[width * height * 4];
         var rng = new Random(width * 31 + height);
         rng.NextBytes(pixels);
-        var png = PngWriter.Encode(width, height, pixels);
+        var png = PngEncoder.Encode(width, height, pixels);
 
         Assert.Equal(new byte[] { 137, 80, 78, 71, 13, 10, 26, 10 }, png[..8]);
         var chunks = ReadChunks(png);
@@ -43,8 +43,8 @@ public class PngWriterTests
     [Fact]
     public void Bad_sizes_are_refused()
     {
-        Assert.Throws<ArgumentException>(() => PngWriter.Encode(2, 2, new byte[15]));
-        Assert.Throws<ArgumentOutOfRangeException>(() => PngWriter.Encode(0, 2, Array.Empty<byte>()));
+        Assert.Throws<ArgumentException>(() => PngEncoder.Encode(2, 2, new byte[15]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => PngEncoder.Encode(0, 2, Array.Empty<byte>()));
     }
 
     // Splits a PNG into chunks, checking each chunk's CRC over its type and data.
@@ -58,7 +58,7 @@ public class PngWriterTests
             string type = Encoding.ASCII.GetString(png, at + 4, 4);
             var data = png.AsSpan(at + 8, length).ToArray();
             uint crc = BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(at + 8 + length));
-            Assert.Equal(PngWriter.Crc32(png.AsSpan(at + 4, 4 + length)), crc);
+            Assert.Equal(PngEncoder.Crc32(png.AsSpan(at + 4, 4 + length)), crc);
             list.Add((type, data));
             at += 12 + length;
         }

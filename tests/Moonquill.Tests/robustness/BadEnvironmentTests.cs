@@ -1,0 +1,119 @@
+namespace Moonquill.Tests.Robustness;
+
+/// <summary>
+/// The real desktop program in a spoiled environment: it either refuses to start with one clear line and
+/// the "cannot run here" exit status, or starts and plays on with a clear warning; it never shows a
+/// player a stack trace.
+/// </summary>
+public sealed class BadEnvironmentTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-badenv-" + Guid.NewGuid().ToString("N"));
+
+    public BadEnvironmentTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    static readonly Dictionary<string, string> NoSound = new()
+    {
+        // Neither sound server nor sound card configuration: no audio device can open.
+        ["PULSE_SERVER"] = "unix:/nonexistent/pulse",
+        ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
+    };
+
+    DesktopRun Play(string data, string? program = null, params string[] more) =>
+        DesktopRun.Start(program, NoSound, ["--frames", "20", "--data-dir", data, .. more]);
+
+    [DesktopEnvironmentFact]
+    public void A_file_where_the_data_folder_should_be_stops_the_game_with_one_clear_line()
+    {
+        var data = Path.Combine(folder, "data");
+        File.WriteAllText(data, "not a folder");
+
+        var run = Play(data);
+        Assert.Equal(1, run.code);
+        Assert.Contains($"Moonquill: cannot keep saves in {data}", run.errors);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact(needsLockedFolder: true)]
+    public void An_unwritable_data_folder_stops_the_game_with_one_clear_line()
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        DesktopRun run;
+        using (HostTools.LockFolder(data)) run = Play(data);
+
+        Assert.Equal(1, run.code);
+        Assert.Contains($"Moonquill: cannot keep saves in {data}", run.errors);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact(needsTinyDisk: true)]
+    public void A_full_disk_lets_the_game_play_on_and_says_which_saves_failed()
+    {
+        var data = Path.Combine(folder, "disk");
+        DesktopRun run;
+        // Room for the write check but not for the first save's level files.
+        using (HostTools.TinyDisk(data, 12))
+        {
+            File.WriteAllBytes(Path.Combine(data, "filler"), new byte[8 * 1024]);
+            run = Play(data);
+        }
+
+        Assert.Equal(0, run.code);
+        Assert.Contains($"Could not save {data}/", run.all);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact]
+    public void A_font_that_is_not_there_is_refused_with_one_clear_line()
+    {
+        var font = Path.Combine(folder, "Missing.ttf");
+        var run = Play(Path.Combine(folder, "data"), null, "--font", font);
+
+        Assert.Equal(2, run.code);
+        Assert.Contains($"--font: no font file at {font}", run.errors);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact]
+    public void A_damaged_font_file_gives_way_to_another_font_and_the_game_plays_on()
+    {
+        var font = Path.Combine(folder, "Damaged.ttf");
+        File.WriteAllBytes(font, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31))]);
+        var run = Play(Path.Combine(folder, "data"), null, "--font", font);
+
+        Assert.Equal(0, run.code);
+        Assert.Contains($"Font file {font} could not be read; using another font.", run.all);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact]
+    public void Without_an_audio_device_the_game_says_so_and_plays_silently()
+    {
+        var run = Play(Path.Combine(folder, "data"));
+
+        Assert.Equal(0, run.code);
+        Assert.Contains("No audio device: the game runs silently.", run.all);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact]
+    public void Damaged_level_files_cost_their_boards_and_the_game_plays_on()
+    {
+        var program = DesktopRun.CopyProgram(Directory.CreateDirectory(Path.Combine(folder, "program")).FullName);
+        var levels = Path.Combine(program, "assets", "LevelData");
+        File.WriteAllText(Path.Combine(levels, "enUS_Level1_Difficulty1_Board2.json"), "{\"level\":1,\"size\":");
+        File.WriteAllText(Path.Combine(levels, "enUS_Level2_Difficulty2_Board1.json"),
+            """{"level":2,"difficulty":2,"boardNumber":1,"size":5,"words":["OWL"],"wordTiles":[{"hasLetter":true,"letter":"O"}],"topic":"Cut"}""");
+
+        var run = Play(Path.Combine(folder, "data"), program, "--scene", "LevelSelect");
+        Assert.Equal(0, run.code);
+        Assert.Contains("Could not read level data LevelData/enUS_Level1_Difficulty1_Board2", run.all);
+        Assert.Contains("Level data enUS level 2 difficulty 2 board 1 cannot be played", run.all);
+        Assert.False(run.showsStack, run.all);
+    }
+}

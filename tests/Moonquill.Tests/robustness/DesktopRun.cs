@@ -1,0 +1,64 @@
+using System.Diagnostics;
+using Moonquill.Tests.Desktop;
+
+namespace Moonquill.Tests.Robustness;
+
+/// <summary>The desktop program run under xvfb-run for a few frames, from the test's folder or a copy of it.</summary>
+sealed record DesktopRun(int code, string output, string errors)
+{
+    public string all => output + errors;
+
+    /// <summary>True when the program printed a stack trace, which a player must never see.</summary>
+    public bool showsStack => all.Contains("   at ", StringComparison.Ordinal);
+
+    public static DesktopRun Start(string? programFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    {
+        var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Moonquill.Desktop.dll");
+        var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
+        start.ArgumentList.Add(program);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        // A guard against a hung display server, not a speed check.
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            return new DesktopRun(-1, "", "the game did not finish");
+        }
+        process.WaitForExit();
+        return new DesktopRun(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>A copy of the program with its packaged resources, so they can be damaged without harm.</summary>
+    public static string CopyProgram(string into)
+    {
+        var from = AppContext.BaseDirectory;
+        foreach (var file in Directory.GetFiles(from))
+        {
+            var name = Path.GetFileName(file);
+            if (name.EndsWith(".dll", StringComparison.Ordinal) || name.EndsWith(".json", StringComparison.Ordinal))
+                File.Copy(file, Path.Combine(into, name));
+        }
+        foreach (var folder in new[] { "assets", Path.Combine("runtimes", "linux-x64") })
+            CopyTree(Path.Combine(from, folder), Path.Combine(into, folder));
+        return into;
+    }
+
+    static void CopyTree(string from, string into)
+    {
+        if (!Directory.Exists(from)) return;
+        Directory.CreateDirectory(into);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(into, Path.GetFileName(file)));
+        foreach (var folder in Directory.GetDirectories(from)) CopyTree(folder, Path.Combine(into, Path.GetFileName(folder)));
+    }
+}

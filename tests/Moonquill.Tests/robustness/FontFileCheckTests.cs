@@ -1,0 +1,72 @@
+using System.Buffers.Binary;
+using System.Text;
+using Moonquill.Desktop;
+
+namespace Moonquill.Tests.Robustness;
+
+/// <summary>The look at a font file that keeps a damaged one away from the native text renderer.</summary>
+public sealed class FontFileCheckTests
+{
+    // The smallest file that passes: a table directory with every table drawing needs, each a few bytes
+    // long inside the file, and a head table with its magic number.
+    static byte[] Font(uint version = 0x00010000, string[]? tags = null, Action<byte[]>? spoil = null)
+    {
+        tags ??= ["cmap", "glyf", "head", "hhea", "hmtx", "loca", "maxp"];
+        const int tableLength = 56;
+        var directory = 12 + 16 * tags.Length;
+        var bytes = new byte[directory + tableLength * tags.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(bytes, version);
+        BinaryPrimitives.WriteUInt16BigEndian(bytes.AsSpan(4), (ushort)tags.Length);
+        for (var i = 0; i < tags.Length; i++)
+        {
+            var entry = bytes.AsSpan(12 + 16 * i);
+            Encoding.ASCII.GetBytes(tags[i]).CopyTo(entry);
+            var offset = directory + tableLength * i;
+            BinaryPrimitives.WriteUInt32BigEndian(entry[8..], (uint)offset);
+            BinaryPrimitives.WriteUInt32BigEndian(entry[12..], tableLength);
+            if (tags[i] == "head") BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(offset + 12), 0x5F0F3CF5);
+        }
+        spoil?.Invoke(bytes);
+        return bytes;
+    }
+
+    [Fact]
+    public void A_whole_font_passes_and_every_cut_of_it_fails()
+    {
+        var font = Font();
+        Assert.True(FontFileCheck.IsUsable(font));
+        Assert.True(FontFileCheck.IsUsable(Font(0x4F54544F, ["CFF ", "cmap", "head", "hhea", "hmtx", "maxp"])));
+        for (var length = 0; length < font.Length; length++)
+            Assert.False(FontFileCheck.IsUsable(font.AsSpan(0, length)), $"cut to {length} of {font.Length} bytes");
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("collection")]
+    [InlineData("table outside")]
+    [InlineData("no cmap")]
+    [InlineData("no glyphs")]
+    [InlineData("head without magic")]
+    [InlineData("no tables")]
+    public void Damage_that_would_reach_the_native_renderer_fails(string damage)
+    {
+        var font = damage switch
+        {
+            "garbage" => Enumerable.Range(0, 600).Select(i => (byte)(i * 31 + 7)).ToArray(),
+            "collection" => Font(0x74746366), // "ttcf": a collection, which the renderer cannot take as one face
+            "table outside" => Font(spoil: b => BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(12 + 8), (uint)b.Length - 4)),
+            "no cmap" => Font(tags: ["glyf", "head", "hhea", "hmtx", "loca", "maxp"]),
+            "no glyphs" => Font(tags: ["cmap", "head", "hhea", "hmtx", "maxp"]),
+            "head without magic" => Font(spoil: SpoilHead),
+            _ => Font(tags: []),
+        };
+        Assert.False(FontFileCheck.IsUsable(font));
+    }
+
+    static void SpoilHead(byte[] bytes)
+    {
+        // The head table is the third; its magic number sits 12 bytes into it.
+        var offset = (int)BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(12 + 16 * 2 + 8));
+        bytes[offset + 12] ^= 0xff;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+
+namespace Moonquill.Tests.Robustness;
+
+/// <summary>
+/// Ways to spoil the environment the desktop game runs in: a folder it may not write (by its mode, or
+/// for root by the immutable flag, since root ignores modes) and a disk with no room (a tiny tmpfs).
+/// Each answers null when this machine does not allow it.
+/// </summary>
+static class HostTools
+{
+    /// <summary>Makes a folder unwritable; dispose to undo. Null when neither its mode nor chattr can.</summary>
+    public static IDisposable? LockFolder(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return null;
+        var mode = File.GetUnixFileMode(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        if (!CanWrite(folder)) return new Undo(() => { if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(folder, mode); });
+        File.SetUnixFileMode(folder, mode);
+        if (Run("chattr", "+i", folder) && !CanWrite(folder)) return new Undo(() => Run("chattr", "-i", folder));
+        Run("chattr", "-i", folder);
+        return null;
+    }
+
+    /// <summary>Mounts a tmpfs of the given size on the folder; dispose to unmount. Null when mounting is not allowed here.</summary>
+    public static IDisposable? TinyDisk(string folder, int kilobytes)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        Directory.CreateDirectory(folder);
+        return Run("mount", "-t", "tmpfs", "-o", $"size={kilobytes}k,mode=0700", "tmpfs", folder)
+            ? new Undo(() => Run("umount", folder))
+            : null;
+    }
+
+    /// <summary>Whether both tricks work on this machine (asked once, on a scratch folder).</summary>
+    public static readonly Lazy<(bool lockFolder, bool tinyDisk)> Available = new(() =>
+    {
+        var probe = Path.Combine(Path.GetTempPath(), "moonquill-probe-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(probe);
+        try
+        {
+            bool locks;
+            using (var locked = LockFolder(probe)) locks = locked != null;
+            bool mounts;
+            using (var disk = TinyDisk(Path.Combine(probe, "disk"), 64)) mounts = disk != null;
+            return (locks, mounts);
+        }
+        finally
+        {
+            Directory.Delete(probe, true);
+        }
+    });
+
+    static bool CanWrite(string folder)
+    {
+        var file = Path.Combine(folder, ".probe");
+        try
+        {
+            File.WriteAllBytes(file, []);
+            File.Delete(file);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    static bool Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(start);
+            if (process == null) return false;
+            process.StandardOutput.ReadToEnd();
+            process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    sealed class Undo(Action undo) : IDisposable
+    {
+        bool done;
+
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            undo();
+        }
+    }
+}
