@@ -274,7 +274,7 @@ public static class ShopPopup
         {
             // The picture on the left of the face, the label beside it.
             button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(74, 74), 26, 10);
-            label.transform.anchorMin = label.transform.anchorMin with { X = 0.36f };
+            label.transform.anchorMin = label.transform.anchorMin with { X = 0.42f };
         }
         return (button, label);
     }
