@@ -31,7 +31,12 @@ public sealed class TutorialBoardTests
             Assert.True(Luminance(picture.Mean(tiles[cell].box)) > panel + 40, $"no tile is drawn at cell {cell} {tiles[cell].box}");
 
         foreach (var word in board.words)
-            game.Drag([.. BoardTiles.PathOf(board, word).Select(cell => tiles[cell].box.Center)]);
+        {
+            // Held on the last letter, the word traced so far shows above the board.
+            game.Press([.. BoardTiles.PathOf(board, word).Select(cell => tiles[cell].box.Center)]);
+            game.WaitFor($"\"{word}\" on the pill above the board", l => l.labels.Any(t => t.path.EndsWith("/WordPill/Word", StringComparison.Ordinal) && t.text == word && t.alpha > 0.9));
+            game.Release();
+        }
 
         // Saved: the tutorial's first step done, every word of the board found and its tiles used up.
         var settings = game.WaitForSave<GameSettings>("GameSettings", "the first tutorial board recorded as done",

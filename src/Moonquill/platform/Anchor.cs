@@ -8,16 +8,16 @@ public enum Anchor
     BottomLeft, BottomCenter, BottomRight,
     /// <summary>Fills the parent; size is added to the parent's size (use negative values for insets).</summary>
     Stretch,
-    /// <summary>Full width along the top edge; size.Y is the height.</summary>
+    /// <summary>Along the top edge; size.Y is the height, size.X is added to the parent's width (negative for side margins).</summary>
     StretchTop,
-    /// <summary>Full width across the middle; size.Y is the height.</summary>
+    /// <summary>Across the middle; size.Y is the height, size.X is added to the parent's width (negative for side margins).</summary>
     StretchMiddle,
-    /// <summary>Full width along the bottom edge; size.Y is the height.</summary>
+    /// <summary>Along the bottom edge; size.Y is the height, size.X is added to the parent's width (negative for side margins).</summary>
     StretchBottom,
-    /// <summary>Full height along the left edge; size.X is the width.</summary>
+    /// <summary>Along the left edge; size.X is the width, size.Y is added to the parent's height (negative for margins).</summary>
     StretchLeft,
-    /// <summary>Full height down the centre; size.X is the width.</summary>
+    /// <summary>Down the centre; size.X is the width, size.Y is added to the parent's height (negative for margins).</summary>
     StretchCenter,
-    /// <summary>Full height along the right edge; size.X is the width.</summary>
+    /// <summary>Along the right edge; size.X is the width, size.Y is added to the parent's height (negative for margins).</summary>
     StretchRight,
 }

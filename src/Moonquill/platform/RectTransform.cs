@@ -281,13 +281,14 @@ public sealed class RectTransform : Component
         anchorMax = max;
         // The pivot sits on the anchored edge, so offsets read naturally (y: up from the bottom edge, down is negative from the top).
         pivot = new Vector2(min.X == max.X ? min.X : 0.5f, min.Y == max.Y ? min.Y : 0.5f);
-        var s = newSize ?? (anchor == Anchor.Stretch ? Vector2.Zero : sizeDelta);
-        sizeDelta = anchor switch
+        // Along a stretched side a given size is added to the parent's (negative for margins); without
+        // one the rectangle spans the parent exactly there and keeps its own size on the other side.
+        sizeDelta = newSize ?? anchor switch
         {
-            Anchor.Stretch => s,
-            Anchor.StretchTop or Anchor.StretchMiddle or Anchor.StretchBottom => new Vector2(0, s.Y),
-            Anchor.StretchLeft or Anchor.StretchCenter or Anchor.StretchRight => new Vector2(s.X, 0),
-            _ => s,
+            Anchor.Stretch => Vector2.Zero,
+            Anchor.StretchTop or Anchor.StretchMiddle or Anchor.StretchBottom => new Vector2(0, sizeDelta.Y),
+            Anchor.StretchLeft or Anchor.StretchCenter or Anchor.StretchRight => new Vector2(sizeDelta.X, 0),
+            _ => sizeDelta,
         };
         anchoredPosition = offset;
     }

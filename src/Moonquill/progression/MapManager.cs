@@ -49,6 +49,9 @@ public sealed class MapManager : SingletonComponent<MapManager>
     // and how far above the middle of the view the marked slot comes to rest; both follow our map artwork.
     public Vector2 witchOffsetLeft, witchOffsetRight;
     public float scrollBase;
+    // How far above her feet the witch's speech bubble reaches, and how much of the view's top and bottom
+    // the screen's strips cover; with no reach set the witch does not move the scroll.
+    public float witchReach, topClearance, bottomClearance;
 
     public readonly Dictionary<int, LevelButtonController> levelButtons = new();
 
@@ -129,7 +132,8 @@ public sealed class MapManager : SingletonComponent<MapManager>
         button.SetActiveLevelStatus();
         activeLevelNumber = level;
 
-        var targetY = ScrollTarget(levels[level - 1].localPosition.Y);
+        var slotY = levels[level - 1].localPosition.Y;
+        var targetY = KeepWitchInView(ScrollTarget(slotY), slotY);
         var target = scrollContent.anchoredPosition with { Y = scrollContent.anchoredPosition.Y + targetY - scrollContent.localPosition.Y };
         scrollContent.KillTweens();
         if (level == 1 && Levels[1].status == LevelStateStatus.Untouched)
@@ -214,6 +218,22 @@ public sealed class MapManager : SingletonComponent<MapManager>
         var map = scrollContent.rect;
         float lowest = view.yMax - map.yMax, highest = view.yMin - map.yMin;
         return lowest <= highest ? Math.Clamp(target, lowest, highest) : lowest;
+    }
+
+    // Her words must not hide under the strip at the top: when she stands just ahead of the marked level
+    // the map rests lower, as far as the marked level can go without sinking under the strip at the bottom.
+    float KeepWitchInView(float targetY, float slotY)
+    {
+        if (!witch.activeSelf || witchReach <= 0 || scrollContent.parent is not { } viewport) return targetY;
+        var view = viewport.rect;
+        var over = targetY + witch.transform.localPosition.Y + witchReach - (view.yMax - topClearance);
+        if (over <= 0) return targetY;
+        var room = targetY + slotY - (view.yMin + bottomClearance);
+        if (room <= 0) return targetY;
+        var map = scrollContent.rect;
+        float lowest = view.yMax - map.yMax, highest = view.yMin - map.yMin;
+        var lowered = targetY - Math.Min(over, room);
+        return lowest <= highest ? Math.Clamp(lowered, lowest, highest) : targetY;
     }
 
     void Hold(int gate, LocalizationIDs hint, (int, int)? arguments)

@@ -89,6 +89,11 @@ public static class LevelSelectScene
             witchOffsetLeft = WitchFromIconOnTheRight,
             witchOffsetRight = WitchFromIconOnTheLeft,
             scrollBase = ScrollBase,
+            // Her bubble's top above her feet, with room for its bob.
+            witchReach = WitchSize.Y / 2 + BubbleOffset.Y + BubbleSize.Y / 2 + 20,
+            topClearance = TopStripHeight,
+            // The marked icon stays above the bottom bar.
+            bottomClearance = BottomBarHeight + IconSize * 0.5f + 20,
         };
         stage.map = map;
         stage.gate = gate.transform;
@@ -221,6 +226,7 @@ public static class LevelSelectScene
             bubbleOffset = BubbleOffset,
             cauldronOffset = new Vector2(150, -140),
             gateOffset = GateOffset,
+            maxDrop = 200,
         };
         return (witch, hint, stage);
     }
@@ -339,6 +345,8 @@ public static class LevelSelectScene
     static GameObject TopStrip(out GameObject shopHighlight)
     {
         var strip = new GameObject("TopStrip");
+        // The map scrolls under the counters; a shade from the top keeps them clear of what passes below.
+        strip.Add(new GameObject("Shade") { Picture(Sprites.EdgeShade, preserveAspect: false) }, Anchor.StretchTop, new Vector2(0, TopStripHeight + 60));
 
         var coins = Label("0", 56, Palette.TextGold, TextAnchor.MiddleLeft);
         var coinPill = new GameObject("Coins") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, raycastTarget = false } };

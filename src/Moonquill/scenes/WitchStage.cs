@@ -23,6 +23,8 @@ public sealed class WitchStage : Component
     public Vector2 bubbleOffset;
     public Vector2 cauldronOffset;
     public Vector2 gateOffset;
+    // The most the bubble comes down to stay in view.
+    public float maxDrop;
 
     protected override void LateUpdate()
     {
@@ -40,6 +42,13 @@ public sealed class WitchStage : Component
 
         var wanted = witch.localPosition.X + bubbleOffset.X;
         var limit = halfWidth - bubble.rect.width * 0.5f - margin;
-        bubble.anchoredPosition = new Vector2(Math.Clamp(wanted, -limit, limit) - witch.localPosition.X, bubbleOffset.Y);
+        var x = Math.Clamp(wanted, -limit, limit) - witch.localPosition.X;
+        bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y);
+
+        // When the map rests with her high up (the level to play far below her), the bubble comes down
+        // beside her hat rather than hide under the strip at the top of the view.
+        if (map.topClearance <= 0 || maxDrop <= 0 || map.scrollContent.parent is not { } view) return;
+        var excess = bubble.worldRect.yMax - (view.worldRect.yMax - map.topClearance);
+        if (excess > 0) bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y - MathF.Min(excess, maxDrop));
     }
 }

@@ -34,6 +34,7 @@ public static class WordGameScene
     const float BoardBottom = 170;
     const float TileSpacing = 10;
     const float WordCellSize = 96;
+    const float PillHeight = 92, PillMinWidth = 220;
     // The hit area is smaller than the tile, so a diagonal stroke through the corner between two
     // tiles does not pick up their side neighbours.
     const float ColliderInset = 0.17f;
@@ -90,6 +91,12 @@ public static class WordGameScene
         var (board, letterBoard) = LetterBoardArea(trail);
         canvas.Add(board, Anchor.BottomCenter, new Vector2(BoardSide, BoardSide), 0, BoardBottom);
 
+        // In the word grid's band, below its cells and clear of the tiles the finger is reaching for.
+        var pill = TracedWordPill(letterBoard);
+        canvas.Add(pill, Anchor.TopCenter, new Vector2(PillMinWidth, PillHeight));
+        pill.transform.pivot = new Vector2(0.5f, 0.5f);
+        pill.transform.anchoredPosition = new Vector2(0, -(gridBandTop + gridBandHeight - PillHeight / 2 - 8));
+
         // Above the board so the sparks show over the tiles; particles never catch the pointer.
         canvas.Add(new GameObject("FingerTrail") { trail }, Anchor.Center, new Vector2(110, 110));
 
@@ -115,6 +122,38 @@ public static class WordGameScene
         scene.Add(canvas);
         // The win popup (and the shop from a booster) open over the board.
         scene.Add(PopupLayer.Create());
+    }
+
+    static GameObject TracedWordPill(LetterBoard letterBoard)
+    {
+        var label = new Text
+        {
+            font = Font.Bold, fontSize = 60, wrap = false, alignment = TextAnchor.MiddleCenter,
+            color = Palette.TextLight, raycastTarget = false,
+        };
+        var group = new CanvasGroup { blocksRaycasts = false, interactable = false };
+        var pill = new GameObject("WordPill")
+        {
+            new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, raycastTarget = false },
+            group,
+            // As wide as the word with room for the rounded ends, never narrower than a short word's.
+            new HorizontalLayoutGroup
+            {
+                padding = new RectOffset(56, 56, 6, 14), childAlignment = TextAnchor.MiddleCenter,
+                childControlWidth = true, childControlHeight = true,
+            },
+            new ContentSizeFitter { horizontalFit = FitMode.PreferredSize },
+            new LayoutElement { minWidth = PillMinWidth },
+        };
+        var text = new GameObject("Word") { label, new LocalizeableText { textToLocalize = label, use = FontsByUse.WordGameLetter } };
+        text.AddComponent(new LayoutElement { minWidth = PillMinWidth - 112 });
+        pill.Add(text);
+        pill.AddComponent(new WordPill
+        {
+            letterBoard = letterBoard, label = label, group = group,
+            tracingColor = Palette.TextLight, foundColor = Palette.Mint,
+        });
+        return pill;
     }
 
     static GameObject TopBar(WordGameManager manager)

@@ -39,4 +39,32 @@ public sealed class RectTransformTests : IDisposable
         Assert.Equal(new Vector2(590, 960), r.center);
         Assert.Equal(new Vector2(100, 100), r.size);
     }
+
+    [Theory]
+    // A band along a side: the stretched side takes the parent's length plus the given size (a margin
+    // when negative), the other side the given size itself.
+    [InlineData(Anchor.StretchTop, -80f, 90f, 920f, 90f)]
+    [InlineData(Anchor.StretchMiddle, -100f, 40f, 900f, 40f)]
+    [InlineData(Anchor.StretchBottom, 0f, 120f, 1000f, 120f)]
+    [InlineData(Anchor.StretchLeft, 60f, -200f, 60f, 1600f)]
+    [InlineData(Anchor.StretchCenter, 30f, 0f, 30f, 1800f)]
+    [InlineData(Anchor.StretchRight, 45f, -20f, 45f, 1780f)]
+    public void A_band_along_a_side_takes_the_parent_length_plus_the_given_margin(Anchor anchor, float x, float y, float width, float height)
+    {
+        var canvas = game.Canvas();
+        var panel = canvas.Add(new GameObject("panel"), Anchor.Center, new Vector2(1000, 1800));
+        var band = panel.Add(new GameObject("band"), anchor, new Vector2(x, y));
+        Assert.Equal(new Vector2(width, height), band.transform.size);
+    }
+
+    [Fact]
+    public void A_band_placed_without_a_size_spans_its_parent_and_keeps_its_own_thickness()
+    {
+        var canvas = game.Canvas();
+        var panel = canvas.Add(new GameObject("panel"), Anchor.Center, new Vector2(1000, 1800));
+        var band = new GameObject("band");
+        band.transform.sizeDelta = new Vector2(300, 70);
+        panel.Add(band, Anchor.StretchTop);
+        Assert.Equal(new Vector2(1000, 70), band.transform.size);
+    }
 }

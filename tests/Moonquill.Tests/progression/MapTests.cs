@@ -133,6 +133,30 @@ public sealed class MapTests : IDisposable
         Assert.InRange(bubble.xMax, 0, 1080);
     }
 
+    public static readonly TheoryData<string, int, int, int, int> WitchAhead = new()
+    {
+        // Stage 3: the witch at the gate of level 4, one above the marked level 3.
+        { "a gift taken, no ghost booster", 2, 0, 0, 2 },
+        // Stage 4: seven stars of nine, the witch at the gate of level 7, three above the marked level 5.
+        { "seven stars of nine", 5, 1, 1, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(WitchAhead))]
+    public void The_witch_just_ahead_keeps_her_words_clear_of_the_top_strip_and_the_marked_level_above_the_bottom_bar(string _, int u, int three, int two, int one)
+    {
+        OpenMap(Progress(u, three, two, one, ghostsOwned: u < 3 ? 0 : 1));
+        game.Game.Run(2);
+        Assert.True(Map.witch.activeSelf);
+
+        var bubble = Map.witch.transform.Find("Bubble")!.worldRect;
+        var strip = game.Find("TopStrip").transform.worldRect;
+        var bar = game.Find("BottomBar").transform.worldRect;
+        Assert.True(bubble.yMax <= strip.yMin, $"the bubble reaches {bubble.yMax:0}, under the top strip from {strip.yMin:0}");
+        var marked = Map.levelButtons[MapManager.activeLevelNumber].transform.worldRect;
+        Assert.True(marked.yMin >= bar.yMax, $"the marked level reaches down to {marked.yMin:0}, under the bottom bar up to {bar.yMax:0}");
+    }
+
     [Fact]
     public void A_purchase_while_the_map_is_shown_moves_the_witch_on_at_once()
     {

@@ -84,6 +84,21 @@ public sealed class WordGridTests : IDisposable
     }
 
     [Fact]
+    public void The_longest_rows_stay_inside_the_word_grid_panel_clear_of_its_rim()
+    {
+        var grid = scene.wordGrid;
+        grid.Setup(StateWith("PUMPKINS", "CAULDRON", "SPECTRES", "GRAVEYARD", "BROOMSTICK", "CANDLES"));
+        scene.game.Run(1);
+
+        var panel = grid.transform.worldRect;
+        foreach (var cell in grid.AllGridTiles.Values.SelectMany(c => c))
+        {
+            var r = cell.gridTileObject.transform.worldRect;
+            Assert.True(r.xMin >= panel.xMin + 40 && r.xMax <= panel.xMax - 40, $"a cell at {r.xMin:0}..{r.xMax:0} reaches the rim of the panel {panel.xMin:0}..{panel.xMax:0}");
+        }
+    }
+
+    [Fact]
     public void A_single_word_fills_one_row_and_the_empty_row_takes_only_its_spacing()
     {
         var grid = scene.wordGrid;

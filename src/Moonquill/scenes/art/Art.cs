@@ -153,6 +153,7 @@ public static class Art
     static readonly Entry titleBanner = One("TitleBanner", "ui", UiArt.TitleBanner);
     static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f }));
     static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White));
+    static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade);
     static readonly Entry sliderTrack = One("SliderTrack", "ui", n => UiArt.Track(n, 256, 48));
     static readonly Entry sliderFill = One("SliderFill", "ui", n => UiArt.Fill(n, 256, 48, Palette.Pumpkin, Palette.PumpkinDeep));
     static readonly Entry sliderKnob = One("SliderKnob", "ui", UiArt.Knob);
@@ -181,6 +182,8 @@ public static class Art
     public static Sprite Dim => dim.First;
     /// <summary>One white pixel for flat, tinted rectangles.</summary>
     public static Sprite Pixel => pixel.First;
+    /// <summary>Night fading downwards to nothing, 4 x 128; behind a strip of controls over moving content.</summary>
+    public static Sprite EdgeShade => edgeShade.First;
     /// <summary>Nine-slice slider parts, 256 x 48; the knob is 88 x 88.</summary>
     public static Sprite SliderTrack => sliderTrack.First;
     public static Sprite SliderFill => sliderFill.First;

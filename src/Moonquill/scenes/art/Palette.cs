@@ -85,6 +85,7 @@ public static class Palette
         ("text on popup", TextLight, PopupFace),
         ("muted text on popup", TextMuted, PopupFace),
         ("text on orange button", TextDark, ButtonOrangeFace),
+        ("light text in its rim on orange button", TextLight, PumpkinDeep),
         ("text on purple button", TextLight, ButtonPurpleFace),
         ("text on mint button", TextDark, ButtonMintFace),
         ("witch's words in bubble", TextDark, BubbleFace),
@@ -98,6 +99,20 @@ public static class Palette
         ("text on shop row", TextLight, Purple),
         ("price on shop row", TextGold, Purple),
     ];
+
+    /// <summary>WCAG AA for normal text.</summary>
+    public const float ReadableContrast = 4.5f;
+
+    /// <summary>The face colour of a nine-slice button picture, or null for any other picture.</summary>
+    public static Color? FaceOf(Sprite sprite) =>
+        sprite == Art.ButtonOrange ? ButtonOrangeFace
+        : sprite == Art.ButtonMint ? ButtonMintFace
+        : sprite == Art.ButtonPurple ? ButtonPurpleFace
+        : null;
+
+    /// <summary>The solid rim for letters on a face they do not stand out from: a deep shade under light letters, a pale one under dark.</summary>
+    public static Color RimFor(Color face, Color text) =>
+        Luminance(text) < 0.18f ? CandleLight : face == ButtonOrangeFace ? PumpkinDeep : Indigo;
 
     /// <summary>WCAG contrast ratio between two opaque colours (1 to 21).</summary>
     public static float Contrast(Color a, Color b)

@@ -434,4 +434,26 @@ static class UiArt
         static byte B(float v) => (byte)(v * 255 + 0.5f);
         return new Sprite(name, 1, 1, [B(c.r), B(c.g), B(c.b), B(c.a)]);
     }
+
+    /// <summary>A shade that fades from night at the top to nothing at the bottom, laid behind a strip of controls over moving content.</summary>
+    public static Sprite EdgeShade(string name)
+    {
+        const int W = 4, H = 128;
+        var pixels = new byte[W * H * 4];
+        for (int y = 0; y < H; y++)
+        {
+            // Rows run top first; the shade is deepest there and eases out.
+            float t = y / (H - 1f);
+            float a = 0.9f * (1 - t) * (1 - t);
+            for (int x = 0; x < W; x++)
+            {
+                int i = (y * W + x) * 4;
+                pixels[i] = (byte)(Palette.NightDeep.r * 255);
+                pixels[i + 1] = (byte)(Palette.NightDeep.g * 255);
+                pixels[i + 2] = (byte)(Palette.NightDeep.b * 255);
+                pixels[i + 3] = (byte)(a * 255 + 0.5f);
+            }
+        }
+        return new Sprite(name, W, H, pixels);
+    }
 }

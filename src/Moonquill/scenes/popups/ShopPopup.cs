@@ -74,7 +74,8 @@ public static class ShopPopup
     {
         var bar = new GameObject("CoinsBar") { new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, color = Palette.Night with { a = 0.7f }, raycastTarget = false } };
         var caption = Localized(LocalizationIDs.SHOP_YOU_HAVE_COINS, 44, Palette.TextLight, TextAnchor.MiddleRight);
-        bar.Add(caption.gameObject, Anchor.MiddleLeft, new Vector2(380, 80), 40, 0);
+        // Ends a little short of the coin in the middle.
+        bar.Add(caption.gameObject, Anchor.MiddleLeft, new Vector2(345, 80), 40, 0);
         var coin = Controls.Picture(Sprites.Coin);
         bar.Add(new GameObject("Coin") { coin, new ItemSpriteAssigner { itemType = ItemTypes.Coins, icon = coin } }, Anchor.Center, new Vector2(84, 84), 0, 0);
         var amount = Controls.Label("0", 66, Palette.TextGold, TextAnchor.MiddleLeft);
@@ -273,7 +274,7 @@ public static class ShopPopup
         {
             // The picture on the left of the face, the label beside it.
             button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(74, 74), 26, 10);
-            label.transform.anchorMin = label.transform.anchorMin with { X = 0.36f };
+            label.transform.anchorMin = label.transform.anchorMin with { X = 0.42f };
         }
         return (button, label);
     }

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Moonquill.WordGame;
 
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>The board's letter tiles as the layout file shows them, and the cells a word runs through.</summary>
 public static partial class BoardTiles

@@ -1,4 +1,4 @@
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>A rectangle in window pixels, top-left origin, y down.</summary>
 public readonly record struct Box(double x, double y, double w, double h)

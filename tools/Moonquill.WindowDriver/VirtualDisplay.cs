@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>
 /// An Xvfb server of its own for one test: it picks a free display number itself and reports it once it

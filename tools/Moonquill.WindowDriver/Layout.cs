@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>One snapshot of the game's layout file: what the window shows and where, in window pixels.</summary>
 public sealed class Layout

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>The X programs the end-to-end tests use: a virtual display, synthetic input and a window grabber.</summary>
 public static class XTools

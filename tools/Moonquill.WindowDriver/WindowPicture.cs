@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>
 /// What the X server shows in a window, grabbed with xwd: a true-colour picture read from xwd's file

@@ -4,7 +4,7 @@ using System.Text;
 using System.Text.Json;
 using Moonquill.Persistence;
 
-namespace Moonquill.EndToEnd;
+namespace Moonquill.WindowDriver;
 
 /// <summary>
 /// The real desktop game in its own window on a virtual display of its own, with a fresh data folder and
@@ -14,7 +14,7 @@ namespace Moonquill.EndToEnd;
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    public const int ScreenWidth = 1920, ScreenHeight = 1200;
+    public const int ScreenWidth = 1920, ScreenHeight = 1440;
     // Guards against a game that hangs or never gets there; never a measure of speed.
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(45);
     const string WindowTitle = "Moonquill";
@@ -178,6 +178,13 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public void Drag(IReadOnlyList<(double x, double y)> points, int stepsPerLeg = 4)
     {
+        Press(points, stepsPerLeg);
+        Release();
+    }
+
+    /// <summary>Presses at the first point and slides through the others, keeping the button down.</summary>
+    public void Press(IReadOnlyList<(double x, double y)> points, int stepsPerLeg = 4)
+    {
         MoveTo(points[0]);
         WaitFrames(2);
         XTools.Run(display.name, XTools.XDoTool, "mousedown", "1");
@@ -193,6 +200,11 @@ public sealed class GameSession : IDisposable
             }
         }
         WaitFrames(1);
+    }
+
+    /// <summary>Lets go of the mouse button where the pointer is.</summary>
+    public void Release()
+    {
         XTools.Run(display.name, XTools.XDoTool, "mouseup", "1");
         WaitFrames(2);
     }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Moonquill.Platform;
+using Moonquill.WordGame;
+
+namespace Moonquill.Scenes;
+
+/// <summary>
+/// The word being traced, on a pill above the letter board: it appears with the first letter, pops a
+/// little with every letter added, glows mint when the word is one of the board's, and fades away when
+/// the finger lifts.
+/// </summary>
+public sealed class WordPill : Component
+{
+    const float FadeInSeconds = 0.08f, FadeOutSeconds = 0.25f;
+    const float PopSeconds = 0.18f, PopScale = 1.12f;
+
+    // Set by the scene.
+    public LetterBoard letterBoard = null!;
+    public Text label = null!;
+    public CanvasGroup group = null!;
+    public Color tracingColor = Color.White, foundColor = Color.White;
+
+    float shown;
+    bool visible;
+    float popAge = PopSeconds;
+
+    /// <summary>The word on the pill, empty while nothing is traced.</summary>
+    public string Word => visible ? label.text : "";
+
+    protected override void Awake()
+    {
+        base.Awake();
+        group.alpha = 0;
+        label.text = "";
+    }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        letterBoard.OnSelectedWordChanged += OnSelectedWordChanged;
+        letterBoard.OnWordFound += OnWordFound;
+    }
+
+    protected override void OnDisable()
+    {
+        letterBoard.OnSelectedWordChanged -= OnSelectedWordChanged;
+        letterBoard.OnWordFound -= OnWordFound;
+        base.OnDisable();
+    }
+
+    void OnSelectedWordChanged(string word)
+    {
+        if (word.Length == 0)
+        {
+            // The last word stays on the pill while it fades.
+            visible = false;
+            return;
+        }
+        visible = true;
+        label.text = word;
+        label.color = tracingColor;
+        popAge = 0;
+    }
+
+    // Raised just before the traced word is cleared: the pill shows it was right as it fades.
+    void OnWordFound(string word, List<LetterTile> tiles, bool last)
+    {
+        label.color = foundColor;
+        popAge = 0;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.unscaledDeltaTime;
+        float target = visible ? 1 : 0;
+        float rate = dt / (visible ? FadeInSeconds : FadeOutSeconds);
+        shown = shown < target ? MathF.Min(target, shown + rate) : MathF.Max(target, shown - rate);
+        group.alpha = shown;
+
+        popAge = MathF.Min(PopSeconds, popAge + dt);
+        float t = popAge / PopSeconds;
+        // Up quickly, then settles back: a small bounce per letter.
+        float s = 1 + (PopScale - 1) * MathF.Sin(MathF.PI * t) * (1 - t * 0.5f);
+        transform.localScale = new Vector3(s, s, 1);
+    }
+}

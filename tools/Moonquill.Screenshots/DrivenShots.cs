@@ -1,0 +1,132 @@
+using Moonquill.Persistence;
+using Moonquill.Progression;
+using Moonquill.WindowDriver;
+using BoardState = Moonquill.WordGame.WordGameManager.BoardState;
+
+namespace Moonquill.Screenshots;
+
+/// <summary>
+/// The screenshots that need a player's hand: the game runs on a virtual display of its own with a copy
+/// of a prepared save folder, is played with the system's mouse, and the window is grabbed at the moment
+/// worth showing.
+/// </summary>
+public static class DrivenShots
+{
+    public static readonly string[] Names = ["board-tracing", "win-popup", "item-gain-popup", "tutorial-board"];
+
+    public static void Take(string name, string saves, string output, string[] gameOptions)
+    {
+        options = gameOptions;
+        switch (name)
+        {
+            case "board-tracing": Tracing(saves, output); break;
+            case "win-popup": Win(saves, output); break;
+            case "item-gain-popup": ItemGain(saves, output); break;
+            case "tutorial-board": TutorialFinger(saves, output); break;
+            default: throw new ArgumentException($"no driven screenshot named {name}; there are {string.Join(", ", Names)}");
+        }
+    }
+
+    // A word half traced: the finger holds on its third letter.
+    static void Tracing(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "WordGame");
+        var (board, tiles) = BoardOnScreen(game);
+        var word = board.words[Array.IndexOf(board.foundWords, false)];
+        var path = Trace(board, tiles, word);
+        game.Press([.. path.Take(Math.Min(3, word.Length - 1))]);
+        game.WaitFrames(20);
+        game.Grab().SavePng(output);
+        game.Release();
+    }
+
+    // The last word of a difficulty found, and the win popup up with its stars.
+    static void Win(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "WordGame");
+        var (board, tiles) = BoardOnScreen(game);
+        var word = board.words[Array.IndexOf(board.foundWords, false)];
+        game.Drag(Trace(board, tiles, word));
+        game.WaitFor("the win popup, open", l => l.popups.Contains("Win") && l.items.Any(i => i.path.Contains("WinPopup") && i.kind == "button" && i.reachable && i.alpha > 0.99));
+        // The stars light one by one.
+        game.WaitFrames(150);
+        game.Grab().SavePng(output);
+    }
+
+    // The gift box on the map opened: its button leads to the shop, where the free box is taken.
+    static void ItemGain(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "LevelSelect");
+        game.WaitFor("the map", l => l.scene == "LevelSelect");
+        game.Click("FreeBoxGetButton");
+        game.WaitFor("the shop", l => l.popups.Contains("Shop"));
+        game.Click(game.WaitFor("the free box in the shop", l => l.items.Any(i => i.path.Contains("FreeBoxRow") && i.name == "TakeButton" && i.reachable && i.alpha > 0.99))
+            .items.First(i => i.path.Contains("FreeBoxRow") && i.name == "TakeButton"));
+        game.WaitFor("the item-gain popup, open", l => l.popups.Contains("ItemGain") && l.items.Any(i => i.path.Contains("ItemGainPopup") && i.kind == "button" && i.reachable && i.alpha > 0.99));
+        game.WaitFrames(40);
+        game.Grab().SavePng(output);
+    }
+
+    // A new player's first board, with the guided finger on its way across the word.
+    static void TutorialFinger(string saves, string output)
+    {
+        using var game = Start(saves);
+        game.WaitFor("the main menu", l => l.scene == "MainMenu");
+        game.Click("PlayButton");
+        game.WaitFor("the first tutorial board", l => l.scene == "WordGame" && BoardTiles.OnScreen(l).Values.Any(t => t.reachable));
+        game.WaitFrames(150);
+        game.Grab().SavePng(output);
+    }
+
+    // Options for every run of the game, such as its window size.
+    static string[] options = [];
+
+    static GameSession Start(string saves, params string[] more) =>
+        GameSession.Start([.. options, .. more], data =>
+        {
+            foreach (var file in Directory.GetFiles(saves)) File.Copy(file, Path.Combine(data, Path.GetFileName(file)));
+        });
+
+    // The board the game opened, found among the saved boards of the current level by the letters it shows.
+    static (BoardState board, Dictionary<int, BoardTiles.Tile> tiles) BoardOnScreen(GameSession game)
+    {
+        var layout = game.WaitFor("a board ready for a finger", l => l.scene == "WordGame" && BoardTiles.OnScreen(l).Count > 0 && BoardTiles.OnScreen(l).Values.All(t => t.reachable));
+        var tiles = BoardTiles.OnScreen(layout);
+        var locale = game.ReadSave<GameSettings>("GameSettings").currentLocale;
+        for (int i = 0; File.Exists(Path.Combine(game.dataFolder, GameStateManager.LevelTag(locale, i) + ".save")); i++)
+        {
+            foreach (var board in game.ReadSave<LevelState>(GameStateManager.LevelTag(locale, i)).boards.SelectMany(d => d))
+            {
+                var left = Enumerable.Range(0, board.tileStates.Length).Where(c => board.tileStates[c] == BoardState.TileState.UsedButNotFound).ToList();
+                // A ghost hides its tile's letter, so a tile without one matches any.
+                if (left.Count == tiles.Count && left.All(c => tiles.TryGetValue(c, out var t) && (t.letter == "" || t.letter == board.tileLetters[c].ToString())))
+                    return (board, tiles);
+            }
+        }
+        throw new InvalidOperationException("the board on screen is none of the saved boards");
+    }
+
+    static (double x, double y)[] Trace(BoardState board, Dictionary<int, BoardTiles.Tile> tiles, string word)
+    {
+        int n = board.wordBoardSize;
+        var path = new List<int>();
+        for (int start = 0; start < n * n; start++)
+            if (Walk(start)) return [.. path.Select(c => tiles[c].box.Center)];
+        throw new InvalidOperationException($"\"{word}\" cannot be traced on the board on screen");
+
+        bool Walk(int cell)
+        {
+            if (!tiles.ContainsKey(cell) || board.tileLetters[cell] != word[path.Count] || path.Contains(cell)) return false;
+            path.Add(cell);
+            if (path.Count == word.Length) return true;
+            for (int dr = -1; dr <= 1; dr++)
+                for (int dc = -1; dc <= 1; dc++)
+                {
+                    int r = cell / n + dr, c = cell % n + dc;
+                    if ((dr != 0 || dc != 0) && r >= 0 && r < n && c >= 0 && c < n && Walk(r * n + c)) return true;
+                }
+            path.RemoveAt(path.Count - 1);
+            return false;
+        }
+    }
+}

@@ -1,0 +1,51 @@
+#!/usr/bin/env bash
+# Makes docs/screenshots/*.png, the pictures the README shows, from the game itself: it prepares save
+# folders (a new player, one well along the map in English and in Russian, one a word from winning),
+# shoots the screens that need only the game's own options (--scene, --popup, --screenshot) under
+# xvfb-run, and lets the screenshot helper play the game with the system's mouse for the rest.
+# Needs xvfb-run, Xvfb, xdotool and xwd (apt-get install xvfb xauth xdotool x11-apps).
+set -euo pipefail
+cd "$(dirname "$0")/.."
+for tool in xvfb-run Xvfb xdotool xwd; do
+  command -v "$tool" >/dev/null 2>&1 || { echo "screenshots.sh: $tool is missing (apt-get install xvfb xauth xdotool x11-apps)" >&2; exit 1; }
+done
+
+out=docs/screenshots
+size=540x960
+helper_dir=tools/Moonquill.Screenshots/bin/Release/net10.0
+dotnet build tools/Moonquill.Screenshots -c Release -nologo -v quiet -nodeReuse:false >/dev/null
+game="$helper_dir/Moonquill.Desktop.dll"
+helper="$helper_dir/Moonquill.Screenshots.dll"
+
+work=$(mktemp -d)
+trap 'rm -rf "$work"' EXIT
+dotnet "$helper" prepare "$work/saves"
+mkdir -p "$out"
+
+# shot NAME SAVES [game options...]: a fresh copy of the save folder, 150 frames, the last one kept.
+shot() {
+  local name=$1 saves=$2
+  shift 2
+  rm -rf "$work/run" && cp -r "$work/saves/$saves" "$work/run"
+  xvfb-run -a -s "-screen 0 1600x1400x24" dotnet "$game" --data-dir "$work/run" --window "$size" \
+    --frames 150 --screenshot "$PWD/$out/$name.png" "$@" >"$work/$name.log" 2>&1 \
+    || { echo "screenshots.sh: $name failed:" >&2; grep -v '^ALSA' "$work/$name.log" >&2; exit 1; }
+  echo "$name: $out/$name.png"
+}
+
+# drive NAME SAVES: the helper plays the game to the moment worth showing.
+drive() {
+  dotnet "$helper" drive "$1" "$work/saves/$2" "$out/$1.png" --window "$size"
+}
+
+shot main-menu fresh
+shot level-map map --scene LevelSelect
+shot board board --scene WordGame
+drive board-tracing board
+shot settings-popup map --popup Settings
+shot shop-popup map --scene LevelSelect --popup Shop
+drive win-popup finale
+drive item-gain-popup map
+drive tutorial-board fresh
+shot main-menu-ru map-ru
+shot level-map-ru map-ru --scene LevelSelect
