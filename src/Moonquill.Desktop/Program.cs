@@ -68,8 +68,12 @@ public static class Program
         {
             Art.Prepare(Art.MainMenu);
             TextureCache.PrepareMipChains(Art.MainMenu.SelectMany(name => Art.Find(name).Sprites));
-            // Then, one by one so as not to crowd the window's start, what the game's managers hold from
-            // their start: the item icons, the popup, store and ad panels. A stale name costs only time.
+        });
+        // Meanwhile, on one more thread, one by one in the order they are asked for, the pictures the game's
+        // managers hold from their start: booster and item icons, the popup, store and ad panels. A stale
+        // name costs only time.
+        _ = Task.Run(() =>
+        {
             foreach (var name in ManagersPictures)
                 if (Art.Catalogue.Any(e => e.name == name)) _ = Art.Find(name).Sprites;
         });
@@ -117,8 +121,8 @@ public static class Program
 
     static readonly string[] ManagersPictures =
     [
-        "Coin", "GiftBox", "BoosterFirstLetter", "BoosterRandomLetter", "BoosterGhost", "Finger", "WordPill",
-        "PopupPanel", "ButtonPurple", "ButtonMint", "IconShop", "IconVideo", "Dim", "Pixel",
+        "BoosterFirstLetter", "BoosterRandomLetter", "Finger", "Coin", "GiftBox", "BoosterGhost", "WordPill",
+        "PopupPanel", "IconShop", "ButtonPurple", "ButtonMint", "Dim", "Pixel", "IconVideo",
     ];
 
     // The first decode in a process sets up the encoder and compiles its readers; the start-up load on the
