@@ -90,13 +90,10 @@ public sealed class SoakBot : IDisposable
         foreach (var (tag, bytes) in before)
         {
             if (!after.TryGetValue(tag, out var loaded)) result.problems.Add($"after restart {result.restarts}: {tag} was not loaded");
-            else if (!loaded.AsSpan().SequenceEqual(bytes) && !StartupMayChange(tag))
+            else if (!loaded.AsSpan().SequenceEqual(bytes))
                 result.problems.Add($"after restart {result.restarts}: {tag} loaded differently from the state before");
         }
     }
-
-    // The settings are written again at start (the reminders are rescheduled from the new start time).
-    static bool StartupMayChange(string tag) => tag == "GameSettings";
 
     void EndRound()
     {
