@@ -24,7 +24,7 @@ public sealed class BadEnvironmentTests : IDisposable
     };
 
     DesktopRun Play(string data, string? program = null, params string[] more) =>
-        DesktopRun.Start(program, NoSound, ["--frames", "20", "--data-dir", data, .. more]);
+        DesktopRun.Start(program, NoSound, null, ["--frames", "20", "--data-dir", data, .. more]);
 
     [DesktopEnvironmentFact]
     public void A_file_where_the_data_folder_should_be_stops_the_game_with_one_clear_line()
@@ -88,6 +88,16 @@ public sealed class BadEnvironmentTests : IDisposable
 
         Assert.Equal(0, run.code);
         Assert.Contains($"Font file {font} could not be read; using another font.", run.all);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact(needsPrivateMounts: true)]
+    public void Without_a_system_font_the_game_says_so_and_draws_with_its_built_in_font()
+    {
+        var run = DesktopRun.Start(null, NoSound, HostTools.WithoutSystemFonts(), "--frames", "20", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.Equal(0, run.code);
+        Assert.Contains("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font", run.all);
         Assert.False(run.showsStack, run.all);
     }
 

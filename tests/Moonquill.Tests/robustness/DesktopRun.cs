@@ -11,15 +11,21 @@ sealed record DesktopRun(int code, string output, string errors)
     /// <summary>True when the program printed a stack trace, which a player must never see.</summary>
     public bool showsStack => all.Contains("   at ", StringComparison.Ordinal);
 
-    public static DesktopRun Start(string? programFolder, IReadOnlyDictionary<string, string>? environment, params string[] args)
+    /// <param name="wrapper">A command the run goes through (its program first), or null.</param>
+    public static DesktopRun Start(string? programFolder, IReadOnlyDictionary<string, string>? environment, string[]? wrapper, params string[] args)
     {
         var program = Path.Combine(programFolder ?? AppContext.BaseDirectory, "Moonquill.Desktop.dll");
-        var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
+        var start = new ProcessStartInfo(wrapper?[0] ?? XvfbFactAttribute.XvfbRun!)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (wrapper != null)
+        {
+            foreach (var a in wrapper.Skip(1)) start.ArgumentList.Add(a);
+            start.ArgumentList.Add(XvfbFactAttribute.XvfbRun!);
+        }
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(program);

@@ -32,8 +32,27 @@ static class HostTools
             : null;
     }
 
-    /// <summary>Whether both tricks work on this machine (asked once, on a scratch folder).</summary>
-    public static readonly Lazy<(bool lockFolder, bool tinyDisk)> Available = new(() =>
+    /// <summary>Folders that hold the system's fonts; a run can hide them behind empty disks of its own.</summary>
+    public static IEnumerable<string> FontFolders()
+    {
+        var home = Environment.GetEnvironmentVariable("HOME") ?? "";
+        string[] folders = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".fonts"), Path.Combine(home, ".local", "share", "fonts")];
+        return folders.Where(f => f.StartsWith('/') && Directory.Exists(f));
+    }
+
+    /// <summary>
+    /// The command that runs a program with every system font folder covered by an empty disk, seen only by
+    /// that program (a private mount namespace); null when this machine does not allow it.
+    /// </summary>
+    public static string[]? WithoutSystemFonts()
+    {
+        if (!Available.Value.privateMounts) return null;
+        var mounts = string.Concat(FontFolders().Select(f => $"mount -t tmpfs -o size=64k tmpfs '{f}' && "));
+        return ["unshare", "-m", "--propagation", "private", "sh", "-c", mounts + "exec \"$0\" \"$@\""];
+    }
+
+    /// <summary>Whether the tricks work on this machine (asked once, on a scratch folder).</summary>
+    public static readonly Lazy<(bool lockFolder, bool tinyDisk, bool privateMounts)> Available = new(() =>
     {
         var probe = Path.Combine(Path.GetTempPath(), "moonquill-probe-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(probe);
@@ -43,7 +62,11 @@ static class HostTools
             using (var locked = LockFolder(probe)) locks = locked != null;
             bool mounts;
             using (var disk = TinyDisk(Path.Combine(probe, "disk"), 64)) mounts = disk != null;
-            return (locks, mounts);
+            var hidden = Path.Combine(probe, "hidden");
+            Directory.CreateDirectory(hidden);
+            var privateMounts = OperatingSystem.IsLinux()
+                && Run("unshare", "-m", "--propagation", "private", "sh", "-c", $"mount -t tmpfs -o size=64k tmpfs '{hidden}'");
+            return (locks, mounts, privateMounts);
         }
         finally
         {
