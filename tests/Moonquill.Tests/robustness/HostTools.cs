@@ -37,7 +37,8 @@ static class HostTools
     {
         var home = Environment.GetEnvironmentVariable("HOME") ?? "";
         string[] folders = ["/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(home, ".fonts"), Path.Combine(home, ".local", "share", "fonts")];
-        return folders.Where(f => f.StartsWith('/') && Directory.Exists(f));
+        // They go into a shell line between single quotes; a folder whose name has one is left out.
+        return folders.Where(f => f.StartsWith('/') && !f.Contains('\'') && Directory.Exists(f));
     }
 
     /// <summary>
