@@ -16,6 +16,9 @@ public sealed class TimedFreeBoxButtonCooldownController : Component
     public Animator freeBoxAnimator = null!;
     public Button freeBoxGetButton = null!;
 
+    // The second the countdown shows: its text is made again only when that changes.
+    long shownSecond = -1;
+
     protected override void Update()
     {
         base.Update();
@@ -25,12 +28,17 @@ public sealed class TimedFreeBoxButtonCooldownController : Component
             if (LocalizationManager.Exists)
                 freeBoxTimerText.text = LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.LEVEL_SELECT_TOP_BAR_GIFT_BUTTON);
             freeBoxGetButton.interactable = true;
+            shownSecond = -1;
             freeBoxAnimator.SetBool("isBoxCrazy", true);
             return;
         }
         freeBoxGetButton.interactable = false;
         freeBoxAnimator.SetBool("isBoxCrazy", false);
-        freeBoxTimerText.text = Countdown(FreeBoxCooldownManager.Remaining());
+        var remaining = FreeBoxCooldownManager.Remaining();
+        var second = (long)Math.Max(0, Math.Floor(remaining.TotalSeconds));
+        if (second == shownSecond) return;
+        freeBoxTimerText.text = Countdown(remaining);
+        shownSecond = second;
     }
 
     /// <summary>The button's press: the box is taken in the shop.</summary>

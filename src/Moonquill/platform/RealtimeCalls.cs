@@ -41,11 +41,22 @@ public sealed class RealtimeCalls : IEngineTicker
         if (calls.Count == 0) return;
         var now = Time.unscaledTime;
         var frame = Time.frameCount;
-        // An answer never arrives in the frame of its question, so a caller always finishes what it was doing first.
-        bool Due(Call c) => c.due <= now && c.madeInFrame < frame;
-        var due = calls.Where(Due).OrderBy(c => c.due).ToList();
-        if (due.Count == 0) return;
-        calls.RemoveAll(Due);
+        // Most frames nothing is due yet; that is found out without allocating.
+        foreach (var c in calls)
+        {
+            if (!IsDue(c, now, frame)) continue;
+            RunDue(now, frame);
+            return;
+        }
+    }
+
+    // An answer never arrives in the frame of its question, so a caller always finishes what it was doing first.
+    static bool IsDue(in Call c, float now, int frame) => c.due <= now && c.madeInFrame < frame;
+
+    void RunDue(float now, int frame)
+    {
+        var due = calls.Where(c => IsDue(c, now, frame)).OrderBy(c => c.due).ToList();
+        calls.RemoveAll(c => IsDue(c, now, frame));
         foreach (var call in due)
         {
             try { call.action(); }

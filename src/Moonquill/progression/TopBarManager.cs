@@ -19,11 +19,23 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     public GameObject freeBoxGetButton = null!;
     public GameObject shopHighlightGift = null!;
 
+    // What the texts show now: they are made again only when it changes, so a frame of the map allocates nothing.
+    int shownCoins = int.MinValue;
+    string? shownLocale;
+    long shownSecond = -1;
+
     protected override void Update()
     {
         base.Update();
         var gameState = GameStateManager.Instance.gameState;
-        coinsText.text = gameState.inventory.coins.ToString("N0", CultureOf(gameState.gameSettings.currentLocale));
+        var coins = gameState.inventory.coins;
+        var locale = gameState.gameSettings.currentLocale;
+        if (coins != shownCoins || locale != shownLocale)
+        {
+            coinsText.text = coins.ToString("N0", CultureOf(locale));
+            shownCoins = coins;
+            shownLocale = locale;
+        }
 
         if (FreeBoxCooldownManager.Exists && FreeBoxCooldownManager.Instance.isFreeBoxAvailable)
         {
@@ -38,7 +50,13 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
             freeBoxGetButton.SetActive(false);
             shopHighlightGift.SetActive(false);
             freeBoxAnimator.SetBool("isBoxCrazy", false);
-            freeBoxTimerText.text = Countdown(FreeBoxCooldownManager.Remaining());
+            var remaining = FreeBoxCooldownManager.Remaining();
+            var second = (long)Math.Max(0, Math.Floor(remaining.TotalSeconds));
+            if (second != shownSecond)
+            {
+                freeBoxTimerText.text = Countdown(remaining);
+                shownSecond = second;
+            }
         }
     }
 
