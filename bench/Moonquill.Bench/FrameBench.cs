@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
+using Moonquill.App;
 using Moonquill.Platform;
+using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Soak;
 using Moonquill.WordGame;
@@ -8,7 +10,7 @@ using Moonquill.WordGame;
 namespace Moonquill.Bench;
 
 /// <summary>
-/// Frames of the real board scene, headless: a word is found (its tiles fly to the word grid) and, while
+/// Frames of the real board scene in the whole game, headless: a word is found (its tiles fly to the word grid) and, while
 /// they fly, the finger keeps dragging across the board. Each measured frame is one engine tick plus the
 /// drawing walk into a renderer that drops the calls; time is the wall clock of this single thread, and
 /// bytes are what this thread allocated during the frame.
@@ -53,14 +55,18 @@ internal static class FrameBench
 
     public static Result Measure(int warmupCycles, int cycles, TextWriter progress)
     {
-        Log.writeToConsole = false;
-        EngineRandom.InitState(31);
-        WordGameManager._random = new Random(31);
-        WordGameManager.flow = null;
+        // The whole game as it boots (every manager, the level flow, saves into a scratch folder), on the
+        // first board of level 1.
+        var folder = Path.Combine(Path.GetTempPath(), "moonquill-bench-frames-" + Guid.NewGuid().ToString("N"));
+        using var environment = new SoakEnvironment(folder, Resources.Root);
+        SoakEnvironment.ResetProgramWideValues(31);
         using var game = new HeadlessGame();
-        game.engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
-        game.engine.LoadSceneNow(WordGameScene.Name);
+        GameBoot.Start(game.engine, null);
         game.Run(3);
+        GameState_LevelsManager.Instance.StartLevelDifficultyBoard(1, 1, 1);
+        for (var i = 0; i < 600 && (SceneTransitionManager.Instance.isTransitioning || !WordGameManager.Exists || WordGameManager.Instance.ActiveBoardState == null); i++)
+            game.Run(1);
+        game.Run(30);
 
         var renderer = new NullRenderer();
         var times = new List<double>();
@@ -94,7 +100,9 @@ internal static class FrameBench
         }
         renderer.calls = 0;
         game.engine.Render(renderer);
-        WordGameManager.flow = null;
+        game.Dispose();
+        environment.Dispose();
+        Directory.Delete(folder, true);
         return new Result(times, bytes, eventful, renderer.calls, idle);
     }
 
