@@ -111,7 +111,18 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void OnDestroy()
     {
         if (SoundManager.Exists) SoundManager.Instance.OnStopWinPopupScore();
+        LeaveFinishedTutorial();
         base.OnDestroy();
+    }
+
+    // The tutorial hides the board's back and restart controls, so a tutorial win popup closed some other
+    // way than by its next-level control (the close button, the back key) would leave the player on a
+    // finished board with no way out: take them to the map as the control would.
+    static void LeaveFinishedTutorial()
+    {
+        if (currentLevel != 0 || PopupsManager.Queue.Contains(Popups.Win)) return;
+        if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
+        TutorialHooks.OnStartLevel();
     }
 
     void LightTopStar(Image star, ParticleSystem particles)

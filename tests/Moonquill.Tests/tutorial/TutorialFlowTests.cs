@@ -218,6 +218,23 @@ public sealed class TutorialFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_tutorial_win_popup_closed_by_its_close_button_still_leads_to_the_map()
+    {
+        game.Launch();
+        game.Game.engine.RegisterScene(TutorialManager.LevelSelectScene, scene => scene.Add(new Moonquill.Platform.GameObject("Map")));
+        game.Click("PlayButton");
+        game.WaitForBoard(0, 1, 1);
+        WinPopupController.SetUp(0, 1);
+        PopupsManager.Instance.ShowPopup(Popups.Win);
+        game.Game.RunSeconds(0.5f);
+
+        PopupsManager.Instance.ClosePopup(Popups.Win, false);
+        game.Game.RunSeconds(1f);
+        Assert.Empty(PopupsManager.Queue);
+        Assert.Equal(TutorialManager.LevelSelectScene, game.ActiveScene);
+    }
+
+    [Fact]
     public void After_a_board_of_a_real_level_the_next_level_control_is_left_to_the_level_flow()
     {
         game.Launch(WordGameScene.Name, state => state.levelsConfig.LoadNextLevelsUpToN(TutorialGame.Locale, 1));
