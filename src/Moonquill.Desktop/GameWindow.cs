@@ -206,8 +206,6 @@ public sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             bool written = Raylib.ExportImage(image, path);
             if (!written || !File.Exists(path) || new FileInfo(path).Length == 0)
             {

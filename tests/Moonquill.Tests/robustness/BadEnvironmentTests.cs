@@ -80,6 +80,30 @@ public sealed class BadEnvironmentTests : IDisposable
     }
 
     [DesktopEnvironmentFact]
+    public void Special_files_and_missing_folders_on_the_command_line_are_refused_before_anything_starts()
+    {
+        var pipe = Path.Combine(folder, "Pipe.ttf");
+        Assert.True(Moonquill.Tests.Desktop.DesktopOptionsTests.Mkfifo(pipe));
+        var missing = Path.Combine(folder, "no", "such");
+        (string[] args, string reason)[] cases =
+        [
+            (["--font", pipe], $"--font: {pipe} is a named pipe, not a font file"),
+            (["--layout-file", "/dev/full"], "--layout-file: /dev/full is a device, not a file the game may replace"),
+            (["--layout-file", Path.Combine(missing, "layout.json")], $"--layout-file: the folder {missing} does not exist"),
+            (["--screenshot", Path.Combine(missing, "shot.png")], $"--screenshot: the folder {missing} does not exist"),
+        ];
+        foreach (var (args, reason) in cases)
+        {
+            var run = Play(Path.Combine(folder, "data"), null, args);
+            Assert.True(run.code == 2, $"{string.Join(' ', args)}: status {run.code}\n{run.all}");
+            Assert.Contains($"Moonquill: {reason}", run.errors);
+            Assert.False(run.showsStack, run.all);
+        }
+        Assert.False(Directory.Exists(Path.Combine(folder, "no")));
+        Assert.Equal(Moonquill.Desktop.FileKind.Device, Moonquill.Desktop.FileKinds.Of("/dev/full"));
+    }
+
+    [DesktopEnvironmentFact]
     public void A_damaged_font_file_gives_way_to_another_font_and_the_game_plays_on()
     {
         var font = Path.Combine(folder, "Damaged.ttf");
