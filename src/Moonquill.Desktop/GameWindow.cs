@@ -17,6 +17,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>A longer frame (a stall, a dragged window) counts as this long, so the game never leaps.</summary>
     const float MaxFrameSeconds = 0.1f;
     const int MinWindowWidth = 180, MinWindowHeight = 320;
+    /// <summary>The longest side the window opens with before it knows the screen.</summary>
+    const int ProvisionalSide = 1024;
     const float ReferenceWidth = 1080f, ReferenceHeight = 1920f;
 
     readonly DesktopOptions options;
@@ -69,11 +71,14 @@ public sealed class GameWindow : IDisposable
     {
         problem = DisplayProbe.Problem();
         if (problem != null) return null;
+        var (firstWidth, firstHeight) = WindowFit.Fit(options.windowWidth, options.windowHeight, ProvisionalSide, ProvisionalSide);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(options.windowWidth, options.windowHeight, Title);
+            // The window opens hidden, at a size no screen finds too big, and takes its own size once the
+            // screen's is known: a window far larger than the screen costs gigabytes and seconds to make.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(firstWidth, firstHeight, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -89,6 +94,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        FitToScreen(options, firstWidth, firstHeight);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var window = new GameWindow(options, files());
         window.UpdateViewport();
         Text.measurer = window.measurer;
@@ -192,6 +199,17 @@ public sealed class GameWindow : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void FitToScreen(DesktopOptions options, int width, int height)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (fitWidth, fitHeight) = WindowFit.Fit(options.windowWidth, options.windowHeight, screenWidth, screenHeight);
+        if ((fitWidth, fitHeight) != (options.windowWidth, options.windowHeight))
+            Log.Warning("The window {0}x{1} does not fit the screen ({2}x{3}); it opens at {4}x{5}",
+                options.windowWidth, options.windowHeight, screenWidth, screenHeight, fitWidth, fitHeight);
+        if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(fitWidth, fitHeight);
     }
 
     static bool WriteScreenshot(string path, out string? problem)
