@@ -81,4 +81,9 @@ public enum LocalizationIDs
     LEVEL_SELECT_WITCH_HINT_9 = 75,
     LEVEL_SELECT_WITCH_HINT_10 = 76,
     LEVEL_SELECT_WITCH_HINT_11 = 77,
+    // The desktop's messages about saving; new texts go after the numbered ones above.
+    SAVE_FAILED_DISK_FULL = 78,
+    SAVE_FAILED_NO_PERMISSION = 79,
+    SAVE_FAILED = 80,
+    SAVE_FOLDER_READ_ONLY = 81,
 }

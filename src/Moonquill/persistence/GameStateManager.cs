@@ -37,12 +37,17 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     const string ShopListingConfigTag = "ShopListingConfig";
 
     bool startupLoadDone;
+    // A record that could not be written is written again this often (real seconds) until it lands.
+    const float SaveRetrySeconds = 5f;
+    float nextSaveRetry;
+    bool saveRetryDue;
 
     protected override void Awake()
     {
         if (isInitialised) return;
         base.Awake();
         Screen.RequestPortrait();
+        SaveHealth.Reset();
         gameState = new GameState();
         // Unhandled exceptions are already captured by the engine loop, which logs them with their stack.
         InitFirebase();
@@ -64,6 +69,25 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     {
         base.Start();
         startMainMenuMusic?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!SaveHealth.hasUnsaved)
+        {
+            saveRetryDue = false;
+            return;
+        }
+        if (!saveRetryDue)
+        {
+            saveRetryDue = true;
+            nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
+            return;
+        }
+        if (Time.unscaledTime < nextSaveRetry) return;
+        SaveFiles.RetryUnsaved();
+        nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
     }
 
     // ----- locales -----

@@ -31,10 +31,42 @@ internal static class SaveFiles
 
     public static byte[] Read(string tag) => File.ReadAllBytes(PathOf(tag));
 
-    /// <summary>Replaces the file of a tag with the bytes; false (with the error logged) when that fails.</summary>
+    /// <summary>
+    /// Replaces the file of a tag with the bytes; false (with the error logged) when that fails. A failed
+    /// record is kept in <see cref="SaveHealth"/> until one of its writes lands.
+    /// </summary>
     public static bool Write(string tag, ReadOnlySpan<byte> bytes)
     {
         var path = PathOf(tag);
+        var error = TryWrite(path, bytes);
+        if (error == null)
+        {
+            SaveHealth.Saved(tag);
+            return true;
+        }
+        Log.Error("Could not save {0}: {1}", path, error.Message);
+        SaveHealth.Failed(tag, bytes, error, retry: false);
+        return false;
+    }
+
+    /// <summary>Writes again every record whose last write failed; a failure again is not logged again.</summary>
+    public static void RetryUnsaved()
+    {
+        foreach (var (tag, bytes) in SaveHealth.Unsaved())
+        {
+            var path = PathOf(tag);
+            var error = TryWrite(path, bytes);
+            if (error == null)
+            {
+                Log.Info("Saved {0} after all", path);
+                SaveHealth.Saved(tag);
+            }
+            else SaveHealth.Failed(tag, bytes, error, retry: true);
+        }
+    }
+
+    static Exception? TryWrite(string path, ReadOnlySpan<byte> bytes)
+    {
         var temporary = path + TemporarySuffix;
         try
         {
@@ -47,13 +79,12 @@ internal static class SaveFiles
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not save {0}: {1}", path, e.Message);
             TryDelete(temporary);
-            return false;
+            return e;
         }
     }
 

@@ -32,10 +32,11 @@ public sealed class LocalizationTableTests
     }
 
     [Fact]
-    public void The_ids_are_the_78_numbered_names()
+    public void The_ids_are_the_78_numbered_names_then_the_newer_ones_in_sequence()
     {
         var values = Enum.GetValues<LocalizationIDs>();
-        Assert.Equal(Enumerable.Range(0, 78), values.Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, values.Length), values.Select(v => (int)v));
+        Assert.Equal(78, (int)LocalizationIDs.SAVE_FAILED_DISK_FULL);
         Assert.Equal((LocalizationIDs)0, LocalizationIDs.NONE);
         Assert.Equal(77, (int)LocalizationIDs.LEVEL_SELECT_WITCH_HINT_11);
         Assert.Equal(65, (int)LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway);
