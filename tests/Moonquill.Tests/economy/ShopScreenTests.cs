@@ -1,7 +1,10 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Popups;
 using Moonquill.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Collections;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// One animation: a length, whether it loops, keyframed tracks of properties, and optionally a sample

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Keys of one property of one object, found by its path below the animator's object ("" is the object itself).</summary>
 public sealed class AnimationTrack

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// Plays an <see cref="AnimatorController"/> on its object: one state at a time, transitions on

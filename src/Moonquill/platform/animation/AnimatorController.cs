@@ -1,6 +1,7 @@
 using System.Collections;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// A state machine of animations, defined in code and shared by any number of animators: named states

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Kinds of animator parameters.</summary>
 public enum AnimatorParameterType

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>A named state of an animator controller: the clip it plays and the ways out of it.</summary>
 public sealed class AnimatorState

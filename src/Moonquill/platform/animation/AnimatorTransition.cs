@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// A way from one state (or from any state) to another: taken when every condition holds and, with an

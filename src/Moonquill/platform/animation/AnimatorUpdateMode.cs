@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Which clock an animator follows.</summary>
 public enum AnimatorUpdateMode

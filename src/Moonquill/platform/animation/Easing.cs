@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Evaluates easing curves on 0..1.</summary>
 public static class Easing

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// One key of an animation track: a time in seconds from the start of the clip, a value (one, two or

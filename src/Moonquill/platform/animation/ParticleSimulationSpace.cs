@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Where particles live once emitted.</summary>
 public enum ParticleSimulationSpace

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>What a particle system does once it has stopped and its last particle has died.</summary>
 public enum ParticleStopAction

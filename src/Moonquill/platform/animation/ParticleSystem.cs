@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// A particle emitter drawn as sprites where it sits in the object tree. Particles are simulated in

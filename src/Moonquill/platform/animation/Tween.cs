@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Animation;
 
 /// <summary>
 /// One running animation of a value over a duration (ease-out by default). Tweens belong to a target

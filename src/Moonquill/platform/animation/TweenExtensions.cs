@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Tweens that read as sentences: <c>rect.TweenScale(1.2f, 0.3f).OnComplete(...)</c>.</summary>
 public static class TweenExtensions

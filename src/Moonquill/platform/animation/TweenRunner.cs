@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Animation;
 
 /// <summary>Advances every tween of the running engine once per frame.</summary>
 public sealed class TweenRunner : IEngineTicker

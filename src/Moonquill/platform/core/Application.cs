@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Facts about the running application and requests to the operating system.</summary>
 public static class Application

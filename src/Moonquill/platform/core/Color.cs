@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>An RGBA colour with components from 0 to 1.</summary>
 public readonly record struct Color(float r, float g, float b, float a = 1f)

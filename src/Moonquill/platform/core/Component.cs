@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Reflection;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// Base of everything that lives on a scene object. The engine calls, in order: Awake when the object

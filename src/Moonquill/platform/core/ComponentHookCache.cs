@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 internal static class ComponentHookCache
 {

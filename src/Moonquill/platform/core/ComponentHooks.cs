@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Which per-frame callbacks a component type overrides, found once per type.</summary>
 [Flags]

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>A running timed sequence started by a component.</summary>
 public sealed class Coroutine

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// The frame loop. A host (the desktop window, or a test with its own clock) creates one engine,

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>The engine's random numbers, for cosmetic choices.</summary>
 public static class EngineRandom

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>A range of numbers a random value is drawn from (both ends included); a single number is a range of one.</summary>
 public readonly record struct FloatRange(float min, float max)

@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// A node of a scene: a name, a rectangle transform, components and child objects.

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// The game's debug log: plain, warning and error lines, each also with a "{0}"-formatted form.

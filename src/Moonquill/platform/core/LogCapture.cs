@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Collects log lines while it lives; used by tests to check what the game said.</summary>
 public sealed class LogCapture : IDisposable

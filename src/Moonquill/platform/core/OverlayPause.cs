@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// Stops the game's time while an outside service's screen covers it (a purchase sheet, an ad), the way a

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Layout;
+
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// A template: a named recipe that builds a fresh, dormant copy of an object tree each time it is

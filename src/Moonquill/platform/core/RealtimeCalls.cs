@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// Delayed calls on the main thread that count real time, so they also run while the game's time scale is

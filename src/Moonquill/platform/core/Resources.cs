@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Packaged resources shipped beside the program, looked up by name without extension.</summary>
 public static class Resources

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Loads scenes by name from the builders registered at start-up.</summary>
 public static class SceneManager

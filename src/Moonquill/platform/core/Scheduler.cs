@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Runs the timed sequences and delayed calls of every component, once per frame.</summary>
 internal sealed class Scheduler

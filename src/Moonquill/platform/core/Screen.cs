@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>The drawing area the game's canvas fills, in pixels, and its density.</summary>
 public static class Screen

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Threading;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// A picture the game drew itself: straight (non-premultiplied) RGBA8 pixels, row 0 at the top.

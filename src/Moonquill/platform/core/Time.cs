@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Frame timing, driven by the engine's clock.</summary>
 public static class Time

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Yielded from a timed sequence: resume after this many seconds of game time.</summary>
 public sealed class WaitForSeconds(float seconds)

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Core;
 
 /// <summary>Yielded from a timed sequence: resume after this many real seconds, whatever the time scale.</summary>
 public sealed class WaitForSecondsRealtime(float seconds)

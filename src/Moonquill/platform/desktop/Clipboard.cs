@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>Copy and paste of text. A windowed host puts in the system clipboard; without one the text stays in memory.</summary>
 public static class Clipboard

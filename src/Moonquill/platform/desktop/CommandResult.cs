@@ -1,4 +1,4 @@
-namespace Moonquill.Platform.Services;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>How an outside program ended: its exit code and what it printed.</summary>
 public readonly record struct CommandResult(int exitCode, string output, string error)

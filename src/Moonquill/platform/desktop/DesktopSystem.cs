@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>The desktop families that open links and keep pictures in different ways.</summary>
 public enum DesktopSystem

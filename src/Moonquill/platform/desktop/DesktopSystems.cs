@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>Tells which desktop family the game runs on.</summary>
 public static class DesktopSystems

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>The system clipboard's text, as a host provides it.</summary>
 public interface IClipboard

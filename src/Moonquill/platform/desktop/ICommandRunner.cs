@@ -1,4 +1,4 @@
-namespace Moonquill.Platform.Services;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// Starts outside programs. Every outside process call of the services goes through one of these, so tests

@@ -1,6 +1,4 @@
-using Moonquill.Platform.Services;
-
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// Starts outside programs that go on running by themselves (a browser, a file viewer), besides the short

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// The folder the player keeps pictures in: on Linux XDG_PICTURES_DIR (from the environment or from

@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>Encodes straight RGBA8 pixels (rows top to bottom) as a PNG file: screenshots, shared pictures, contact sheets.</summary>
 public static class PngEncoder

@@ -1,7 +1,7 @@
 using System.ComponentModel;
 using System.Diagnostics;
 
-namespace Moonquill.Platform.Services;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>Runs programs as child processes with argument lists (no shell), with a time limit.</summary>
 public sealed class ProcessCommandRunner : ICommandRunner

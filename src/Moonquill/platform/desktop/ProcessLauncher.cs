@@ -1,8 +1,8 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Moonquill.Platform.Services;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>Starts child processes from argument lists (no shell); queries wait a short time, launches not at all.</summary>
 public sealed class ProcessLauncher : IProcessLauncher

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// Pictures of the screen. Code asks for one with <see cref="Request"/>; the host, after it has drawn the

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// The desktop form of a phone's share composer: the picture is saved as a PNG file in the player's

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>What became of a request to open a link.</summary>
 public enum UrlOpenResult

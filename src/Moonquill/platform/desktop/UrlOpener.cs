@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// Opens links in the desktop's browser (or the app that handles them) with the system's opener:

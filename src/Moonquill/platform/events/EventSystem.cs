@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>
 /// Turns the pointer into press, click and drag events on the objects under it. A drag starts only

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>Receives a call when a press on the object starts moving past the drag threshold.</summary>
 public interface IBeginDragHandler

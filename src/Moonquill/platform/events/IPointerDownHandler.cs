@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>Receives a call when the pointer is pressed on the object.</summary>
 public interface IPointerDownHandler

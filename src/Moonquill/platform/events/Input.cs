@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>Read access to this frame's input for components.</summary>
 public static class Input

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>
 /// Input as the host (or a test) reports it for the next frame: one pointer (mouse or touch) in screen

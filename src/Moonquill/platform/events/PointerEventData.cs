@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>What the event system knows about the pointer during a press or drag.</summary>
 public sealed class PointerEventData

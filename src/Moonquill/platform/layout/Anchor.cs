@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Common anchor presets for placing a child in its parent.</summary>
 public enum Anchor

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Sizes its own object to the minimum or preferred size its layout reports.</summary>
 public sealed class ContentSizeFitter : Component, ILayoutSelfController

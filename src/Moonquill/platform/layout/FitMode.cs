@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>How a size fitter sets one axis.</summary>
 public enum FitMode

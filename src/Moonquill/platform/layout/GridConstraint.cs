@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>How a grid layout decides its number of columns.</summary>
 public enum GridConstraint

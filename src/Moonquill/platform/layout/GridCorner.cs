@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>The corner of a grid that holds its first cell.</summary>
 public enum GridCorner

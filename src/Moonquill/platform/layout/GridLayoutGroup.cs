@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Lays children out in equal cells, row by row from the start corner.</summary>
 public sealed class GridLayoutGroup : LayoutGroup

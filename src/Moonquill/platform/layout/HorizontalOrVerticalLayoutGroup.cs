@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Lays children out in a row or a column, with spacing, padding and optional size control.</summary>
 public abstract class HorizontalOrVerticalLayoutGroup : LayoutGroup

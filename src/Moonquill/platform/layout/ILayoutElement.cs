@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Something that tells layouts how big it would like to be.</summary>
 public interface ILayoutElement

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Overrides the sizes a layout sees for this object; a negative value means "not set".</summary>
 public sealed class LayoutElement : Component, ILayoutElement

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Base of the layout groups: arranges the active children that do not ignore layout.</summary>
 public abstract class LayoutGroup : Component, ILayoutElement, ILayoutController

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Layout;
 
 /// <summary>
 /// Runs layout for an object tree: sizes are gathered children first, then layouts and size fitters

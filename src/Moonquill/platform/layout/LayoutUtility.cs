@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Reads the combined layout sizes of an object: among its layout elements the highest priority that sets a value wins.</summary>
 public static class LayoutUtility

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>
 /// Position, size and place in the hierarchy of a user-interface object. Coordinates are canvas units

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Layout;
 
 /// <summary>Where text sits inside its rectangle.</summary>
 public enum TextAnchor

@@ -1,3 +1,6 @@
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
+
 namespace Moonquill.Platform.Store;
 
 /// <summary>

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Headless stand-in: every character is a fixed fraction of the font size wide.</summary>
 public sealed class ApproximateTextMeasurer : ITextMeasurer

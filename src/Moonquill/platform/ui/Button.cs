@@ -1,4 +1,7 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// A pressable control: a press and release over it without dragging runs <see cref="onClick"/>.

@@ -1,6 +1,7 @@
 using System.Collections;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// The listeners of a button press. Listeners added or removed while the event runs take effect from

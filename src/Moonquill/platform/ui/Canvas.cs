@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.UI;
 
 /// <summary>Marks a root object as a drawing surface; canvases draw in ascending sorting order.</summary>
 public sealed class Canvas : Component

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.UI;
 
 /// <summary>Fades a whole subtree and can stop it from catching the pointer.</summary>
 public sealed class CanvasGroup : Component

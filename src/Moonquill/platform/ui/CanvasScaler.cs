@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Scales a canvas to the screen from a reference resolution and a width/height match weight.</summary>
 public sealed class CanvasScaler : Component

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Weight of a typeface.</summary>
 public enum FontStyle

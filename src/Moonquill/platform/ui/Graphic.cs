@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Base of everything drawn on a canvas; a graphic also catches the pointer unless told not to.</summary>
 public abstract class Graphic : Component

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Measures text for layout; the host supplies one backed by the real font.</summary>
 public interface ITextMeasurer

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Draws a sprite (or a plain coloured quad) over its rectangle.</summary>
 public sealed class Image : Graphic

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>How an image fills its rectangle.</summary>
 public enum ImageType

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>Conversions between screen pixels and the local coordinates of a rectangle.</summary>
 public static class RectTransformUtility

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>State of a drawing walk over one canvas: the renderer, the canvas scale and the current opacity.</summary>
 public sealed class RenderContext

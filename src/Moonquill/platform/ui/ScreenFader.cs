@@ -1,6 +1,8 @@
 using System.Collections;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// The full-screen fade between scenes: an overlay on a canvas of its own, kept across scene loads and

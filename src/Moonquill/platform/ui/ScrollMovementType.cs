@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>How a scroll view treats content dragged past its ends.</summary>
 public enum ScrollMovementType

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// A scroll view: dragging moves <see cref="content"/> inside <see cref="viewport"/>, a fling coasts

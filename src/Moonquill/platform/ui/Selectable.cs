@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// Base of the pressable controls (buttons, toggles, sliders): the interactable flag, the tint of the

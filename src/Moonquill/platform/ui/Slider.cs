@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// A horizontal slider from <see cref="minValue"/> (left) to <see cref="maxValue"/> (right). Pressing

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// A text label. Lines are wrapped at spaces to the rectangle's width (when wrap is on) and can shrink

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Events;
+
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// An on/off control: a click flips it. Its <see cref="graphic"/> (a check mark) is drawn only while it

@@ -1,4 +1,6 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// Makes its toggles exclusive: switching one on switches the others off. Unless switching off is

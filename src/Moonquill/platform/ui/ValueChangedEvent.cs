@@ -1,6 +1,7 @@
 using System.Collections;
+using Moonquill.Platform.Core;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// The listeners of a control's value (a toggle's state, a slider's value, a scroll position).
