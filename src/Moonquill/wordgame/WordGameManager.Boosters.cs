@@ -68,7 +68,7 @@ public sealed partial class WordGameManager
                 wordGrid.DisplayHint(word, l);
                 // The active state is the very object stored in the level, so the level save carries it.
                 bs.hintLettersShown.Add([e, l]);
-                Flow.SaveLevel(currentLevel);
+                Flow.SaveLevel(activeSlot.level);
                 hintRevealSound?.Play();
                 return true;
             }
@@ -115,7 +115,7 @@ public sealed partial class WordGameManager
         var saves = GameStateManager.Instance;
         saves.gameState.inventory.items[item] = Owned(item) - 1;
         saves.SaveInventory();
-        Flow.SaveLevel(currentLevel);
+        Flow.SaveLevel(activeSlot.level);
         Messenger.Broadcast("TutorialShowFingerHint");
         return true;
     }
@@ -138,7 +138,7 @@ public sealed partial class WordGameManager
             bs.cheatsUsed ??= new Dictionary<ItemTypes, int>();
             bs.cheatsUsed[item] = CheatsUsed(bs, item) + 1;
         }
-        Flow.SaveLevel(currentLevel);
+        Flow.SaveLevel(activeSlot.level);
 
         var status = state.gameSettings.tutorialStatus;
         var now = DateTime.UtcNow;
