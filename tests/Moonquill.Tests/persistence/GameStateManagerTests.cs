@@ -44,6 +44,25 @@ public sealed class GameStateManagerTests : IDisposable
     }
 
     [Fact]
+    public void West_of_utc_a_free_box_never_collected_is_still_never_collected_after_a_restart()
+    {
+        var savedZone = SaveFormat.localZone;
+        try
+        {
+            SaveFormat.localZone = TimeZoneInfo.TryFindSystemTimeZoneById("America/New_York", out var zone)
+                ? zone : TimeZoneInfo.CreateCustomTimeZone("west", TimeSpan.FromHours(-5), "west", "west");
+            saves.Start();
+            var settings = saves.Start().gameState.gameSettings;
+            Assert.Equal(DateTime.MinValue, settings.lastFreeBoxGatherTime);
+            Assert.Equal(DateTime.MinValue, settings.haveOfferedRateUsAndroid);
+        }
+        finally
+        {
+            SaveFormat.localZone = savedZone;
+        }
+    }
+
+    [Fact]
     public void A_locale_without_level_data_is_left_out_of_the_first_start()
     {
         saves.RemoveLevelData("ruRU");
