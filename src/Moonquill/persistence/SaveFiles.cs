@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Persistence;
 
@@ -29,45 +29,86 @@ internal static class SaveFiles
 
     public static bool Exists(string tag) => File.Exists(PathOf(tag));
 
-    public static byte[] Read(string tag) => File.ReadAllBytes(PathOf(tag));
+    /// <summary>Far above any real save; a file larger than this is not one of ours.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>
+    /// The bytes of a tag's file. Only a regular file of at most <see cref="MaxFileBytes"/> is read; a link,
+    /// a pipe, a device or an oversized file throws <see cref="SaveFormatException"/>, like a damaged record.
+    /// </summary>
+    public static byte[] Read(string tag)
+    {
+        var path = PathOf(tag);
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) throw new SaveFormatException("it is a link, not a file");
+        // A pipe or a device has no length, and opening a pipe would wait for a writer; an empty save file
+        // holds no record either, so none of them is opened.
+        var length = info.Length;
+        if (length == 0) throw new SaveFormatException("it is empty or not a regular file");
+        if (length > MaxFileBytes) throw new SaveFormatException($"it is larger than {MaxFileBytes >> 20} MiB");
+
+        using var stream = new FileStream(path, System.IO.FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        // Bytes added after the length was taken are not read: a record needs only its own bytes.
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
 
     /// <summary>
     /// Replaces the file of a tag with the bytes; false (with the error logged) when that fails. A failed
     /// record is kept in <see cref="SaveHealth"/> until one of its writes lands.
     /// </summary>
-    public static bool Write(string tag, ReadOnlySpan<byte> bytes)
+    public static bool Write(string tag, ReadOnlySpan<byte> bytes) => Write(tag, bytes, setAsideOld: false, out _);
+
+    /// <summary>
+    /// Puts the bytes in the place of a damaged file, which is moved aside (<paramref name="movedTo"/>) only
+    /// once its replacement is complete on disk: when the new file cannot be written, the damaged one stays.
+    /// </summary>
+    public static bool ReplaceDamaged(string tag, ReadOnlySpan<byte> bytes, out string? movedTo) =>
+        Write(tag, bytes, setAsideOld: true, out movedTo);
+
+    static bool Write(string tag, ReadOnlySpan<byte> bytes, bool setAsideOld, out string? movedTo)
     {
         var path = PathOf(tag);
-        var error = TryWrite(path, bytes);
+        // A damaged file whose replacement failed earlier is still there, to be moved aside.
+        setAsideOld |= SaveHealth.ReplacesDamaged(tag);
+        var error = TryWrite(tag, path, bytes, setAsideOld, out movedTo);
         if (error == null)
         {
             SaveHealth.Saved(tag);
             return true;
         }
         Log.Error("Could not save {0}: {1}", path, error.Message);
-        SaveHealth.Failed(tag, bytes, error, retry: false);
+        SaveHealth.Failed(tag, bytes, setAsideOld, error, retry: false);
         return false;
     }
 
     /// <summary>Writes again every record whose last write failed; a failure again is not logged again.</summary>
     public static void RetryUnsaved()
     {
-        foreach (var (tag, bytes) in SaveHealth.Unsaved())
+        foreach (var (tag, record) in SaveHealth.Unsaved())
         {
             var path = PathOf(tag);
-            var error = TryWrite(path, bytes);
+            var error = TryWrite(tag, path, record.bytes, record.replacesDamaged, out var movedTo);
             if (error == null)
             {
-                Log.Info("Saved {0} after all", path);
+                Log.Info("Saved {0} after all{1}", path, movedTo == null ? "" : "; the damaged file was moved to " + movedTo);
                 SaveHealth.Saved(tag);
             }
-            else SaveHealth.Failed(tag, bytes, error, retry: true);
+            else SaveHealth.Failed(tag, record.bytes, record.replacesDamaged, error, retry: true);
         }
     }
 
-    static Exception? TryWrite(string path, ReadOnlySpan<byte> bytes)
+    static Exception? TryWrite(string tag, string path, ReadOnlySpan<byte> bytes, bool setAsideOld, out string? movedTo)
     {
         var temporary = path + TemporarySuffix;
+        movedTo = null;
         try
         {
             EnsureFolder();
@@ -78,13 +119,30 @@ internal static class SaveFiles
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            if (setAsideOld && (File.Exists(path) || new FileInfo(path).LinkTarget != null))
+                movedTo = SetAside(tag);
+            MoveIntoPlace(temporary, path, movedTo);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             TryDelete(temporary);
             return e;
+        }
+    }
+
+    static void MoveIntoPlace(string temporary, string path, string? movedAside)
+    {
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (movedAside != null && e is IOException or UnauthorizedAccessException)
+        {
+            // The folder must never be left without the file: the damaged one goes back.
+            try { File.Move(movedAside, path, overwrite: false); }
+            catch (Exception back) when (back is IOException or UnauthorizedAccessException) { }
+            throw;
         }
     }
 

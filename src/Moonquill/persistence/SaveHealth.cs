@@ -10,7 +10,7 @@ namespace Moonquill.Persistence;
 public static class SaveHealth
 {
     // In the order the records first failed, so a retry writes the version file after the levels again.
-    static readonly OrderedDictionary<string, byte[]> unsaved = new(StringComparer.Ordinal);
+    static readonly OrderedDictionary<string, UnsavedRecord> unsaved = new(StringComparer.Ordinal);
     static SaveProblem lastFailure;
     static bool readOnlyFolder;
 
@@ -70,19 +70,23 @@ public static class SaveHealth
         });
     }
 
-    internal static void Failed(string tag, ReadOnlySpan<byte> bytes, Exception e, bool retry)
+    /// <param name="replacesDamaged">The file in place is a damaged one, to be moved aside when the write lands.</param>
+    internal static void Failed(string tag, ReadOnlySpan<byte> bytes, bool replacesDamaged, Exception e, bool retry)
     {
-        var copy = bytes.ToArray();
+        var record = new UnsavedRecord(bytes.ToArray(), replacesDamaged);
         if (!retry) failures++;
         Change(() =>
         {
-            unsaved[tag] = copy;
+            unsaved[tag] = record;
             lastFailure = Classify(e);
         });
     }
 
     /// <summary>The records to write again, with their newest bytes.</summary>
-    internal static List<KeyValuePair<string, byte[]>> Unsaved() => [.. unsaved];
+    internal static List<KeyValuePair<string, UnsavedRecord>> Unsaved() => [.. unsaved];
+
+    /// <summary>Whether the last failed write of a tag was to replace a damaged file that is still in place.</summary>
+    internal static bool ReplacesDamaged(string tag) => unsaved.TryGetValue(tag, out var record) && record.replacesDamaged;
 
     static void Change(Action step)
     {

@@ -1,7 +1,7 @@
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Tests.App;
