@@ -1,7 +1,8 @@
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
 using Moonquill.WordGame;
 
 namespace Moonquill.Economy;
