@@ -3,6 +3,7 @@ using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;
