@@ -24,6 +24,7 @@ public sealed class GameWindow : IDisposable
     readonly RaylibRenderer renderer;
     readonly LetterboxBackdrop backdrop = new();
     readonly PointerTracker pointer = new();
+    readonly List<PointerEvents.Change> changes = new();
     int renderWidth, renderHeight;
     float pixelScale = 1f;
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
@@ -94,6 +95,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        PointerEvents.Install();
         var window = new GameWindow(options, files());
         window.UpdateViewport();
         Text.measurer = window.measurer;
@@ -176,6 +178,22 @@ public sealed class GameWindow : IDisposable
 
     void ReadInput(InputState input)
     {
+        // First every change the window system delivered since the last frame, in order (a click may
+        // have begun and ended in between), then the state the mouse is in now.
+        bool backPressed = false;
+        PointerEvents.Drain(changes);
+        foreach (var change in changes)
+        {
+            if (change.button != (int)MouseButton.Left)
+            {
+                backPressed |= change.down && change.button is (int)MouseButton.Side or (int)MouseButton.Back;
+                continue;
+            }
+            var at = change.knownPosition ? change.position : Raylib.GetMousePosition();
+            var step = pointer.Update(viewport, at * pixelScale, change.down);
+            input.SetPointer(step.position, step.down);
+        }
+
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 position;
         bool down;
@@ -192,7 +210,8 @@ public sealed class GameWindow : IDisposable
         var finger = pointer.Update(viewport, position * pixelScale, down);
         input.SetPointer(finger.position, finger.down);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
+        if (!PointerEvents.Installed) backPressed |= Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || backPressed)
             input.PressBack();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);

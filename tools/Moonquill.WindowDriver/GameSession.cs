@@ -158,14 +158,15 @@ public sealed class GameSession : IDisposable
     public void MoveTo((double x, double y) point) =>
         XTools.Run(display.name, XTools.XDoTool, "mousemove", "--window", windowId, Coord(point.x), Coord(point.y));
 
-    /// <summary>A click in the middle of an item: press, hold for a couple of frames, release.</summary>
+    /// <summary>
+    /// A click in the middle of an item at a player's speed: the press and the release go out back to back,
+    /// so they often reach the game within one frame.
+    /// </summary>
     public void Click(Layout.Item item)
     {
         MoveTo(item.box.Center);
         WaitFrames(2);
-        XTools.Run(display.name, XTools.XDoTool, "mousedown", "1");
-        WaitFrames(2);
-        XTools.Run(display.name, XTools.XDoTool, "mouseup", "1");
+        XTools.Run(display.name, XTools.XDoTool, "mousedown", "1", "mouseup", "1");
         WaitFrames(2);
     }
 

@@ -127,7 +127,6 @@ public sealed class Engine : IDisposable
         }
         RunList(lateUpdaters, static c => c.CallLateUpdate());
         RunLayout();
-        input.EndFrame();
 
         FlushDestroys();
         if (pendingScene != null)

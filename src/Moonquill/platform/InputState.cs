@@ -5,32 +5,40 @@ namespace Moonquill.Platform;
 /// <summary>
 /// Input as the host (or a test) reports it for the next frame: one pointer (mouse or touch) in screen
 /// pixels with the origin at the lower-left corner of the game's viewport, the back key and the wheel.
+/// Every change of the pointer reported between two frames is kept in order, so a press and its release
+/// that arrive within one frame are still a press and a release.
 /// </summary>
 public sealed class InputState
 {
     Vector2 position;
-    bool down, wasDown;
+    bool down;
     bool backPending, backThisFrame;
     float wheelPending, wheelThisFrame;
+    List<PointerStep> pendingSteps = new(), frameSteps = new();
+    bool pressedThisFrame, releasedThisFrame, downBeforeStep;
 
     /// <summary>Pointer position in screen pixels.</summary>
     public Vector2 pointerPosition => position;
     /// <summary>True while the pointer is held down.</summary>
     public bool pointerDown => down;
-    /// <summary>True in the frame the pointer went down.</summary>
-    public bool pointerPressedThisFrame => down && !wasDown;
-    /// <summary>True in the frame the pointer was released.</summary>
-    public bool pointerReleasedThisFrame => !down && wasDown;
+    /// <summary>True in a frame in which the pointer went down (however briefly).</summary>
+    public bool pointerPressedThisFrame => pressedThisFrame;
+    /// <summary>True in a frame in which the pointer was released.</summary>
+    public bool pointerReleasedThisFrame => releasedThisFrame;
     /// <summary>True in the frame the back key was pressed.</summary>
     public bool backKeyDown => backThisFrame;
     /// <summary>Wheel movement in this frame.</summary>
     public float scroll => wheelThisFrame;
+    /// <summary>The pointer's changes reported for this frame, in the order they happened.</summary>
+    public IReadOnlyList<PointerStep> pointerSteps => frameSteps;
 
-    /// <summary>Reports the pointer for the next frame.</summary>
+    /// <summary>Reports the pointer for the next frame; each change is kept, in order.</summary>
     public void SetPointer(Vector2 screenPosition, bool isDown)
     {
+        if (screenPosition == position && isDown == down) return;
         position = screenPosition;
         down = isDown;
+        pendingSteps.Add(new PointerStep(screenPosition, isDown));
     }
 
     /// <summary>Presses the pointer at a position.</summary>
@@ -52,7 +60,14 @@ public sealed class InputState
         backPending = false;
         wheelThisFrame = wheelPending;
         wheelPending = 0;
+        (frameSteps, pendingSteps) = (pendingSteps, frameSteps);
+        pendingSteps.Clear();
+        pressedThisFrame = releasedThisFrame = false;
+        foreach (var step in frameSteps)
+        {
+            if (step.down && !downBeforeStep) pressedThisFrame = true;
+            if (!step.down && downBeforeStep) releasedThisFrame = true;
+            downBeforeStep = step.down;
+        }
     }
-
-    internal void EndFrame() => wasDown = down;
 }
