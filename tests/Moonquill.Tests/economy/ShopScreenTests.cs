@@ -1,7 +1,9 @@
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Store;
 using Moonquill.Scenes.Popups;
 using Moonquill.Tests.Support;
 
@@ -132,6 +134,30 @@ public sealed class ShopScreenTests : IDisposable
         Assert.All(videoRows, r => Assert.True(!r!.RVbuttonLoader.activeSelf && r.RVbutton.activeSelf));
     }
 
+    [Theory]
+    [InlineData(0.2f)]  // closed at once
+    [InlineData(3f)]    // closed after the next video had loaded behind the one on screen
+    public void After_a_video_watched_to_the_end_the_watch_buttons_come_back(float secondsBeforeClose)
+    {
+        game.Start();
+        var shop = OpenShop();
+        game.WaitForVideo();
+        game.Game.Run(2);
+        game.Click(VideoRows(shop)[0].RVbutton.GetComponent<Button>()!);
+        game.Game.RunSeconds(TestAdSettings.videoSeconds + secondsBeforeClose);
+
+        game.Click(game.Ads.closeButton);
+        game.Game.RunSeconds(TestAdSettings.rewardedLoadSeconds + 1);
+
+        Assert.Equal(5, game.Count(ItemTypes.ConsumableRevealRandomLetter));
+        var rows = VideoRows(shop);
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, r => Assert.True(r.RVbutton.activeSelf && !r.RVbuttonLoader.activeSelf, "the row still shows its spinner"));
+    }
+
+    static List<ShopListingConsumableController> VideoRows(ShopPopupListController shop) =>
+        Rows(shop).Select(r => r.GetComponent<ShopListingConsumableController>()).OfType<ShopListingConsumableController>().Where(r => r.isRewardedVideoButton).ToList();
+
     [Fact]
     public void Without_consent_the_video_button_shows_and_asks_for_consent()
     {
@@ -246,5 +272,63 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(pressable, animator.GetBool("isBoxCrazy"));
         game.Game.Click(Headless.CenterOf(gift));
         Assert.Equal(pressable, game.IsOpen(Popups.Shop));
+    }
+
+    [Theory]
+    [InlineData("enUS", "Test store: no money is charged", "49 letter reveals", "Buy", "Cancel", "Close without reward", "5 s")]
+    [InlineData("ruRU", "Тестовый магазин: деньги не списываются", "49 открытых букв", "Купить", "Отмена", "Закрыть без награды", "5 с")]
+    public void The_test_store_sheet_and_the_test_ad_speak_the_players_language(
+        string locale, string title, string product, string buy, string cancel, string closeEarly, string countdown)
+    {
+        game.Start();
+        LocalizationManager.Instance.SwitchLocale(locale);
+        game.WaitForStore();
+
+        game.Shop.RequestPurchase("default_consumable_reveal_random_letter_pack1");
+        game.Game.Run(1);
+        var sheet = game.Sheet;
+        Assert.Equal((title, product, buy, cancel),
+            (sheet.titleText.text, sheet.productText.text, sheet.buyLabel!.text, sheet.cancelLabel!.text));
+        Assert.Equal(UiTextOf(LocalizationIDs.TEST_STORE_NOTE), sheet.noteText!.text);
+        game.Click(sheet.cancelButton);
+
+        TestAdSettings.videoSeconds = 5;
+        game.Ads.ShowRewardedVideo(() => { }, () => { }, () => { });
+        Assert.Equal((closeEarly, countdown), (game.Ads.closeLabel.text, game.Ads.countdownText.text));
+        Assert.Equal(UiTextOf(LocalizationIDs.TEST_AD_REWARDED_TITLE), game.Ads.titleText.text);
+        game.Game.RunSeconds(5.2f);
+        Assert.Equal((UiTextOf(LocalizationIDs.TEST_AD_CLOSE), UiTextOf(LocalizationIDs.TEST_AD_REWARD_EARNED)),
+            (game.Ads.closeLabel.text, game.Ads.messageText.text));
+        game.Click(game.Ads.closeButton);
+        Assert.Empty(game.Errors);
+    }
+
+    static string UiTextOf(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);
+
+    [Fact]
+    public void The_back_key_on_the_test_store_sheet_cancels_the_purchase_and_leaves_the_shop_under_it_open()
+    {
+        game.Start();
+        // The back key of the screen under the popups, as every scene has one.
+        game.Game.engine.ActiveScene.Add(new GameObject("BackKey") { new SceneTransition { scene = "LevelSelect", isBackButtonActive = true } });
+        game.WaitForStore();
+        OpenShop();
+        game.Shop.RequestPurchase("default_consumable_reveal_random_letter_pack1");
+        game.Game.Run(1);
+        Assert.True(game.Sheet.isOpen);
+
+        game.Game.engine.input.PressBack();
+        game.Game.Run(1);
+
+        Assert.False(game.Sheet.isOpen);
+        Assert.Equal(1, Time.timeScale);
+        Assert.True(game.IsOpen(Popups.Shop));
+        Assert.Equal(0, game.Count(ItemTypes.ConsumableRevealRandomLetter));
+        Assert.Empty(TestStoreLedger.Read());
+
+        // The next press is the popup's again.
+        game.Game.engine.input.PressBack();
+        game.Game.Run(12);
+        Assert.False(game.IsOpen(Popups.Shop));
     }
 }
