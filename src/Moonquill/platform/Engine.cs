@@ -25,6 +25,9 @@ public sealed class Engine : IDisposable
     /// <summary>Pointer events.</summary>
     public readonly EventSystem eventSystem;
 
+    /// <summary>Keys: the focus ring, shortcuts and typing.</summary>
+    public readonly KeyboardNavigator keyboard;
+
     internal readonly Scheduler scheduler = new();
     internal Scene activeScene = new("");
     internal readonly Scene persistentScene = new("DontDestroyOnLoad");
@@ -49,6 +52,7 @@ public sealed class Engine : IDisposable
         generation = Interlocked.Increment(ref generations);
         Current = this;
         eventSystem = new EventSystem(this);
+        keyboard = new KeyboardNavigator(this);
         Time.Reset();
         Application.ResetQuit();
         SceneManager.ClearListeners();
@@ -117,6 +121,7 @@ public sealed class Engine : IDisposable
         }
 
         eventSystem.Process(input);
+        keyboard.Process(input);
         RunStarts();
         RunList(updaters, static c => c.CallUpdate());
         scheduler.Tick();
@@ -152,6 +157,7 @@ public sealed class Engine : IDisposable
             var t = canvas.transform;
             DrawTree(t, t.LocalMatrix());
         }
+        keyboard.DrawRing(renderContext);
     }
 
     void DrawTree(RectTransform t, Matrix3x2 world)
@@ -230,7 +236,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    static Rect WorldBounds(Rect local, in Matrix3x2 m)
+    internal static Rect WorldBounds(Rect local, in Matrix3x2 m)
     {
         var a = Vector2.Transform(local.min, m);
         var b = Vector2.Transform(local.max, m);
@@ -238,6 +244,9 @@ public sealed class Engine : IDisposable
         var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
         return Rect.MinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
+
+    /// <summary>The canvases shown now, lowest sorting order first.</summary>
+    internal IReadOnlyList<Canvas> Canvases => canvases;
 
     void ApplyCanvasScalers()
     {

@@ -16,6 +16,8 @@ public sealed class InputState
     float wheelPending, wheelThisFrame;
     List<PointerStep> pendingSteps = new(), frameSteps = new();
     bool pressedThisFrame, releasedThisFrame, downBeforeStep;
+    List<KeyPress> pendingKeys = new(), frameKeys = new();
+    string pendingText = "", frameText = "";
 
     /// <summary>Pointer position in screen pixels.</summary>
     public Vector2 pointerPosition => position;
@@ -31,6 +33,11 @@ public sealed class InputState
     public float scroll => wheelThisFrame;
     /// <summary>The pointer's changes reported for this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerStep> pointerSteps => frameSteps;
+
+    /// <summary>The keys pressed for this frame, in order.</summary>
+    public IReadOnlyList<KeyPress> keys => frameKeys;
+    /// <summary>The text typed for this frame.</summary>
+    public string typedText => frameText;
 
     /// <summary>Reports the pointer for the next frame; each change is kept, in order.</summary>
     public void SetPointer(Vector2 screenPosition, bool isDown)
@@ -54,6 +61,18 @@ public sealed class InputState
     /// <summary>Takes this frame's back key press, so nothing after the caller sees it.</summary>
     public void UseBack() => backThisFrame = false;
 
+    /// <summary>
+    /// Reports a key press for the next frame. An Escape that nothing on the screen takes (a typed word
+    /// it clears, say) is the back key.
+    /// </summary>
+    public void PressKey(Key key, bool shift = false) => pendingKeys.Add(new KeyPress(key, shift));
+
+    /// <summary>Reports typed text (the characters the keyboard layout made) for the next frame.</summary>
+    public void TypeText(string text) => pendingText += text;
+
+    /// <summary>Counts this frame's back key as pressed (an Escape that nothing else took).</summary>
+    internal void BackFromEscape() => backThisFrame = true;
+
     /// <summary>Reports wheel movement for the next frame.</summary>
     public void Scroll(float amount) => wheelPending += amount;
 
@@ -63,6 +82,10 @@ public sealed class InputState
         backPending = false;
         wheelThisFrame = wheelPending;
         wheelPending = 0;
+        (frameKeys, pendingKeys) = (pendingKeys, frameKeys);
+        pendingKeys.Clear();
+        frameText = pendingText;
+        pendingText = "";
         (frameSteps, pendingSteps) = (pendingSteps, frameSteps);
         pendingSteps.Clear();
         pressedThisFrame = releasedThisFrame = false;

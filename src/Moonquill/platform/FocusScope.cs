@@ -1,0 +1,9 @@
+namespace Moonquill.Platform;
+
+/// <summary>
+/// Marks a modal window (a popup): while it is the topmost one shown, the keyboard's focus, shortcuts and
+/// typing reach only what lies inside it.
+/// </summary>
+public sealed class FocusScope : Component
+{
+}

@@ -1,0 +1,8 @@
+namespace Moonquill.Platform;
+
+/// <summary>A key that presses the button (or switches the toggle) on the same object while it is in the keyboard's reach.</summary>
+public sealed class KeyShortcut : Component
+{
+    /// <summary>The key.</summary>
+    public Key key;
+}
