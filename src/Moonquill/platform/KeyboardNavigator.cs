@@ -39,12 +39,9 @@ public sealed class KeyboardNavigator
         if (input.pointerPressedThisFrame) ringShown = false;
         if (input.keys.Count == 0 && input.typedText.Length == 0) return;
 
+        // Lambdas live in the steps below: a frame without keys must allocate nothing.
         var scope = TopScope();
-        if (input.typedText.Length > 0)
-        {
-            CollectHandlers(scope);
-            foreach (var handler in handlers) Guard(() => handler.OnText(input.typedText));
-        }
+        if (input.typedText.Length > 0) OfferText(input.typedText, scope);
         foreach (var press in input.keys)
         {
             if (!UseForRing(press, scope) && !OfferToHandlers(press, scope) && !PressShortcut(press.key, scope) && press.key == Key.Escape)
@@ -93,6 +90,12 @@ public sealed class KeyboardNavigator
             default:
                 return false;
         }
+    }
+
+    void OfferText(string text, GameObject? scope)
+    {
+        CollectHandlers(scope);
+        foreach (var handler in handlers) Guard(() => handler.OnText(text));
     }
 
     bool OfferToHandlers(KeyPress press, GameObject? scope)
