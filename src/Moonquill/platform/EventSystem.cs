@@ -25,6 +25,21 @@ public sealed class EventSystem
     /// <summary>The pointer's event data of the current press.</summary>
     public PointerEventData pointer => data;
 
+    /// <summary>True when the topmost object under the pointer belongs to a control that can be pressed now.</summary>
+    public bool overPressable
+    {
+        get
+        {
+            for (var t = data.currentObject?.transform; t != null; t = t.parent)
+            {
+                var comps = t.gameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Selectable s && s.enabledReported) return s.IsInteractable();
+            }
+            return false;
+        }
+    }
+
     /// <summary>Every object under a screen point, topmost first.</summary>
     public IReadOnlyList<GameObject> RaycastAll(Vector2 screenPosition)
     {

@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>The pointer's changes reported for this frame, in the order they happened.</summary>
     public IReadOnlyList<PointerStep> pointerSteps => frameSteps;
 
+    /// <summary>True while the pointer is a mouse over the game (not a finger), so controls may show they are under it.</summary>
+    public bool pointerHovers { get; set; }
+
     /// <summary>The keys pressed for this frame, in order.</summary>
     public IReadOnlyList<KeyPress> keys => frameKeys;
     /// <summary>The text typed for this frame.</summary>

@@ -35,6 +35,7 @@ public static class GdprPopup
             closer.Close();
         });
         agree.AddComponent(consent);
+        agree.AddComponent(new KeyShortcut { key = Key.Enter });
         parts.content.Add(agree, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
         return parts.root;
     }

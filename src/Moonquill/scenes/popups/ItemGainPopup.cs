@@ -66,6 +66,7 @@ public static class ItemGainPopup
             () => { closer.Close(); toMap.Go(); });
         take.AddComponent(new Moonquill.App.SceneTransition { scene = LevelSelectScene.Name, duration = 1f, color = Color.Black });
         take.AddComponent(toMap);
+        take.AddComponent(new KeyShortcut { key = Key.Enter });
         take.AddComponent(new Pulse { period = 1.6f, scale = 0.04f });
         content.Add(take, Anchor.BottomCenter, new Vector2(460, 160), 0, 20);
         ShopPopup.CentrePivot(take);

@@ -35,6 +35,7 @@ public static class LosePopup
             closer.Close();
             if (WordGameManager.Exists) WordGameManager.Instance.RestartBoard();
         });
+        retry.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(retry, Anchor.BottomCenter, new Vector2(ButtonSize, ButtonSize), -130, 10);
         var back = new SceneTransition { scene = "LevelSelect", duration = 1, color = Color.Black };
         var (map, _) = Controls.IconButton("MapButton", Sprites.IconBack, () =>

@@ -40,6 +40,7 @@ public static class RateUsPopup
             closer.Close();
         });
         button.AddComponent(rate);
+        button.AddComponent(new KeyShortcut { key = Key.Enter });
         parts.content.Add(button, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
         return parts.root;
     }

@@ -63,6 +63,7 @@ public static class WinPopup
             () => { interstitial.Show(); nextLevel.StartNextLevel(); parts.closer.Close(); });
         nextLevelButton.AddComponent(nextLevel);
         nextLevelButton.AddComponent(interstitial);
+        nextLevelButton.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(nextLevelButton, Anchor.BottomCenter, ButtonSize, ButtonSpread, 30);
 
         parts.root.AddComponent(new WinPopupController
