@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Raylib_cs;
 
 namespace Moonquill.Desktop;

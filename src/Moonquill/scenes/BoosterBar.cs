@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Platform.Animation;

@@ -1,4 +1,7 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes;
 using Moonquill.WordGame;
 

@@ -1,4 +1,7 @@
-namespace Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+
+namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// Marks a modal window (a popup): while it is the topmost one shown, the keyboard's focus, shortcuts and

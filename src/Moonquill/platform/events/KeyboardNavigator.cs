@@ -1,6 +1,9 @@
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using System.Numerics;
 
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>
 /// The keyboard's side of the controls. Tab and Shift+Tab walk a focus ring over the pressable controls in

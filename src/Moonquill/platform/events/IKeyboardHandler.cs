@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>
 /// A component that takes keys and typed text while it is in the keyboard's reach (in the top popup, or

@@ -1,4 +1,4 @@
-namespace Moonquill.Platform;
+namespace Moonquill.Platform.Events;
 
 /// <summary>The keys the game reacts to, as the host reports them (letters arrive as typed text instead).</summary>
 public enum Key
