@@ -11,7 +11,13 @@ public static class DisplayProbe
 {
     const string X11Library = "libX11.so.6";
 
-    /// <summary>Null when a window may be tried here; otherwise why none can open, in one line.</summary>
+    static nint x11, connection;
+
+    /// <summary>
+    /// Null when a window may be tried here; otherwise why none can open, in one line. A connection made
+    /// to find out stays open until <see cref="Release"/>: an X server that loses its last client resets,
+    /// and the window library's own connection must not arrive in the middle of that.
+    /// </summary>
     public static string? Problem() =>
         HostPlatforms.Current == HostPlatform.Linux ? LinuxProblem(Environment.GetEnvironmentVariable) : null;
 
@@ -25,20 +31,26 @@ public static class DisplayProbe
                 ? "there is no display to open a window on (DISPLAY is not set); for a headless run use xvfb-run -a"
                 : "there is no X display to open a window on (DISPLAY is not set): under Wayland the window needs XWayland";
         }
-        if (!NativeLibrary.TryLoad(X11Library, out var x11))
+        if (x11 == 0 && !NativeLibrary.TryLoad(X11Library, out x11))
             return $"the X11 client library ({X11Library}) is not installed, so no window can open on {display}";
-        return CanConnect(x11) ? null : $"the display {display} cannot be reached (no X server answers there); for a headless run use xvfb-run -a";
+        return Connect() ? null : $"the display {display} cannot be reached (no X server answers there); for a headless run use xvfb-run -a";
+    }
+
+    /// <summary>Closes the connection the probe made, once the window has its own.</summary>
+    public static unsafe void Release()
+    {
+        if (connection == 0 || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return;
+        ((delegate* unmanaged<nint, int>)close)(connection);
+        connection = 0;
     }
 
     // The library stays loaded: the window library loads it again right after.
-    static unsafe bool CanConnect(nint x11)
+    static unsafe bool Connect()
     {
-        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close))
-            return true;
+        if (connection != 0) return true;
+        if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open)) return true;
         // A null name means the display DISPLAY names.
-        var connection = ((delegate* unmanaged<nint, nint>)open)(0);
-        if (connection == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(connection);
-        return true;
+        connection = ((delegate* unmanaged<nint, nint>)open)(0);
+        return connection != 0;
     }
 }

@@ -126,7 +126,7 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.False(run.showsStack, run.all);
     }
 
-    [DesktopEnvironmentFact]
+    [Fact]
     public void Special_files_and_missing_folders_on_the_command_line_are_refused_before_anything_starts()
     {
         var pipe = Path.Combine(folder, "Pipe.ttf");
@@ -141,7 +141,9 @@ public sealed class BadEnvironmentTests : IDisposable
         ];
         foreach (var (args, reason) in cases)
         {
-            var run = Play(Path.Combine(folder, "data"), null, args);
+            // The command line is checked before a window is asked for, so no display is needed (and a run
+            // that ends at once would only make the display server start and stop for nothing).
+            var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = null }, ["--frames", "20", "--data-dir", Path.Combine(folder, "data"), .. args]);
             Assert.True(run.code == 2, $"{string.Join(' ', args)}: status {run.code}\n{run.all}");
             Assert.Contains($"Moonquill: {reason}", run.errors);
             Assert.False(run.showsStack, run.all);
