@@ -24,6 +24,7 @@ public static class Profiles
         Progressed(new SaveFolder(Path.Combine(root, "map")), "enUS");
         Progressed(new SaveFolder(Path.Combine(root, "map-ru")), "ruRU");
         MidBoard(new SaveFolder(Path.Combine(root, "board")));
+        BigBoard(new SaveFolder(Path.Combine(root, "board-7x7")));
         OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")));
     }
 
@@ -65,6 +66,22 @@ public static class Profiles
         FindWord(playing.boards[0][0], 0);
         english.Add(playing);
         Write(folder, "enUS", levels, Inventory(860, reveals: 2, randoms: 3, ghosts: 1));
+    }
+
+    /// <summary>Fifteen levels done at three stars and level 16's first board (7 x 7, six long words) begun: three words found, one letter revealed.</summary>
+    static void BigBoard(SaveFolder folder)
+    {
+        var levels = new Dictionary<string, List<LevelState>>();
+        foreach (var l in Locales) levels[l] = [Finished(Level(l, 0), 1), Level(l, 1)];
+        var english = levels["enUS"];
+        english.RemoveAt(1);
+        for (int i = 1; i <= 15; i++) english.Add(Finished(Level("enUS", i), 3));
+        var playing = Level("enUS", 16);
+        var board = playing.boards[0][0];
+        foreach (var w in new[] { 0, 1, 3 }) FindWord(board, w);
+        board.hintLettersShown.Add([2, 0]);
+        english.Add(playing);
+        Write(folder, "enUS", levels, Inventory(2400, reveals: 2, randoms: 3, ghosts: 2));
     }
 
     /// <summary>Level 1's first difficulty with every board done but the last word of its last board.</summary>
