@@ -2,11 +2,14 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
-using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Audio;
 using Moonquill.Scenes.Popups;
 using Moonquill.Tutorials;
 using Moonquill.WordGame;
@@ -190,6 +193,7 @@ public static class WordGameScene
         bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
+        manager.restartButton = restart.GetComponent<Button>();
         bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
         restart.AddComponent(new DeactivateIfTutorialMode());
         // The way back to the level map, by the control or the device back key.
