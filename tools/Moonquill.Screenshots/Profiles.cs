@@ -25,7 +25,8 @@ public static class Profiles
         Progressed(new SaveFolder(Path.Combine(root, "map-ru")), "ruRU");
         MidBoard(new SaveFolder(Path.Combine(root, "board")));
         BigBoard(new SaveFolder(Path.Combine(root, "board-7x7")));
-        OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")));
+        OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")), "enUS");
+        OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale-ru")), "ruRU");
     }
 
     /// <summary>The tutorial done, four levels behind with their stars, the fifth half played, coins and boosters to spend.</summary>
@@ -84,17 +85,17 @@ public static class Profiles
         Write(folder, "enUS", levels, Inventory(2400, reveals: 2, randoms: 3, ghosts: 2));
     }
 
-    /// <summary>Level 1's first difficulty with every board done but the last word of its last board.</summary>
-    static void OneWordFromWinning(SaveFolder folder)
+    /// <summary>Level 1's first difficulty (in English or Russian) with every board done but the last word of its last board.</summary>
+    static void OneWordFromWinning(SaveFolder folder, string locale)
     {
         var levels = new Dictionary<string, List<LevelState>>();
         foreach (var l in Locales) levels[l] = [Finished(Level(l, 0), 1), Level(l, 1)];
-        var first = levels["enUS"][1].boards[0];
+        var first = levels[locale][1].boards[0];
         for (int b = 0; b < first.Count - 1; b++) Complete(first[b]);
         var last = first[^1];
         for (int w = 0; w < last.words.Length - 1; w++) FindWord(last, w);
         last.boardStatus = BoardStatus.InProgress;
-        Write(folder, "enUS", levels, Inventory(320, reveals: 1, randoms: 1, ghosts: 0));
+        Write(folder, locale, levels, Inventory(320, reveals: 1, randoms: 1, ghosts: 0));
     }
 
     static void Write(SaveFolder folder, string locale, Dictionary<string, List<LevelState>> levels, Inventory inventory)
