@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Platform.Store;
 
