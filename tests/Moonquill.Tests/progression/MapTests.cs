@@ -305,6 +305,34 @@ public sealed class MapTests : IDisposable
         }
     }
 
+    [Theory]
+    // Back from level 1 with its star: level 2 is marked, level 1 sits just below it.
+    [InlineData(2, 2)]
+    [InlineData(5, 5)]
+    [InlineData(12, 12)]
+    [InlineData(30, 30)]
+    public void Back_from_a_level_the_level_just_played_rests_clear_of_the_bottom_bar_beside_the_marked_one(int u, int marked)
+    {
+        var played = marked - 1;
+        WordGameManager.currentLevel = played;
+        OpenMap(state =>
+        {
+            state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, u);
+            var levels = state.levelsConfig.levels[FlowGame.Locale];
+            for (var level = 1; level < marked; level++) levels[level].status = LevelStateStatus.OneStarComplete;
+            state.gameSettings.lastFreeBoxGatherTime = u == 2 ? DateTime.MinValue : Now.AddHours(-1);
+            state.inventory.items[ItemTypes.ConsumableDriveAwayGhosts] = 1;
+            state.gameSettings.tutorialStatus.ConsumableDriveAwayGhosts_useCount = MapManager.ghostsDrivenOutForUnlock7;
+        });
+        game.Game.RunSeconds(2);
+
+        Assert.Equal(marked, MapManager.activeLevelNumber);
+        var bar = game.Find("BottomBar").transform.worldRect;
+        var icon = Map.levelButtons[played].transform.worldRect;
+        // The icon with its stars below it.
+        Assert.True(icon.yMin - 40 >= bar.yMax, $"level {played}, just played, reaches down to {icon.yMin:0}, under the bottom bar up to {bar.yMax:0}");
+    }
+
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
 
     [Fact]
