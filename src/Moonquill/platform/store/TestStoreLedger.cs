@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Moonquill.Platform.Store;
 
@@ -20,12 +19,10 @@ public static class TestStoreLedger
         public bool consumed { get; set; }
     }
 
-    sealed class Book
+    internal sealed class Book
     {
         public List<Entry> purchases { get; set; } = new();
     }
-
-    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
     /// <summary>Full path of the ledger in the current data folder.</summary>
     public static string path => Path.Combine(Application.persistentDataPath, TestStoreSettings.LedgerFileName);
@@ -37,7 +34,7 @@ public static class TestStoreLedger
         if (!File.Exists(file)) return new();
         try
         {
-            var book = JsonSerializer.Deserialize<Book>(File.ReadAllText(file), JsonOptions);
+            var book = JsonSerializer.Deserialize(File.ReadAllText(file), TestStoreLedgerJson.Default.Book);
             return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -80,7 +77,7 @@ public static class TestStoreLedger
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, JsonOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, TestStoreLedgerJson.Default.Book);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
