@@ -15,6 +15,9 @@ public sealed class AdMobManager : SingletonComponent<AdMobManager>
     public IInterstitialAd? interstitial;
     public IRewardedAd? rewardedAd;
 
+    // The rewarded video on screen, from its start until it closes; a new load may already have replaced it in rewardedAd.
+    IRewardedAd? shownRewardedAd;
+
     // Account configuration: our ad units and the devices that only ever get test ads.
     public const string InterstitialAdUnitId = "ca-app-pub-6180339887498948/4821365097";
     public const string RewardedAdUnitId = "ca-app-pub-6180339887498948/2718281828";
@@ -45,20 +48,30 @@ public sealed class AdMobManager : SingletonComponent<AdMobManager>
         if (!registered) return;
         // Ads of a manager that is gone must not speak on the bus any more.
         rewardedAd?.Destroy();
+        shownRewardedAd?.Destroy();
         interstitial?.Destroy();
     }
 
     public void RequestRewardedVideo()
     {
         if (IsRewardedVideoReady()) return;
+        // The ad being replaced is forgotten: a load it finishes later says nothing about the video held now.
+        if (rewardedAd != null && rewardedAd != shownRewardedAd) rewardedAd.Destroy();
         var ad = AdNetworks.current.CreateRewardedAd(RewardedAdUnitId);
         rewardedAd = ad;
-        ad.OnAdLoaded += HandleRewardedAdLoaded;
-        ad.OnAdFailedToLoad += HandleRewardedAdFailedToLoad;
-        ad.OnAdOpening += HandleRewardedAdOpening;
-        ad.OnAdFailedToShow += HandleRewardedAdFailedToShow;
-        ad.OnUserEarnedReward += HandleUserEarnedReward;
-        ad.OnAdClosed += HandleRewardedAdClosed;
+        ad.OnAdLoaded += () => { if (ad == rewardedAd) HandleRewardedAdLoaded(); };
+        ad.OnAdFailedToLoad += message => { if (ad == rewardedAd) HandleRewardedAdFailedToLoad(message); };
+        // The video on screen keeps its say until it closes, even once the next one is being loaded.
+        ad.OnAdOpening += () => { if (ad == shownRewardedAd) HandleRewardedAdOpening(); };
+        ad.OnAdFailedToShow += message => { if (ad == shownRewardedAd) HandleRewardedAdFailedToShow(message); };
+        ad.OnUserEarnedReward += reward => { if (ad == shownRewardedAd) HandleUserEarnedReward(reward); };
+        ad.OnAdClosed += () =>
+        {
+            if (ad != shownRewardedAd) return;
+            shownRewardedAd = null;
+            if (ad != rewardedAd) ad.Destroy();
+            HandleRewardedAdClosed();
+        };
         ad.LoadAd(CreateAdRequest());
     }
 
@@ -67,6 +80,7 @@ public sealed class AdMobManager : SingletonComponent<AdMobManager>
     public void ShowRewardedVideo()
     {
         if (!IsRewardedVideoReady()) return;
+        shownRewardedAd = rewardedAd;
         rewardedAd!.Show();
         AnalyticsEvent.RVShow();
     }
@@ -76,9 +90,9 @@ public sealed class AdMobManager : SingletonComponent<AdMobManager>
         interstitial?.Destroy();
         var ad = AdNetworks.current.CreateInterstitialAd(InterstitialAdUnitId);
         interstitial = ad;
-        ad.OnAdLoaded += HandleAdLoaded;
-        ad.OnAdFailedToLoad += HandleFailedToReceiveAd;
-        ad.OnAdClosed += HandleAdClosed;
+        ad.OnAdLoaded += () => { if (ad == interstitial) HandleAdLoaded(); };
+        ad.OnAdFailedToLoad += message => { if (ad == interstitial) HandleFailedToReceiveAd(message); };
+        ad.OnAdClosed += () => { if (ad == interstitial) HandleAdClosed(); };
         ad.LoadAd(CreateAdRequest());
         AnalyticsServices.gameAnalytics.NewAdEvent(AdAction.Request, AdType.Interstitial, "admob", "default");
     }

@@ -78,6 +78,8 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
             AnalyticsServices.gameAnalytics.NewAdEvent(AdAction.Request, AdType.RewardedVideo, "admob", "default");
             AdMobManager.Instance.RequestRewardedVideo();
             Messenger.Broadcast("Monetization.RewardedVideoRequested");
+            // A video that is loaded already sends no load event of its own: say so, or the buttons keep their spinners.
+            if (AdMobManager.Instance.IsRewardedVideoReady() && ShopManager.Exists) ShopManager.Instance.onRewardedVideoLoaded();
             return;
         }
         PopupsManager.Instance.ShowPopup(Popups.GDPR);
@@ -121,7 +123,8 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
     {
         yield return null;
         AnalyticsServices.gameAnalytics.NewAdEvent(AdAction.Loaded, AdType.RewardedVideo, "admob", "default");
-        if (ShopManager.Exists) ShopManager.Instance.onRewardedVideoLoaded();
+        // In the frame waited the video may have been shown already; "ready" is only said of a loaded one.
+        if (ShopManager.Exists && AdMobManager.Exists && AdMobManager.Instance.IsRewardedVideoReady()) ShopManager.Instance.onRewardedVideoLoaded();
     }
 
     IEnumerator FailedSequence(RV_AdNetworks network)

@@ -84,6 +84,58 @@ public sealed class RewardedVideoTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0.2f)]  // closed before the next video loaded: a second, fresh ad replaces the loading one
+    [InlineData(3f)]    // closed after the next video loaded behind the one on screen
+    public void Ready_is_announced_exactly_when_the_video_the_manager_holds_is_loaded(float secondsBeforeClose)
+    {
+        var announced = new List<bool>();
+        Callback onReady = () => announced.Add(AdMobManager.Instance.IsRewardedVideoReady());
+        Messenger.AddListener("Monetization.RewardedVideoIsReady", onReady);
+        try
+        {
+            game.Start();
+            game.WaitForVideo();
+            game.Shop.RequestPurchase("RV_pack1");
+            game.Game.RunSeconds(TestAdSettings.videoSeconds + secondsBeforeClose);
+            announced.Clear();
+            game.Click(game.Ads.closeButton);
+            game.Game.RunSeconds(TestAdSettings.rewardedLoadSeconds + 1);
+
+            Assert.True(AdMobManager.Instance.IsRewardedVideoReady());
+            Assert.NotEmpty(announced);
+            Assert.All(announced, Assert.True);
+            // The last word on the bus is "ready", so a press now plays the video.
+            var mark = game.Log.Entries.Count;
+            game.Shop.RequestPurchase("RV_pack1");
+            Assert.True(game.Ads.isShowing);
+            Assert.DoesNotContain(game.Log.Entries.Skip(mark), e => e.message == "Video not ready");
+        }
+        finally
+        {
+            Messenger.RemoveListener("Monetization.RewardedVideoIsReady", onReady);
+        }
+    }
+
+    [Fact]
+    public void A_replaced_ad_that_loads_late_says_nothing()
+    {
+        TestAdSettings.rewardedLoadSeconds = 2;
+        game.Start();
+        var first = AdMobManager.Instance.rewardedAd;
+        game.Game.RunSeconds(0.5f);
+        // The next load starts over with a fresh ad while the first one still loads.
+        TestAdSettings.rewardedLoadSeconds = 30;
+        AdMobManager.Instance.RequestRewardedVideo();
+        Assert.NotSame(first, AdMobManager.Instance.rewardedAd);
+        var mark = game.Log.Entries.Count;
+
+        game.Game.RunSeconds(3);
+
+        Assert.DoesNotContain(game.Log.Entries.Skip(mark), e => e.message == "HandleRewardedAdLoaded event received");
+        Assert.False(AdMobManager.Instance.IsRewardedVideoReady());
+    }
+
     [Fact]
     public void Without_consent_the_consent_popup_opens_instead_of_a_video()
     {

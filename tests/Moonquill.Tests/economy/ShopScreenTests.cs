@@ -132,6 +132,30 @@ public sealed class ShopScreenTests : IDisposable
         Assert.All(videoRows, r => Assert.True(!r!.RVbuttonLoader.activeSelf && r.RVbutton.activeSelf));
     }
 
+    [Theory]
+    [InlineData(0.2f)]  // closed at once
+    [InlineData(3f)]    // closed after the next video had loaded behind the one on screen
+    public void After_a_video_watched_to_the_end_the_watch_buttons_come_back(float secondsBeforeClose)
+    {
+        game.Start();
+        var shop = OpenShop();
+        game.WaitForVideo();
+        game.Game.Run(2);
+        game.Click(VideoRows(shop)[0].RVbutton.GetComponent<Button>()!);
+        game.Game.RunSeconds(TestAdSettings.videoSeconds + secondsBeforeClose);
+
+        game.Click(game.Ads.closeButton);
+        game.Game.RunSeconds(TestAdSettings.rewardedLoadSeconds + 1);
+
+        Assert.Equal(5, game.Count(ItemTypes.ConsumableRevealRandomLetter));
+        var rows = VideoRows(shop);
+        Assert.Equal(2, rows.Count);
+        Assert.All(rows, r => Assert.True(r.RVbutton.activeSelf && !r.RVbuttonLoader.activeSelf, "the row still shows its spinner"));
+    }
+
+    static List<ShopListingConsumableController> VideoRows(ShopPopupListController shop) =>
+        Rows(shop).Select(r => r.GetComponent<ShopListingConsumableController>()).OfType<ShopListingConsumableController>().Where(r => r.isRewardedVideoButton).ToList();
+
     [Fact]
     public void Without_consent_the_video_button_shows_and_asks_for_consent()
     {
