@@ -12,7 +12,10 @@ namespace Moonquill.Desktop;
 public sealed class DesktopOptions
 {
     public const int DefaultWindowWidth = 540, DefaultWindowHeight = 960;
-    const int MinWindowSide = 120, MaxWindowSide = 16384;
+    // The long side of an 8K screen: a bigger window takes gigabytes of graphics memory and seconds to open.
+    public const int MinWindowSide = 120, MaxWindowSide = 7680;
+    /// <summary>Far above any real font (a whole CJK family is some 20 MiB); a larger file is not read.</summary>
+    public const long MaxFontBytes = 64L * 1024 * 1024;
 
     /// <summary>Folder for saves (absolute), or null for the platform's usual place.</summary>
     public string? dataDir;
@@ -40,6 +43,10 @@ public sealed class DesktopOptions
     /// <summary>The line printed by --report-first-frame.</summary>
     public const string FirstFrameMarker = "first frame presented";
 
+    /// <summary>The popups --popup can open, in the order of their kinds.</summary>
+    public static IReadOnlyList<Popups> OpenablePopups { get; } =
+        [.. Enum.GetValues<Popups>().Where(kind => Scenes.Popups.PopupTemplates.All().Any(t => t.name == kind))];
+
     sealed record Option(string name, string? valueName, string help, Func<DesktopOptions, string, string?> apply);
 
     static readonly Option[] table =
@@ -56,7 +63,7 @@ public sealed class DesktopOptions
         new("--screenshot", "PATH", "write the last frame to PATH as a PNG picture before quitting", static (o, v) =>
         {
             if (!v.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"'{v}' does not end in .png";
-            return FullPath(v, out o.screenshot);
+            return FullPath(v, out o.screenshot) ?? OutputFile(o.screenshot!);
         }),
         new("--window", "WxH", $"open a window W by H in size (default {DefaultWindowWidth}x{DefaultWindowHeight})", static (o, v) =>
         {
@@ -77,7 +84,10 @@ public sealed class DesktopOptions
                 return $"'{v}' is not a .ttf or .otf file";
             var error = FullPath(v, out var path);
             if (error != null) return error;
-            if (!File.Exists(path)) return $"no font file at {path}";
+            var kind = FileKinds.Of(path!);
+            if (kind == FileKind.Missing) return $"no font file at {path}";
+            if (kind != FileKind.Regular) return $"{path} is {FileKinds.Describe(kind)}, not a font file";
+            if (new FileInfo(path!).Length > MaxFontBytes) return $"{path} is larger than {MaxFontBytes / (1024 * 1024)} MiB, too big for a font";
             o.font = path;
             return null;
         }),
@@ -88,13 +98,14 @@ public sealed class DesktopOptions
         }),
         new("--popup", "NAME", "open the popup NAME (Shop, ItemGain, Settings...) once the first scene is up", static (o, v) =>
         {
-            if (!Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || v.Any(char.IsDigit))
-                return $"'{v}' is not a popup; one of {string.Join(", ", Enum.GetNames<Popups>())}";
+            // Only kinds the game has a popup for: the phone-only ones (iOS notifications) have none here.
+            if (!Enum.TryParse<Popups>(v, ignoreCase: true, out var kind) || !OpenablePopups.Contains(kind) || v.Any(char.IsDigit))
+                return $"'{v}' is not a popup; one of {string.Join(", ", OpenablePopups)}";
             o.popup = kind;
             return null;
         }),
         new("--layout-file", "PATH", "keep PATH up to date with the names and window rectangles of what can be pressed (JSON)", static (o, v) =>
-            FullPath(v, out o.layoutFile)),
+            FullPath(v, out o.layoutFile) ?? OutputFile(o.layoutFile!)),
         new("--layout-every", "N", "write the layout file after every N frames (default 1)", static (o, v) =>
         {
             if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1)
@@ -186,13 +197,22 @@ public sealed class DesktopOptions
             sb.AppendLine("Usage: Moonquill.Desktop [options]");
             sb.AppendLine();
             sb.AppendLine("Options:");
+            static string Left(Option option) => option.valueName == null ? option.name : option.name + " " + option.valueName;
+            int column = table.Max(option => Left(option).Length) + 2;
             foreach (var option in table)
-            {
-                var left = option.valueName == null ? option.name : option.name + " " + option.valueName;
-                sb.Append("  ").Append(left.PadRight(20)).AppendLine(option.help);
-            }
+                sb.Append("  ").Append(Left(option).PadRight(column)).AppendLine(option.help);
             return sb.ToString();
         }
+    }
+
+    // A file the game writes is made anew by renaming over it: whatever is there must be a file, and its
+    // folder must exist (a mistyped folder is better reported than quietly made).
+    static string? OutputFile(string path)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        var kind = FileKinds.Of(path);
+        return kind is FileKind.Missing or FileKind.Regular ? null : $"{path} is {FileKinds.Describe(kind)}, not a file the game may replace";
     }
 
     static string? FullPath(string value, out string? path)

@@ -7,7 +7,8 @@ namespace Moonquill.Desktop;
 /// A look at a TrueType or OpenType file before the native text renderer gets it: that renderer trusts
 /// the file and can crash the whole program on a damaged one. The table directory must be whole, every
 /// table must lie inside the file, the tables that drawing text needs must be there and the header must
-/// carry its magic number. A file fails or passes once per run.
+/// carry its magic number. Only a regular file of a sane size is read: a named pipe would keep the start
+/// waiting forever and a device would hand out bytes without end. A file fails or passes once per run.
 /// </summary>
 public static class FontFileCheck
 {
@@ -21,6 +22,7 @@ public static class FontFileCheck
     {
         try
         {
+            if (FileKinds.Of(p) != FileKind.Regular || new FileInfo(p).Length > DesktopOptions.MaxFontBytes) return false;
             return IsUsable(File.ReadAllBytes(p));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -67,13 +67,8 @@ public sealed class GameWindow : IDisposable
     /// </summary>
     public static GameWindow? Open(DesktopOptions options, Func<FontFiles> files, out string? problem)
     {
-        if (HostPlatforms.Current == HostPlatform.Linux
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-        {
-            problem = "there is no display to open a window on (DISPLAY is not set); for a headless run use xvfb-run -a";
-            return null;
-        }
+        problem = DisplayProbe.Problem();
+        if (problem != null) return null;
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -206,8 +201,6 @@ public sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             bool written = Raylib.ExportImage(image, path);
             if (!written || !File.Exists(path) || new FileInfo(path).Length == 0)
             {

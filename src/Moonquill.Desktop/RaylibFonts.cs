@@ -61,7 +61,7 @@ public sealed class RaylibFonts : IDisposable
 
     static FontAtlas? Load(string path, int size)
     {
-        if (!File.Exists(path))
+        if (FileKinds.Of(path) == FileKind.Missing)
         {
             Log.Warning("Font file {0} is missing; using another font.", path);
             return null;

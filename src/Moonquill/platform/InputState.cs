@@ -43,6 +43,9 @@ public sealed class InputState
     /// <summary>Reports a press of the back key for the next frame.</summary>
     public void PressBack() => backPending = true;
 
+    /// <summary>Takes this frame's back key press, so nothing after the caller sees it.</summary>
+    public void UseBack() => backThisFrame = false;
+
     /// <summary>Reports wheel movement for the next frame.</summary>
     public void Scroll(float amount) => wheelPending += amount;
 

@@ -34,6 +34,10 @@ public sealed class LevelButtonController : Component
     public int levelNumber;
     public int lockNumber = int.MinValue;
 
+    // The pictures the stars had before any refresh: an unearned star shows its template's picture again
+    // when the icon is refreshed for a level with fewer stars (another language's level, say).
+    Sprite?[]? unearnedStars;
+
     protected override void OnEnable()
     {
         base.OnEnable();
@@ -58,11 +62,19 @@ public sealed class LevelButtonController : Component
     {
         if (lockNumber < 0 && lockImage.Length > 0) lockNumber = EngineRandom.Range(0, lockImage.Length);
 
+        var stars = Stars();
+        unearnedStars ??= Array.ConvertAll(stars, s => s.sprite);
+
+        // Start from the locked look with nothing on it, so no mark of what the icon showed before stays.
         buttonImage.sprite = lockedButtonSprite;
         ShowLock(true);
-        star1Image.gameObject.SetActive(false);
-        star2Image.gameObject.SetActive(false);
-        star3Image.gameObject.SetActive(false);
+        for (var i = 0; i < stars.Length; i++)
+        {
+            stars[i].sprite = unearnedStars[i];
+            stars[i].gameObject.SetActive(false);
+        }
+        tick.SetActive(false);
+        ghosts.SetActive(false);
         numberText.text = levelNumber.ToString(CultureInfo.InvariantCulture);
         numberText.gameObject.SetActive(false);
 
@@ -119,13 +131,15 @@ public sealed class LevelButtonController : Component
         ShowLock(false);
         numberText.gameObject.SetActive(true);
         if (stars == 0) return;
-        var images = new[] { star1Image, star2Image, star3Image };
+        var images = Stars();
         for (var i = 0; i < images.Length; i++)
         {
             if (i < stars) images[i].sprite = earnedStarSprite;
             images[i].gameObject.SetActive(true);
         }
     }
+
+    Image[] Stars() => [star1Image, star2Image, star3Image];
 
     void ShowLock(bool shown)
     {

@@ -153,8 +153,17 @@ public sealed class MapManager : SingletonComponent<MapManager>
         witch.transform.localPosition = new Vector3(slot.X + offset.X, slot.Y + offset.Y, 0);
     }
 
-    /// <summary>The unlock ladder: hands out every stage whose condition is met and puts the witch at the first that holds.</summary>
+    /// <summary>
+    /// The unlock ladder: hands out every stage whose condition is met and puts the witch at the first that
+    /// holds. Then every icon shows the level list as it now is, whatever the stages passed.
+    /// </summary>
     public void CheckLevelsUnlock()
+    {
+        RunLadder();
+        foreach (var button in levelButtons.Values) button.Refresh();
+    }
+
+    void RunLadder()
     {
         var u = Levels.Count - 1;
         Log.Info("Levels unlocked: {0}", u);
@@ -175,8 +184,6 @@ public sealed class MapManager : SingletonComponent<MapManager>
                 return;
             }
             State.levelsConfig.LoadNextLevelsUpToN(Locale, stage.target);
-            for (var n = 1; n <= stage.refreshUpTo; n++)
-                if (levelButtons.TryGetValue(n, out var button)) button.Refresh();
         }
     }
 
@@ -185,13 +192,13 @@ public sealed class MapManager : SingletonComponent<MapManager>
     public int countThreeStarredLevels() => Levels.Count(l => l.libraryLevelId != 0 && l.status == LevelStateStatus.ThreeStarCompleted);
 
     sealed record Stage(int enteredFrom, int enteredTo, Func<bool> holds, int gate, LocalizationIDs hint,
-        Func<(int, int)>? arguments, int target, int refreshUpTo = 0);
+        Func<(int, int)>? arguments, int target);
 
     List<Stage> Stages() =>
     [
         new(1, 1, () => StatusOf(1) == LevelStateStatus.Untouched, UNLOCK_1, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_1, null, UNLOCK_2),
-        new(2, 2, () => State.gameSettings.lastFreeBoxGatherTime == DateTime.MinValue, UNLOCK_2, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_2, null, UNLOCK_3, UNLOCK_3),
-        new(3, 4, () => Owned(ItemTypes.ConsumableDriveAwayGhosts) == 0, UNLOCK_3, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_3, null, UNLOCK_4, UNLOCK_4),
+        new(2, 2, () => State.gameSettings.lastFreeBoxGatherTime == DateTime.MinValue, UNLOCK_2, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_2, null, UNLOCK_3),
+        new(3, 4, () => Owned(ItemTypes.ConsumableDriveAwayGhosts) == 0, UNLOCK_3, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_3, null, UNLOCK_4),
         new(5, 7, () => countEarnedStars() < starsToEarnForUnlock5, UNLOCK_4, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_4,
             () => (countEarnedStars(), starsToEarnForUnlock5 - countEarnedStars()), UNLOCK_5),
         new(8, 11, () => countThreeStarredLevels() < threeStarredLevelsForUnlock6, UNLOCK_5, LocalizationIDs.LEVEL_SELECT_WITCH_HINT_5, null, UNLOCK_6),

@@ -31,10 +31,12 @@ public sealed class PreLevelPopupController : Component
         if (currentDifficulty > 1) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD;
         if (currentDifficulty > 2) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS;
 
-        var tail = currentLevel == 0
-            ? " " + LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER)
-            : " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + LocalizationManager.Instance.GetLocalizedString(difficultyWord);
-        levelText.text = LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
+        var texts = LocalizationManager.Instance;
+        levelText.text = currentLevel == 0
+            ? texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " " + texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER)
+            // Each language writes the number its own way ("Level 5", "Уровень №5").
+            : string.Format(CultureInfo.InvariantCulture, texts.GetLocalizedString(LocalizationIDs.LEVEL_NUMBER), currentLevel)
+                + ", " + texts.GetLocalizedString(difficultyWord);
         levelTopic.text = currentLevelTopic ?? "";
         witchHint.SetActive(false);
         popup.anchoredPosition = popupPosition;

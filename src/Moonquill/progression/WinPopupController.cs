@@ -60,19 +60,18 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
             }
         }
 
-        string tail;
         if (currentLevel == 0)
         {
             LightTopStar(topStar2, topStar2Particles);
             LightTopStar(topStar3, topStar3Particles);
             OnlyNextLevel();
-            tail = " " + Localized(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER);
+            levelText.text = Localized(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " " + Localized(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER);
         }
         else
         {
-            tail = " #" + currentLevel.ToString(CultureInfo.InvariantCulture) + ", " + difficultyWord;
+            // Each language writes the number its own way ("Level 5", "Уровень №5").
+            levelText.text = string.Format(CultureInfo.InvariantCulture, Localized(LocalizationIDs.LEVEL_NUMBER), currentLevel) + ", " + difficultyWord;
         }
-        levelText.text = Localized(LocalizationIDs.WIN_POPUP_LEVEL_ID) + tail;
 
         var gameState = GameStateManager.Instance.gameState;
         var permanentX3 = gameState.gameSettings.PermanentX3;

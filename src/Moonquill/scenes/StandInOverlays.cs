@@ -1,4 +1,5 @@
 using System.Numerics;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Store;
@@ -41,7 +42,6 @@ public static class StandInOverlays
         var product = Label(58, Palette.TextLight, bold: true);
         var price = Label(84, Palette.TextGold, bold: true);
         var note = Label(34, Palette.Haze);
-        note.text = "A desktop stand-in for the phone's store: nothing leaves this computer.";
 
         var panel = new GameObject("Sheet") { new Image { sprite = Sprites.PopupPanel, type = ImageType.Sliced } };
         panel.Add(new GameObject("Icon") { new Image { sprite = Sprites.IconShop, preserveAspect = true, raycastTarget = false } },
@@ -50,8 +50,8 @@ public static class StandInOverlays
         panel.Add(new GameObject("Product") { product }, Anchor.StretchTop, new Vector2(-120, 80), 0, -300);
         panel.Add(new GameObject("Price") { price }, Anchor.StretchTop, new Vector2(-120, 110), 0, -390);
         panel.Add(new GameObject("Note") { note }, Anchor.StretchTop, new Vector2(-260, 100), 0, -510);
-        var (cancelObject, cancel) = LabelledButton("Cancel", "Cancel", Sprites.ButtonPurple, Palette.TextLight);
-        var (buyObject, buy) = LabelledButton("Buy", "Buy", Sprites.ButtonMint, Palette.TextDark);
+        var (cancelObject, cancel) = LabelledButton("Cancel", Sprites.ButtonPurple, Palette.TextLight);
+        var (buyObject, buy) = LabelledButton("Buy", Sprites.ButtonMint, Palette.TextDark);
         panel.Add(cancelObject, Anchor.BottomCenter, new Vector2(360, 150), -200, 90);
         panel.Add(buyObject, Anchor.BottomCenter, new Vector2(360, 150), 200, 90);
 
@@ -66,8 +66,13 @@ public static class StandInOverlays
             titleText = title,
             productText = product,
             priceText = price,
+            noteText = note,
             buyButton = buy,
             cancelButton = cancel,
+            buyLabel = buyObject.GetComponentInChildren<Text>(),
+            cancelLabel = cancelObject.GetComponentInChildren<Text>(),
+            texts = StoreText,
+            productName = ProductName,
         });
         return holder;
     }
@@ -77,7 +82,7 @@ public static class StandInOverlays
         var title = Label(60, Palette.TextGold, bold: true);
         var countdown = Label(260, Palette.TextLight, bold: true);
         var message = Label(44, Palette.TextLight);
-        var (closeObject, close) = LabelledButton("Close", "Close", Sprites.ButtonOrange, Palette.TextDark);
+        var (closeObject, close) = LabelledButton("Close", Sprites.ButtonOrange, Palette.TextDark);
         var closeLabel = closeObject.GetComponentInChildren<Text>()!;
 
         var screen = new GameObject("AdScreen") { new Image { sprite = Sprites.Pixel, color = Palette.NightDeep } };
@@ -99,8 +104,50 @@ public static class StandInOverlays
             messageText = message,
             closeButton = close,
             closeLabel = closeLabel,
+            texts = AdText,
         });
         return holder;
+    }
+
+    // The stand-ins speak the player's language, read from the string table each time they open; with
+    // no table to read (a stand-in on its own) they keep their English.
+    static string StoreText(TestStoreText text) => Localized(text switch
+    {
+        TestStoreText.Title => LocalizationIDs.TEST_STORE_TITLE,
+        TestStoreText.Note => LocalizationIDs.TEST_STORE_NOTE,
+        TestStoreText.Buy => LocalizationIDs.TEST_STORE_BUY,
+        _ => LocalizationIDs.TEST_STORE_CANCEL,
+    }, TestStoreSheet.EnglishText(text));
+
+    static string ProductName(ProductDetails product)
+    {
+        var english = product.title.Length > 0 ? product.title : product.productId;
+        return product.productId switch
+        {
+            "default_consumable_reveal_random_letter_pack1" => Localized(LocalizationIDs.TEST_STORE_PRODUCT_LETTER_REVEALS, english),
+            "default_permanent_x3" => Localized(LocalizationIDs.TEST_STORE_PRODUCT_PERMANENT_X3, english),
+            // A product a test or a developer put in names itself.
+            _ => english,
+        };
+    }
+
+    static string AdText(TestAdText text) => Localized(text switch
+    {
+        TestAdText.RewardedTitle => LocalizationIDs.TEST_AD_REWARDED_TITLE,
+        TestAdText.InterstitialTitle => LocalizationIDs.TEST_AD_INTERSTITIAL_TITLE,
+        TestAdText.WatchToEnd => LocalizationIDs.TEST_AD_WATCH_TO_END,
+        TestAdText.RewardEarned => LocalizationIDs.TEST_AD_REWARD_EARNED,
+        TestAdText.BetweenLevels => LocalizationIDs.TEST_AD_BETWEEN_LEVELS,
+        TestAdText.Close => LocalizationIDs.TEST_AD_CLOSE,
+        TestAdText.CloseWithoutReward => LocalizationIDs.TEST_AD_CLOSE_WITHOUT_REWARD,
+        _ => LocalizationIDs.TEST_AD_COUNTDOWN,
+    }, TestAdOverlay.EnglishText(text));
+
+    static string Localized(LocalizationIDs id, string english)
+    {
+        if (!LocalizationManager.Exists) return english;
+        var text = LocalizationManager.Instance.GetLocalizedString(id);
+        return text == id.ToString() ? english : text;
     }
 
     static Text Label(float size, Color color, bool bold = false) => new()
@@ -113,12 +160,11 @@ public static class StandInOverlays
         raycastTarget = false,
     };
 
-    static (GameObject, Button) LabelledButton(string name, string text, Sprite sprite, Color textColor)
+    static (GameObject, Button) LabelledButton(string name, Sprite sprite, Color textColor)
     {
         var face = new Image { sprite = sprite, type = ImageType.Sliced };
         var button = new Button { targetGraphic = face };
         var label = Label(52, textColor, bold: true);
-        label.text = text;
         label.wrap = false;
         var obj = new GameObject(name) { face, button };
         obj.Add(new GameObject("Label") { label }, Anchor.Stretch, new Vector2(-60, -40), 0, 6);

@@ -187,6 +187,7 @@ public static class WordGameScene
         bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
+        manager.restartButton = restart.GetComponent<Button>();
         bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
         restart.AddComponent(new DeactivateIfTutorialMode());
         // The way back to the level map, by the control or the device back key.

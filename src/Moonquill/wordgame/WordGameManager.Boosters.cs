@@ -68,7 +68,7 @@ public sealed partial class WordGameManager
                 wordGrid.DisplayHint(word, l);
                 // The active state is the very object stored in the level, so the level save carries it.
                 bs.hintLettersShown.Add([e, l]);
-                Flow.SaveLevel(currentLevel);
+                Flow.SaveLevel(activeSlot.level);
                 hintRevealSound?.Play();
                 return true;
             }
@@ -76,7 +76,11 @@ public sealed partial class WordGameManager
         return false;
     }
 
-    /// <summary>Sends away one randomly chosen ghost of the active board so its letter shows. False when there is none.</summary>
+    /// <summary>
+    /// Sends away one randomly chosen ghost sitting on a tile still on the board, so its letter shows.
+    /// False when there is none: a ghost flag on a cell whose tile a found word took, or on an empty cell,
+    /// covers nothing the player can see, and spending a booster on it would change nothing on screen.
+    /// </summary>
     public bool DriveAwayRandomGhost()
     {
         var bs = ActiveBoardState;
@@ -84,18 +88,18 @@ public sealed partial class WordGameManager
 
         foreach (var i in RandomOrder(bs.tileGhosts.Length))
         {
-            if (!bs.tileGhosts[i]) continue;
+            if (!bs.tileGhosts[i] || !OnTheBoard(bs, i)) continue;
             bs.tileGhosts[i] = false;
-            // A cell whose tile a found word took, or an empty cell, has no ghost to see go.
-            if (i < letterBoard.LetterTiles.Count && letterBoard.LetterTiles[i] != null)
-            {
-                letterBoard.RemoveGhost(i);
-                ghostWhooshSound?.Play();
-            }
+            letterBoard.RemoveGhost(i);
+            ghostWhooshSound?.Play();
             return true;
         }
         return false;
     }
+
+    bool OnTheBoard(BoardState bs, int cell) =>
+        cell < bs.tileStates.Length && bs.tileStates[cell] == BoardState.TileState.UsedButNotFound
+        && cell < letterBoard.LetterTiles.Count && letterBoard.LetterTiles[cell] != null;
 
     bool UseConsumableRevealFirstLetter() =>
         Spend(ItemTypes.ConsumableRevealFirstLetter, () => HintRandomLetterInRandomWord(FirstLetterOnly));
@@ -115,7 +119,7 @@ public sealed partial class WordGameManager
         var saves = GameStateManager.Instance;
         saves.gameState.inventory.items[item] = Owned(item) - 1;
         saves.SaveInventory();
-        Flow.SaveLevel(currentLevel);
+        Flow.SaveLevel(activeSlot.level);
         Messenger.Broadcast("TutorialShowFingerHint");
         return true;
     }
@@ -138,7 +142,7 @@ public sealed partial class WordGameManager
             bs.cheatsUsed ??= new Dictionary<ItemTypes, int>();
             bs.cheatsUsed[item] = CheatsUsed(bs, item) + 1;
         }
-        Flow.SaveLevel(currentLevel);
+        Flow.SaveLevel(activeSlot.level);
 
         var status = state.gameSettings.tutorialStatus;
         var now = DateTime.UtcNow;

@@ -19,10 +19,23 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     public Prefab letterTileTemplate = null!;
     public Text topic = null!;
     public List<ParticleSystem> boardWinEffects = new();
+    // The restart control: it rests while the board on screen is finished.
+    public Button? restartButton;
 
     public float totalBoardtime;
     public ObjectPool LetterTilePool { get; private set; } = null!;
     public BoardState? ActiveBoardState { get; private set; }
+
+    /// <summary>
+    /// True from the moment the board on screen is reported complete (its last letters have landed) until
+    /// another board is set up: the level flow has counted it and goes on from it, so it is not played again.
+    /// (While the last word still flies a restart takes the board back and nothing is reported.)
+    /// </summary>
+    public bool BoardFinished { get; private set; }
+
+    // The slot of the level the board on screen came from. The level flow names the next board while the
+    // finished one is still shown, so the current values may already point elsewhere.
+    (int level, int difficulty, int board) activeSlot;
 
     // Which board is being played; shared by the whole program and never saved.
     public static int currentLevel;
@@ -79,6 +92,8 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     public void StartFromBoardState(BoardState? bs)
     {
         ActiveBoardState = bs;
+        activeSlot = (currentLevel, currentDifficulty, currentBoard);
+        SetFinished(false);
         SetupActiveBoard();
         if (bs == null) return;
         TopBarController.Instance.SetDifficulty(bs.wordBoardDifficulty);
@@ -86,10 +101,14 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
         topic.text = bs.topic ?? "";
     }
 
+    /// <summary>
+    /// Starts the board on screen over. A finished board is left alone: its completion has been counted,
+    /// and in the pause before the next board the level flow already names that one.
+    /// </summary>
     public void RestartBoard()
     {
         var bs = ActiveBoardState;
-        if (bs == null) return;
+        if (bs == null || BoardFinished) return;
         Array.Fill(bs.foundWords, false);
         for (int i = 0; i < bs.tileStates.Length; i++)
             if (bs.tileStates[i] == BoardState.TileState.Found) bs.tileStates[i] = BoardState.TileState.UsedButNotFound;
@@ -109,7 +128,7 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
         }
         letterBoard.Setup(ActiveBoardState);
         wordGrid.Setup(ActiveBoardState);
-        Flow.OnStartNewBoard(currentLevel, currentDifficulty, currentBoard);
+        Flow.OnStartNewBoard(activeSlot.level, activeSlot.difficulty, activeSlot.board);
         totalBoardtime = 0;
     }
 
@@ -150,7 +169,8 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     void BoardComplete()
     {
         var bs = ActiveBoardState!;
-        Flow.OnBoardCompleted(currentLevel, currentDifficulty, currentBoard,
+        SetFinished(true);
+        Flow.OnBoardCompleted(activeSlot.level, activeSlot.difficulty, activeSlot.board,
             CheatsUsed(bs, ItemTypes.ConsumableRevealRandomLetter),
             CheatsUsed(bs, ItemTypes.ConsumableRevealFirstLetter),
             (int)MathF.Floor(totalBoardtime));
@@ -158,8 +178,14 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
 
     void StoreAndSave()
     {
-        Flow.StoreBoardState(currentLevel, currentDifficulty, currentBoard, ActiveBoardState!);
-        Flow.SaveLevel(currentLevel);
+        Flow.StoreBoardState(activeSlot.level, activeSlot.difficulty, activeSlot.board, ActiveBoardState!);
+        Flow.SaveLevel(activeSlot.level);
+    }
+
+    void SetFinished(bool finished)
+    {
+        BoardFinished = finished;
+        if (restartButton != null) restartButton.interactable = !finished;
     }
 
     // A state read from an old save can lack the counts; missing means never used.

@@ -23,6 +23,8 @@ public sealed class LocalizationTableTests
         [LocalizationIDs.NOTIFICATIONS_RETENTION_24H_TEXT] = 1,
         [LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TITLE] = 1,
         [LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TEXT] = 1,
+        [LocalizationIDs.LEVEL_NUMBER] = 1,         // the level's number
+        [LocalizationIDs.TEST_AD_COUNTDOWN] = 1,    // seconds left
     };
 
     static Dictionary<string, Dictionary<string, string>> Table()
@@ -32,10 +34,12 @@ public sealed class LocalizationTableTests
     }
 
     [Fact]
-    public void The_ids_are_the_78_numbered_names()
+    public void The_ids_are_numbered_in_order_and_the_first_78_keep_their_numbers()
     {
+        // Saved shop listings hold the numbers: later texts only ever join at the end.
         var values = Enum.GetValues<LocalizationIDs>();
-        Assert.Equal(Enumerable.Range(0, 78), values.Select(v => (int)v));
+        Assert.Equal(Enumerable.Range(0, values.Length), values.Select(v => (int)v));
+        Assert.True(values.Length >= 78);
         Assert.Equal((LocalizationIDs)0, LocalizationIDs.NONE);
         Assert.Equal(77, (int)LocalizationIDs.LEVEL_SELECT_WITCH_HINT_11);
         Assert.Equal(65, (int)LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway);
@@ -115,5 +119,36 @@ public sealed class LocalizationTableTests
             Assert.Matches("[А-Яа-яЁё]", table["ruRU"][id]);
             Assert.DoesNotMatch("[А-Яа-яЁё]", table["enUS"][id]);
         }
+    }
+
+    [Theory]
+    // Russian reads its number sign as №, English needs none.
+    [InlineData("enUS", "Level 5")]
+    [InlineData("ruRU", "Уровень №5")]
+    public void A_level_number_reads_as_each_language_writes_it(string locale, string expected) =>
+        Assert.Equal(expected, string.Format(Table()[locale][nameof(LocalizationIDs.LEVEL_NUMBER)], 5));
+
+    [Fact]
+    public void The_russian_retention_titles_read_right_for_plural_topics()
+    {
+        // A topic in quotes is never the subject of a verb: "«Ведьмы» скучает" does not agree, so the
+        // verb takes a word of its own for its subject ("Тема «Ведьмы» скучает").
+        var ru = Table()["ruRU"];
+        foreach (var id in new[] { LocalizationIDs.NOTIFICATIONS_RETENTION_8H_TITLE, LocalizationIDs.NOTIFICATIONS_RETENTION_24H_TITLE,
+                     LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TITLE, LocalizationIDs.NOTIFICATIONS_RETENTION_8H_TEXT,
+                     LocalizationIDs.NOTIFICATIONS_RETENTION_24H_TEXT, LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TEXT })
+            Assert.DoesNotMatch(@"^«\{0\}»\s+[а-яё]+(ет|ит|ёт|ат|ят)\b", ru[id.ToString()]);
+    }
+
+    [Theory]
+    // The game is played with a mouse: "Нажми" suits a button under the pointer as well as under a finger.
+    [InlineData("enUS", "Click here")]
+    [InlineData("ruRU", "Нажми сюда")]
+    public void The_booster_hints_speak_of_a_pointer(string locale, string action)
+    {
+        var hints = Table()[locale].Where(t => t.Key.StartsWith("WORD_GAME_HINT_Consumable", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, hints.Count);
+        Assert.All(hints, h => Assert.Contains(action, h.Value));
+        Assert.All(hints, h => Assert.DoesNotMatch(@"\b[Tt]ap\b", h.Value));
     }
 }

@@ -49,10 +49,11 @@ public sealed class DesktopOptionsTests
     [Fact]
     public void Paths_become_absolute()
     {
-        Assert.True(DesktopOptions.TryParse(["--data-dir", "saves", "--screenshot", "out/shot.PNG", "--layout-file", "out/layout.json"], out var o, out var error), error);
-        Assert.Equal(Path.GetFullPath("saves"), o!.dataDir);
-        Assert.Equal(Path.GetFullPath("out/shot.PNG"), o.screenshot);
-        Assert.Equal(Path.GetFullPath("out/layout.json"), o.layoutFile);
+        // The files the game writes go into a folder that exists: the current one.
+        Assert.True(DesktopOptions.TryParse(["--data-dir", "saves/new", "--screenshot", "shot.PNG", "--layout-file", "layout.json"], out var o, out var error), error);
+        Assert.Equal(Path.GetFullPath("saves/new"), o!.dataDir);
+        Assert.Equal(Path.GetFullPath("shot.PNG"), o.screenshot);
+        Assert.Equal(Path.GetFullPath("layout.json"), o.layoutFile);
     }
 
     [Fact]
@@ -82,13 +83,19 @@ public sealed class DesktopOptionsTests
     [InlineData("--window 600x", "--window: '600x' is not a size like 540x960")]
     [InlineData("--window axb", "--window: 'axb' is not a size like 540x960")]
     [InlineData("--window 600x900x2", "--window: '600x900x2' is not a size like 540x960")]
-    [InlineData("--window 10x10", "--window: each side must be between 120 and 16384")]
-    [InlineData("--window 640x99999", "--window: each side must be between 120 and 16384")]
+    [InlineData("--window 10x10", "--window: each side must be between 120 and 7680")]
+    [InlineData("--window 640x99999", "--window: each side must be between 120 and 7680")]
+    [InlineData("--window 10000x10000", "--window: each side must be between 120 and 7680")]
     [InlineData("--screenshot shot.jpg", "--screenshot: 'shot.jpg' does not end in .png")]
     [InlineData("--font /no/such/font.ttf", "--font: no font file at /no/such/font.ttf")]
     [InlineData("--font notes.txt", "--font: 'notes.txt' is not a .ttf or .otf file")]
-    [InlineData("--popup Pantry", "--popup: 'Pantry' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
-    [InlineData("--popup 1", "--popup: '1' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, IOS_NOTIFICATIONS, PreLevel")]
+    [InlineData("--popup Pantry", "--popup: 'Pantry' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, PreLevel")]
+    [InlineData("--popup 1", "--popup: '1' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, PreLevel")]
+    [InlineData("--popup IOS_NOTIFICATIONS", "--popup: 'IOS_NOTIFICATIONS' is not a popup; one of Settings, Shop, ItemGain, Win, Lose, GDPR, RATEUS, PreLevel")]
+    [InlineData("--screenshot /no/such/folder/shot.png", "--screenshot: the folder /no/such/folder does not exist")]
+    [InlineData("--layout-file /no/such/folder/layout.json", "--layout-file: the folder /no/such/folder does not exist")]
+    [InlineData("--layout-file /dev/full", "--layout-file: /dev/full is a device, not a file the game may replace")]
+    [InlineData("--layout-file /tmp", "--layout-file: /tmp is a folder, not a file the game may replace")]
     [InlineData("--help=yes", "--help takes no value")]
     [InlineData("--layout-every 0", "--layout-every: '0' is not a whole number of frames (1 or more)")]
     public void Bad_command_lines_are_refused_with_a_clear_reason(string line, string expected)
@@ -96,6 +103,60 @@ public sealed class DesktopOptionsTests
         Assert.False(DesktopOptions.TryParse(line.Split(' '), out var o, out var error));
         Assert.Null(o);
         Assert.Equal(expected, error);
+    }
+
+    [Fact]
+    public void Every_popup_offered_opens_in_the_game()
+    {
+        var templates = Moonquill.Scenes.Popups.PopupTemplates.All().Select(t => t.name).ToHashSet();
+        Assert.NotEmpty(DesktopOptions.OpenablePopups);
+        Assert.All(DesktopOptions.OpenablePopups, kind => Assert.Contains(kind, templates));
+        Assert.Equal(templates.Count, DesktopOptions.OpenablePopups.Count);
+    }
+
+    [Fact]
+    public void Special_files_are_refused_where_a_font_or_an_output_file_is_expected()
+    {
+        var folder = Directory.CreateTempSubdirectory("mq-options-").FullName;
+        try
+        {
+            var pipe = Path.Combine(folder, "pipe.ttf");
+            var shotPipe = Path.Combine(folder, "pipe.png");
+            File.CreateSymbolicLink(Path.Combine(folder, "full.png"), "/dev/full");
+            Assert.True(Mkfifo(pipe) && Mkfifo(shotPipe), "mkfifo failed");
+            var huge = Path.Combine(folder, "huge.otf");
+            using (var file = File.Create(huge)) file.SetLength(64L * 1024 * 1024 + 1);
+
+            (string[] line, string expected)[] cases =
+            [
+                (["--font", pipe], $"--font: {pipe} is a named pipe, not a font file"),
+                (["--font", huge], $"--font: {huge} is larger than 64 MiB, too big for a font"),
+                (["--screenshot", shotPipe], $"--screenshot: {shotPipe} is a named pipe, not a file the game may replace"),
+                (["--screenshot", Path.Combine(folder, "full.png")], $"--screenshot: {Path.Combine(folder, "full.png")} is a device, not a file the game may replace"),
+            ];
+            foreach (var (line, expected) in cases)
+            {
+                Assert.False(DesktopOptions.TryParse(line, out _, out var error), string.Join(' ', line));
+                Assert.Equal(expected, error);
+            }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
+    public void The_help_keeps_every_option_apart_from_its_text()
+    {
+        var lines = DesktopOptions.Usage.Split('\n').Where(l => l.StartsWith("  --", StringComparison.Ordinal)).ToList();
+        Assert.Contains(lines, l => l.StartsWith("  --report-first-frame  print", StringComparison.Ordinal));
+        var column = lines[0].IndexOf(lines[0].TrimStart()[lines[0].TrimStart().IndexOf("  ", StringComparison.Ordinal)..].TrimStart(), StringComparison.Ordinal);
+        Assert.All(lines, l => Assert.True(l.Length > column && l[column - 1] == ' ' && l[column - 2] == ' ' && l[column] != ' ', l));
+    }
+
+    internal static bool Mkfifo(string path)
+    {
+        using var p = System.Diagnostics.Process.Start("mkfifo", [path]);
+        p.WaitForExit();
+        return p.ExitCode == 0;
     }
 
     [Theory]

@@ -13,6 +13,7 @@ public sealed class DesktopWindowTests
         var shot = Path.Combine(temp, "shots", "shot.png");
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(shot)!);
             // A landscape window, so the shot shows the letterbox bars beside the canvas.
             var (code, output) = RunGame("--frames", "30", "--screenshot", shot, "--data-dir", data, "--window", "900x700");
             Assert.True(code == 0, $"exit code {code}\n{output}");

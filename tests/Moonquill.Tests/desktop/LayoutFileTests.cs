@@ -98,6 +98,8 @@ public sealed class LayoutFileTests : IDisposable
         var path = Path.Combine(folder, "nested", "layout.json");
         try
         {
+            // The command line makes sure the folder exists; the file does not make one.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             var file = new LayoutFile(path, every: 5);
             file.AfterFrame(1, game.engine, Letterboxed, PixelScale, 370, 480, []);
             Assert.Equal(1, JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("frame").GetInt32());

@@ -1,7 +1,9 @@
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Store;
 using Moonquill.Scenes.Popups;
 using Moonquill.Tests.Support;
 
@@ -270,5 +272,63 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(pressable, animator.GetBool("isBoxCrazy"));
         game.Game.Click(Headless.CenterOf(gift));
         Assert.Equal(pressable, game.IsOpen(Popups.Shop));
+    }
+
+    [Theory]
+    [InlineData("enUS", "Test store: no money is charged", "49 letter reveals", "Buy", "Cancel", "Close without reward", "5 s")]
+    [InlineData("ruRU", "Тестовый магазин: деньги не списываются", "49 открытых букв", "Купить", "Отмена", "Закрыть без награды", "5 с")]
+    public void The_test_store_sheet_and_the_test_ad_speak_the_players_language(
+        string locale, string title, string product, string buy, string cancel, string closeEarly, string countdown)
+    {
+        game.Start();
+        LocalizationManager.Instance.SwitchLocale(locale);
+        game.WaitForStore();
+
+        game.Shop.RequestPurchase("default_consumable_reveal_random_letter_pack1");
+        game.Game.Run(1);
+        var sheet = game.Sheet;
+        Assert.Equal((title, product, buy, cancel),
+            (sheet.titleText.text, sheet.productText.text, sheet.buyLabel!.text, sheet.cancelLabel!.text));
+        Assert.Equal(UiTextOf(LocalizationIDs.TEST_STORE_NOTE), sheet.noteText!.text);
+        game.Click(sheet.cancelButton);
+
+        TestAdSettings.videoSeconds = 5;
+        game.Ads.ShowRewardedVideo(() => { }, () => { }, () => { });
+        Assert.Equal((closeEarly, countdown), (game.Ads.closeLabel.text, game.Ads.countdownText.text));
+        Assert.Equal(UiTextOf(LocalizationIDs.TEST_AD_REWARDED_TITLE), game.Ads.titleText.text);
+        game.Game.RunSeconds(5.2f);
+        Assert.Equal((UiTextOf(LocalizationIDs.TEST_AD_CLOSE), UiTextOf(LocalizationIDs.TEST_AD_REWARD_EARNED)),
+            (game.Ads.closeLabel.text, game.Ads.messageText.text));
+        game.Click(game.Ads.closeButton);
+        Assert.Empty(game.Errors);
+    }
+
+    static string UiTextOf(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);
+
+    [Fact]
+    public void The_back_key_on_the_test_store_sheet_cancels_the_purchase_and_leaves_the_shop_under_it_open()
+    {
+        game.Start();
+        // The back key of the screen under the popups, as every scene has one.
+        game.Game.engine.ActiveScene.Add(new GameObject("BackKey") { new SceneTransition { scene = "LevelSelect", isBackButtonActive = true } });
+        game.WaitForStore();
+        OpenShop();
+        game.Shop.RequestPurchase("default_consumable_reveal_random_letter_pack1");
+        game.Game.Run(1);
+        Assert.True(game.Sheet.isOpen);
+
+        game.Game.engine.input.PressBack();
+        game.Game.Run(1);
+
+        Assert.False(game.Sheet.isOpen);
+        Assert.Equal(1, Time.timeScale);
+        Assert.True(game.IsOpen(Popups.Shop));
+        Assert.Equal(0, game.Count(ItemTypes.ConsumableRevealRandomLetter));
+        Assert.Empty(TestStoreLedger.Read());
+
+        // The next press is the popup's again.
+        game.Game.engine.input.PressBack();
+        game.Game.Run(12);
+        Assert.False(game.IsOpen(Popups.Shop));
     }
 }

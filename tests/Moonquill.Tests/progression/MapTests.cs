@@ -15,7 +15,7 @@ namespace Moonquill.Tests.Progression;
 /// <summary>The level map: the unlock ladder and its witch, the marked level and the scroll, the icons, the rate-us rule.</summary>
 public sealed class MapTests : IDisposable
 {
-    readonly FlowGame game = new(levels: 50, boardsOf: (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : 1, russianLevels: 2);
+    readonly FlowGame game = new(levels: 50, boardsOf: (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : 1, russianLevels: 4);
 
     public void Dispose()
     {
@@ -94,6 +94,105 @@ public sealed class MapTests : IDisposable
         Assert.InRange(MathF.Abs(witch.center.X - icon.center.X), 150, 260);
         Assert.InRange(icon.center.Y, witch.yMin, witch.center.Y);
         _ = stage;
+    }
+
+    [Theory]
+    [MemberData(nameof(Ladder))]
+    public void After_the_ladder_every_icon_shows_whether_its_level_exists(
+        string stage, Action<GameState> prepare, int levelsAfter, int gate, LocalizationIDs hint, (int, int)? arguments)
+    {
+        OpenMap(prepare);
+        game.Game.Run(1);
+
+        AssertIconsShowTheLevelList();
+        _ = (stage, levelsAfter, gate, hint, arguments);
+    }
+
+    [Fact]
+    public void Stars_earned_while_the_map_is_shown_open_the_icons_of_every_stage_passed()
+    {
+        // Eight stars of nine: she holds at level 7. The ninth star passes stage 4 and, with two levels at
+        // three stars, stage 5 too: levels up to 16 open at once.
+        OpenMap(Progress(7, three: 2, one: 2));
+        Assert.Equal(7, Map.witchGate);
+
+        game.Levels[5].status = LevelStateStatus.OneStarComplete;
+        Messenger.Broadcast("CheckLevelsUnlock");
+
+        Assert.Equal(17, game.Levels.Count);
+        Assert.Equal(16, Map.witchGate);
+        AssertIconsShowTheLevelList();
+    }
+
+    [Fact]
+    public void A_change_of_language_leaves_no_mark_of_the_other_languages_levels()
+    {
+        OpenMap(state =>
+        {
+            Progress(7, three: 1, two: 1, one: 2)(state);
+            state.levelsConfig.levels[FlowGame.Locale][5].boards[0][0].tileGhosts[1] = true;
+            state.levelsConfig.LoadNextLevelsUpToN("ruRU", 2);
+            state.levelsConfig.levels["ruRU"][1].status = LevelStateStatus.OneStarComplete;
+        });
+        Assert.True(Map.levelButtons[1].tick.activeSelf);
+        Assert.True(Map.levelButtons[5].ghosts.activeSelf);
+
+        LocalizationManager.Instance.SwitchLocale("ruRU");
+        game.Game.Run(1);
+
+        // In Russian level 1 has one star and level 2 is to play; level 5 does not exist.
+        var first = Map.levelButtons[1];
+        Assert.False(first.tick.activeSelf);
+        Assert.Equal(Sprites.LevelInProgress, first.buttonImage.sprite);
+        Assert.Equal([Sprites.StarLit, Sprites.StarUnlit, Sprites.StarUnlit], new[] { first.star1Image.sprite, first.star2Image.sprite, first.star3Image.sprite });
+        Assert.False(Map.levelButtons[5].ghosts.activeSelf);
+        Assert.False(Map.levelButtons[2].tick.activeSelf);
+        AssertIconsShowTheLevelList();
+
+        // And back: the English marks come back with the English levels.
+        LocalizationManager.Instance.SwitchLocale(FlowGame.Locale);
+        game.Game.Run(1);
+        Assert.True(Map.levelButtons[1].tick.activeSelf);
+        Assert.True(Map.levelButtons[5].ghosts.activeSelf);
+        AssertIconsShowTheLevelList();
+    }
+
+    // Every icon of a level in the current language's list is open with that level's stars, tick and ghost
+    // marker; every other icon is padlocked with nothing else on it.
+    void AssertIconsShowTheLevelList()
+    {
+        var levels = game.State.levelsConfig.levels[game.State.gameSettings.currentLocale];
+        foreach (var (n, icon) in Map.levelButtons)
+        {
+            var stars = new[] { icon.star1Image, icon.star2Image, icon.star3Image };
+            if (n >= levels.Count)
+            {
+                Assert.True(Sprites.LevelLockedFace == icon.buttonImage.sprite, $"icon {n} of {levels.Count - 1} levels is not locked");
+                Assert.True(icon.lockImage.Any(l => l.activeSelf), $"icon {n} has no padlock");
+                Assert.All(stars, s => Assert.False(s.gameObject.activeSelf));
+                Assert.False(icon.tick.activeSelf, $"locked icon {n} has a tick");
+                Assert.False(icon.ghosts.activeSelf, $"locked icon {n} has a ghost marker");
+                continue;
+            }
+            var level = levels[n];
+            var earned = level.status switch
+            {
+                LevelStateStatus.OneStarComplete => 1,
+                LevelStateStatus.TwoStarComplete => 2,
+                LevelStateStatus.ThreeStarCompleted => 3,
+                _ => 0,
+            };
+            Assert.False(icon.lockImage.Any(l => l.activeSelf), $"icon {n} of an open level has a padlock");
+            Assert.True(Sprites.LevelLockedFace != icon.buttonImage.sprite, $"icon {n} of an open level has the locked face");
+            for (var i = 0; i < 3; i++)
+            {
+                Assert.Equal(earned > 0, stars[i].gameObject.activeSelf);
+                Assert.Equal(i < earned ? Sprites.StarLit : Sprites.StarUnlit, stars[i].sprite);
+            }
+            Assert.Equal(earned == 3, icon.tick.activeSelf);
+            var ghostly = earned < 3 && level.boards.Count > earned && level.boards[earned].Any(b => b.tileGhosts.Contains(true));
+            Assert.Equal(ghostly, icon.ghosts.activeSelf);
+        }
     }
 
     [Fact]

@@ -67,7 +67,7 @@ public sealed class WholeDifficultyPlayTests : IDisposable
 
         game.RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null, 2);
         var popup = WinPopupController.Instance;
-        Assert.Equal(texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " #1, " + texts.GetLocalizedString(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL),
+        Assert.Equal(string.Format(texts.GetLocalizedString(LocalizationIDs.LEVEL_NUMBER), 1) + ", " + texts.GetLocalizedString(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL),
             popup.levelText.text);
         Assert.Equal("100", popup.itemController.coinsCountText.text);
         Assert.Equal(100, game.State.inventory.coins);

@@ -27,10 +27,10 @@ public sealed class WinPopupTests : IDisposable
 
     public static readonly TheoryData<int, int, bool, string, bool, ItemTypes, int, int> Wins = new()
     {
-        { 7, 1, false, "Level #7, Normal", true, ItemTypes.Coins, 50, 100 },
-        { 7, 1, true, "Level #7, Normal", true, ItemTypes.Coins, 150, 100 },
-        { 7, 2, false, "Level #7, Hard", true, ItemTypes.ConsumableRevealRandomLetter, 2, 4 },
-        { 4, 3, false, "Level #4, Genius", false, ItemTypes.Coins, 150, 300 },
+        { 7, 1, false, "Level 7, Normal", true, ItemTypes.Coins, 50, 100 },
+        { 7, 1, true, "Level 7, Normal", true, ItemTypes.Coins, 150, 100 },
+        { 7, 2, false, "Level 7, Hard", true, ItemTypes.ConsumableRevealRandomLetter, 2, 4 },
+        { 4, 3, false, "Level 4, Genius", false, ItemTypes.Coins, 150, 300 },
         { 0, 1, false, "Level 0 (Tutorial)", false, ItemTypes.ConsumableRevealRandomLetter, 1, 2 },
     };
 

@@ -38,6 +38,23 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.False(run.showsStack, run.all);
     }
 
+    [Theory]
+    [InlineData(":97", null, "the display :97 cannot be reached (no X server answers there)")]
+    [InlineData(null, "wayland-0", "there is no X display to open a window on (DISPLAY is not set): under Wayland the window needs XWayland")]
+    [InlineData(null, null, "there is no display to open a window on (DISPLAY is not set)")]
+    public void A_display_that_cannot_be_reached_stops_the_game_with_one_clear_line(string? display, string? wayland, string reason)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
+        // No X server answers on :97 here (the test's own virtual displays start far lower).
+        Assert.False(File.Exists("/tmp/.X11-unix/X97"), "an X server runs on :97");
+        var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
+            "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
+
+        Assert.True(run.code == 1, $"status {run.code}\n{run.all}");
+        Assert.Contains($"Moonquill: {reason}", run.errors);
+        Assert.False(run.showsStack, run.all);
+    }
+
     [DesktopEnvironmentFact(needsLockedFolder: true)]
     public void An_unwritable_data_folder_stops_the_game_with_one_clear_line()
     {
@@ -77,6 +94,30 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.Equal(2, run.code);
         Assert.Contains($"--font: no font file at {font}", run.errors);
         Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact]
+    public void Special_files_and_missing_folders_on_the_command_line_are_refused_before_anything_starts()
+    {
+        var pipe = Path.Combine(folder, "Pipe.ttf");
+        Assert.True(Moonquill.Tests.Desktop.DesktopOptionsTests.Mkfifo(pipe));
+        var missing = Path.Combine(folder, "no", "such");
+        (string[] args, string reason)[] cases =
+        [
+            (["--font", pipe], $"--font: {pipe} is a named pipe, not a font file"),
+            (["--layout-file", "/dev/full"], "--layout-file: /dev/full is a device, not a file the game may replace"),
+            (["--layout-file", Path.Combine(missing, "layout.json")], $"--layout-file: the folder {missing} does not exist"),
+            (["--screenshot", Path.Combine(missing, "shot.png")], $"--screenshot: the folder {missing} does not exist"),
+        ];
+        foreach (var (args, reason) in cases)
+        {
+            var run = Play(Path.Combine(folder, "data"), null, args);
+            Assert.True(run.code == 2, $"{string.Join(' ', args)}: status {run.code}\n{run.all}");
+            Assert.Contains($"Moonquill: {reason}", run.errors);
+            Assert.False(run.showsStack, run.all);
+        }
+        Assert.False(Directory.Exists(Path.Combine(folder, "no")));
+        Assert.Equal(Moonquill.Desktop.FileKind.Device, Moonquill.Desktop.FileKinds.Of("/dev/full"));
     }
 
     [DesktopEnvironmentFact]

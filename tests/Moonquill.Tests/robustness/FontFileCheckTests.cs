@@ -31,6 +31,23 @@ public sealed class FontFileCheckTests
     }
 
     [Fact]
+    public async Task A_named_pipe_or_a_device_is_never_read_as_a_font()
+    {
+        var folder = Directory.CreateTempSubdirectory("mq-fontcheck-").FullName;
+        try
+        {
+            var pipe = Path.Combine(folder, "Pipe.ttf");
+            Assert.True(Moonquill.Tests.Desktop.DesktopOptionsTests.Mkfifo(pipe));
+            // Reading the pipe would wait for a writer forever; the check must answer without opening it.
+            var verdicts = Task.Run(() => (FontFileCheck.IsUsable(pipe), FontFileCheck.IsUsable("/dev/zero")));
+            var finished = await Task.WhenAny(verdicts, Task.Delay(TimeSpan.FromSeconds(30)));
+            Assert.True(finished == verdicts, "the check hung on a special file");
+            Assert.Equal((false, false), await verdicts);
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    [Fact]
     public void A_whole_font_passes_and_every_cut_of_it_fails()
     {
         var font = Font();

@@ -109,15 +109,50 @@ public sealed class BoosterTests
         Assert.Equal(1, b.State.gameSettings.tutorialStatus.ConsumableDriveAwayGhosts_useCount);
     }
 
-    [Fact]
-    public void A_ghost_over_a_tile_a_found_word_took_can_still_be_driven_away()
+    public static readonly TheoryData<string, int[], string[], int?> GhostsOffTheBoard = new()
     {
-        using var b = new BoosterBoard(prepare: BoosterBoard.Owning(1));
-        b.TraceWord("RUN");
-        Assert.True(b.state.tileGhosts[11]);
+        // RUN took the U under the only ghost: nothing the player can see is left to drive away.
+        { "on a found tile", [], ["RUN"], null },
+        // A ghost marked on an empty cell never had a tile to sit on.
+        { "on an empty cell", [9], ["RUN"], null },
+        // With one ghost still on a tile, that is the one that goes, whatever the generator draws.
+        { "beside one still on the board", [9, 0], ["RUN"], 0 },
+    };
 
-        Assert.True(b.manager.DriveAwayRandomGhost());
-        Assert.False(b.state.tileGhosts[11]);
+    [Theory]
+    [MemberData(nameof(GhostsOffTheBoard))]
+    public void Only_ghosts_on_tiles_still_on_the_board_are_driven_away_and_with_none_the_press_is_refused(
+        string where, int[] moreGhosts, string[] found, int? driven)
+    {
+        foreach (var seed in new[] { 1, 7, 99, 2024 })
+        {
+            using var b = new BoosterBoard(prepare: BoosterBoard.Owning(2), seed: seed);
+            foreach (var extra in moreGhosts) b.state.tileGhosts[extra] = true;
+            b.manager.StartFromBoardState(b.state);
+            b.game.Run(1);
+            foreach (var word in found) b.TraceWord(word);
+            b.game.RunSeconds(1);
+            var ghostsBefore = (bool[])b.state.tileGhosts.Clone();
+
+            b.Press(Ghosts);
+            b.game.Run(3);
+
+            if (driven is { } cell)
+            {
+                Assert.Equal(1, b.Owned(Ghosts));
+                Assert.False(b.state.tileGhosts[cell]);
+                Assert.False(b.letterBoard.LetterTiles[cell]!.ghost.activeSelf);
+                Assert.Equal(ghostsBefore.Count(g => g) - 1, b.state.tileGhosts.Count(g => g));
+            }
+            else
+            {
+                Assert.Equal(2, b.Owned(Ghosts));
+                Assert.Equal(ghostsBefore, b.state.tileGhosts);
+                Assert.True(b.Button(Ghosts).refusedSound!.isPlaying, where);
+                Assert.Equal(0, b.State.gameSettings.tutorialStatus.ConsumableDriveAwayGhosts_useCount);
+                Assert.DoesNotContain(b.analytics.Lines(), l => l.Contains("ConsumableUse", StringComparison.Ordinal));
+            }
+        }
     }
 
     [Fact]

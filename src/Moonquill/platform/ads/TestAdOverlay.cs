@@ -23,6 +23,8 @@ public sealed class TestAdOverlay : Component
     public Button closeButton = null!;
     /// <summary>The close button's label.</summary>
     public Text closeLabel = null!;
+    /// <summary>The screen's texts in the player's language; English until the game gives its own.</summary>
+    public Func<TestAdText, string> texts = EnglishText;
 
     static TestAdOverlay? registered;
 
@@ -55,7 +57,7 @@ public sealed class TestAdOverlay : Component
         secondsLeft -= Time.unscaledDeltaTime;
         if (secondsLeft > 0)
         {
-            countdownText.text = Math.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture);
+            countdownText.text = Countdown();
             return;
         }
         secondsLeft = 0;
@@ -64,8 +66,8 @@ public sealed class TestAdOverlay : Component
         {
             rewardPending = false;
             rewardGranted = true;
-            messageText.text = "Reward earned";
-            closeLabel.text = "Close";
+            messageText.text = texts(TestAdText.RewardEarned);
+            closeLabel.text = texts(TestAdText.Close);
             onRewarded?.Invoke();
         }
         if (closeLocked)
@@ -85,13 +87,13 @@ public sealed class TestAdOverlay : Component
     /// <summary>Plays a rewarded video; the reward comes when the countdown ends, the close when the player leaves.</summary>
     public void ShowRewardedVideo(Action opened, Action rewarded, Action closed)
     {
-        Begin("Test ad: rewarded video", closed);
+        Begin(texts(TestAdText.RewardedTitle), closed);
         onRewarded = rewarded;
         rewardPending = true;
         secondsLeft = MathF.Max(0.01f, TestAdSettings.videoSeconds);
-        countdownText.text = Math.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture);
-        messageText.text = "Watch to the end to earn the reward";
-        closeLabel.text = "Close without reward";
+        countdownText.text = Countdown();
+        messageText.text = texts(TestAdText.WatchToEnd);
+        closeLabel.text = texts(TestAdText.CloseWithoutReward);
         closeButton.gameObject.SetActive(true);
         opened();
     }
@@ -99,11 +101,11 @@ public sealed class TestAdOverlay : Component
     /// <summary>Plays an interstitial; Close appears after the wait.</summary>
     public void ShowInterstitial(Action opened, Action closed)
     {
-        Begin("Test ad: interstitial", closed);
+        Begin(texts(TestAdText.InterstitialTitle), closed);
         secondsLeft = MathF.Max(0.01f, TestAdSettings.interstitialCloseSeconds);
-        countdownText.text = Math.Ceiling(secondsLeft).ToString(CultureInfo.InvariantCulture);
-        messageText.text = "An ad between levels";
-        closeLabel.text = "Close";
+        countdownText.text = Countdown();
+        messageText.text = texts(TestAdText.BetweenLevels);
+        closeLabel.text = texts(TestAdText.Close);
         closeLocked = true;
         closeButton.gameObject.SetActive(false);
         opened();
@@ -121,6 +123,21 @@ public sealed class TestAdOverlay : Component
         OverlayPause.End();
         closed!.Invoke();
     }
+
+    /// <summary>The screen's texts in English.</summary>
+    public static string EnglishText(TestAdText text) => text switch
+    {
+        TestAdText.RewardedTitle => "Test ad: rewarded video",
+        TestAdText.InterstitialTitle => "Test ad: interstitial",
+        TestAdText.WatchToEnd => "Watch to the end to earn the reward",
+        TestAdText.RewardEarned => "Reward earned",
+        TestAdText.BetweenLevels => "An ad between levels",
+        TestAdText.Close => "Close",
+        TestAdText.CloseWithoutReward => "Close without reward",
+        _ => "{0}",
+    };
+
+    string Countdown() => string.Format(CultureInfo.InvariantCulture, texts(TestAdText.Countdown), (int)Math.Ceiling(secondsLeft));
 
     void Begin(string title, Action closed)
     {

@@ -73,10 +73,20 @@ static class IconArt
                 break;
             }
             case Glyph.Shop:
-                m.RoundRect(cx - 22 * s, cy - 10 * s, 44 * s, 36 * s, 7 * s);
-                m.Stroke(VectorPath.Arc(cx, cy - 10 * s, 12 * s, MathF.PI, MathF.Tau), 6 * s);
-                m.Circle(cx - 10 * s, cy + 2 * s, 3.5f * s, erase: true).Circle(cx + 10 * s, cy + 2 * s, 3.5f * s, erase: true);
+            {
+                // A shopping cart: the basket with its slats, the handle it is pushed by, two wheels. Nothing
+                // about it reads as the padlocks on the map's locked levels.
+                m.Fill(VectorPath.Polygon(new(cx - 20 * s, cy - 15 * s), new(cx + 29 * s, cy - 15 * s), new(cx + 21 * s, cy + 7 * s), new(cx - 13 * s, cy + 7 * s)));
+                for (int i = 0; i < 3; i++)
+                {
+                    float x = cx - 6 * s + i * 11 * s;
+                    m.Line(x, cy - 10 * s, x - 1.5f * s, cy + 2 * s, 3.6f * s, erase: true);
+                }
+                m.Stroke(new VectorPath().MoveTo(cx - 33 * s, cy - 23 * s).LineTo(cx - 24 * s, cy - 23 * s).LineTo(cx - 13 * s, cy + 7 * s)
+                    .LineTo(cx - 9 * s, cy + 15 * s).LineTo(cx + 22 * s, cy + 15 * s), 5.5f * s);
+                m.Circle(cx - 6 * s, cy + 24 * s, 5.5f * s).Circle(cx + 18 * s, cy + 24 * s, 5.5f * s);
                 break;
+            }
             case Glyph.Close:
                 m.Line(cx - 17 * s, cy - 17 * s, cx + 17 * s, cy + 17 * s, 13 * s).Line(cx + 17 * s, cy - 17 * s, cx - 17 * s, cy + 17 * s, 13 * s);
                 break;

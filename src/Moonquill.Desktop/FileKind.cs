@@ -1,0 +1,14 @@
+namespace Moonquill.Desktop;
+
+/// <summary>What a path names, as far as the game cares before it reads or replaces it.</summary>
+public enum FileKind
+{
+    Missing,
+    Regular,
+    Folder,
+    NamedPipe,
+    Device,
+    Socket,
+    /// <summary>Something the system did not say (an unknown type, or no answer).</summary>
+    Other,
+}
