@@ -1,6 +1,9 @@
-using Moonquill.Platform.Audio;
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.UI;
 using Raylib_cs;
 
 namespace Moonquill.Desktop;

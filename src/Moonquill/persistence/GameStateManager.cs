@@ -1,6 +1,7 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Notifications;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Persistence;
@@ -37,6 +38,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     const string ShopListingConfigTag = "ShopListingConfig";
 
     bool startupLoadDone;
+    // True when the stored version is below the current one after the start-up upgrade.
+    bool upgradePending;
 
     protected override void Awake()
     {
@@ -107,20 +110,21 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         return version;
     }
 
-    public void SaveVersion(int version) => Save(SaveVersionTag, version);
+    // Each save answers whether its file was written; a failure is logged and the next save retries.
+    public bool SaveVersion(int version) => Save(SaveVersionTag, version);
 
-    public void SaveGameSettings() => Save(GameSettingsTag, gameState.gameSettings);
+    public bool SaveGameSettings() => Save(GameSettingsTag, gameState.gameSettings);
 
-    public void SaveInventory() => Save(InventoryTag, gameState.inventory);
+    public bool SaveInventory() => Save(InventoryTag, gameState.inventory);
 
-    public void SaveGameBalanceSettings() => Save(GameBalanceSettingsTag, gameState.gameBalanceSettings);
+    public bool SaveGameBalanceSettings() => Save(GameBalanceSettingsTag, gameState.gameBalanceSettings);
 
-    public void SaveUsedLevels() => Save(UsedLevelsTag, gameState.levelsConfig.usedLevelsConfig);
+    public bool SaveUsedLevels() => Save(UsedLevelsTag, gameState.levelsConfig.usedLevelsConfig);
 
-    public void SaveShopListingConfig() => Save(ShopListingConfigTag, gameState.shopListingConfig);
+    public bool SaveShopListingConfig() => Save(ShopListingConfigTag, gameState.shopListingConfig);
 
-    /// <summary>Saves level i of a locale; an index outside the locale's list throws.</summary>
-    public void SaveLevel(string locale, int i) => Save(LevelTag(locale, i), gameState.levelsConfig.levels[locale][i]);
+    /// <summary>Saves level i of a locale; an index outside the list throws.</summary>
+    public bool SaveLevel(string locale, int i) => Save(LevelTag(locale, i), gameState.levelsConfig.levels[locale][i]);
 
     /// <summary>
     /// Writes every stored record. The version file goes last: its presence marks a complete save, so a
@@ -142,9 +146,18 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     /// Reads every stored record back over the defaults. A damaged record is moved aside and starts from
     /// its defaults; the others load as usual.
     /// </summary>
-    public void LoadFullGameState()
+    public void LoadFullGameState() => LoadFullGameState(currentSaveVersion);
+
+    /// <summary>
+    /// The full load of a save at a stored version. Below the current one (an upgrade that could not be
+    /// saved), what the upgrade would add is added in memory, so the game can be played until the next
+    /// start upgrades the files.
+    /// </summary>
+    void LoadFullGameState(int storedVersion)
     {
+        upgradePending = storedVersion < currentSaveVersion;
         gameState.gameSettings = LoadRecord(GameSettingsTag, gameState.gameSettings, SaveGameSettings);
+        if (upgradePending) gameState.gameSettings.notifications ??= new Dictionary<NotificationType, int>();
         gameState.inventory = LoadRecord(InventoryTag, gameState.inventory, SaveInventory);
         var usedLevelsLoaded = TryLoadRecord<UsedLevelsConfig>(UsedLevelsTag, out var usedLevels);
         if (usedLevelsLoaded)
@@ -157,6 +170,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
             {
                 var level = LoadLevelFile(key, i);
                 if (level == null) break;
+                if (upgradePending) SaveUpgradesManager.AddGhostFlags(level);
                 levels.Add(level);
             }
             // Every locale has at least its first level, as a first start makes it.
@@ -191,25 +205,13 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         startupLoadDone = true;
         SaveFiles.RemoveLeftovers();
 
-        if (CheckSaveExists())
+        // A folder that holds the player's records is a save even when its version file is gone: starting
+        // afresh would write the defaults over them.
+        if (CheckSaveExists() || HasSavedRecords())
         {
             var version = ReadSaveVersion();
-            if (version < currentSaveVersion)
-            {
-                var upgrades = SaveUpgradesManager.Instance;
-                while (!upgrades.UpgradeSavedGame(version))
-                {
-                    var stored = ReadSaveVersion();
-                    // A version file that could not be written must not keep the loop on the same step.
-                    if (stored <= version)
-                    {
-                        Log.Error("The save version stayed at {0} after its upgrade; going on with the next step", stored);
-                        stored = version + 1;
-                    }
-                    version = stored;
-                }
-            }
-            LoadFullGameState();
+            if (version < currentSaveVersion) version = Upgrade(version);
+            LoadFullGameState(version);
         }
         else
         {
@@ -237,32 +239,70 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     // ----- recovery -----
 
     /// <summary>
-    /// The stored version. A damaged version file is set aside and rewritten; the save behind it is kept.
-    /// Every inventory the game writes since the ghost booster came has its entry, so an inventory without
-    /// it marks a save from before, which still needs the last upgrade.
+    /// Runs the upgrade steps from a stored version and answers the version the files are at afterwards.
+    /// A step whose writes fail leaves its version, so the next start tries it again.
+    /// </summary>
+    int Upgrade(int version)
+    {
+        var upgrades = SaveUpgradesManager.Instance;
+        while (!upgrades.UpgradeSavedGame(version))
+        {
+            if (upgrades.stepFailed) return version;
+            var stored = ReadSaveVersion();
+            // Each round must move the version on; one that did not would ask for the same step for ever.
+            if (stored <= version) return stored;
+            version = stored;
+        }
+        return upgrades.stepFailed || version < 1 ? version : currentSaveVersion;
+    }
+
+    /// <summary>Whether one of the player's own records (settings, inventory, used levels, a first level) reads.</summary>
+    bool HasSavedRecords()
+    {
+        if (TryLoadRecordQuietly<GameSettings>(GameSettingsTag, out _)
+            || TryLoadRecordQuietly<Inventory>(InventoryTag, out _)
+            || TryLoadRecordQuietly<UsedLevelsConfig>(UsedLevelsTag, out _))
+            return true;
+        foreach (var key in gameState.levelsConfig.levels.Keys)
+            if (TryLoadRecordQuietly<LevelState>(LevelTag(key, 0), out _))
+                return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The stored version. A damaged or missing version file is replaced, and a damaged one set aside once
+    /// its replacement is written; the save behind it is kept. Every inventory the game writes since the
+    /// ghost booster came has its entry, so an inventory without it marks a save from before, which still
+    /// needs the last upgrade.
     /// </summary>
     int ReadSaveVersion()
     {
-        try
+        string problem;
+        if (!CheckSaveExists())
+            problem = "is missing while the save's other files are there";
+        else
         {
-            return GetSaveVersion();
+            try
+            {
+                return GetSaveVersion();
+            }
+            catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
+            {
+                problem = $"could not be read ({e.Message})";
+            }
         }
-        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
-        {
-            var version = TryLoadRecordQuietly<Inventory>(InventoryTag, out var inventory)
-                && inventory.items != null && !inventory.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
-                ? 2
-                : currentSaveVersion;
-            var movedTo = SaveFiles.SetAside(SaveVersionTag);
-            Log.Error("Save file {0} could not be read ({1}){2}; the save is read as version {3}",
-                SaveFiles.PathOf(SaveVersionTag), e.Message, movedTo == null ? "" : "; it was moved to " + movedTo, version);
-            SaveVersion(version);
-            return version;
-        }
+        var version = TryLoadRecordQuietly<Inventory>(InventoryTag, out var inventory)
+            && inventory.items != null && !inventory.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
+            ? 2
+            : currentSaveVersion;
+        SaveFiles.ReplaceDamaged(SaveVersionTag, SaveEncoding.Encode(version), out var movedTo);
+        Log.Error("Save file {0} {1}{2}; the save is read as version {3}",
+            SaveFiles.PathOf(SaveVersionTag), problem, movedTo == null ? "" : "; it was moved to " + movedTo, version);
+        return version;
     }
 
     /// <summary>Loads a record; a missing or damaged one keeps the current value, which is written in its place.</summary>
-    internal T LoadRecord<T>(string tag, T current, Action saveCurrent) where T : class
+    internal T LoadRecord<T>(string tag, T current, Func<bool> saveCurrent) where T : class
     {
         if (TryLoadRecord<T>(tag, out var loaded)) return loaded!;
         saveCurrent();

@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Persistence;
 
@@ -29,13 +29,52 @@ internal static class SaveFiles
 
     public static bool Exists(string tag) => File.Exists(PathOf(tag));
 
-    public static byte[] Read(string tag) => File.ReadAllBytes(PathOf(tag));
+    /// <summary>Far above any real save; a file larger than this is not one of ours.</summary>
+    public const long MaxFileBytes = 16 << 20;
+
+    /// <summary>
+    /// The bytes of a tag's file. Only a regular file of at most <see cref="MaxFileBytes"/> is read; a link,
+    /// a pipe, a device or an oversized file throws <see cref="SaveFormatException"/>, like a damaged record.
+    /// </summary>
+    public static byte[] Read(string tag)
+    {
+        var path = PathOf(tag);
+        var info = new FileInfo(path);
+        if (info.LinkTarget != null) throw new SaveFormatException("it is a link, not a file");
+        // A pipe or a device has no length, and opening a pipe would wait for a writer; an empty save file
+        // holds no record either, so none of them is opened.
+        var length = info.Length;
+        if (length == 0) throw new SaveFormatException("it is empty or not a regular file");
+        if (length > MaxFileBytes) throw new SaveFormatException($"it is larger than {MaxFileBytes >> 20} MiB");
+
+        using var stream = new FileStream(path, System.IO.FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        // Bytes added after the length was taken are not read: a record needs only its own bytes.
+        var bytes = new byte[length];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) break;
+            read += n;
+        }
+        return read == bytes.Length ? bytes : bytes[..read];
+    }
 
     /// <summary>Replaces the file of a tag with the bytes; false (with the error logged) when that fails.</summary>
-    public static bool Write(string tag, ReadOnlySpan<byte> bytes)
+    public static bool Write(string tag, ReadOnlySpan<byte> bytes) => Write(tag, bytes, setAsideOld: false, out _);
+
+    /// <summary>
+    /// Puts the bytes in the place of a damaged file, which is moved aside (<paramref name="movedTo"/>) only
+    /// once its replacement is complete on disk: when the new file cannot be written, the damaged one stays.
+    /// </summary>
+    public static bool ReplaceDamaged(string tag, ReadOnlySpan<byte> bytes, out string? movedTo) =>
+        Write(tag, bytes, setAsideOld: true, out movedTo);
+
+    static bool Write(string tag, ReadOnlySpan<byte> bytes, bool setAsideOld, out string? movedTo)
     {
         var path = PathOf(tag);
         var temporary = path + TemporarySuffix;
+        movedTo = null;
         try
         {
             EnsureFolder();
@@ -46,7 +85,9 @@ internal static class SaveFiles
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temporary, path, overwrite: true);
+            if (setAsideOld && (File.Exists(path) || new FileInfo(path).LinkTarget != null))
+                movedTo = SetAside(tag);
+            MoveIntoPlace(temporary, path, movedTo);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -54,6 +95,21 @@ internal static class SaveFiles
             Log.Error("Could not save {0}: {1}", path, e.Message);
             TryDelete(temporary);
             return false;
+        }
+    }
+
+    static void MoveIntoPlace(string temporary, string path, string? movedAside)
+    {
+        try
+        {
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch (Exception e) when (movedAside != null && e is IOException or UnauthorizedAccessException)
+        {
+            // The folder must never be left without the file: the damaged one goes back.
+            try { File.Move(movedAside, path, overwrite: false); }
+            catch (Exception back) when (back is IOException or UnauthorizedAccessException) { }
+            throw;
         }
     }
 

@@ -228,7 +228,10 @@ internal static class SaveFormat
 
     static long ToUtcTicks(DateTime value)
     {
-        if (value.Kind == DateTimeKind.Utc) return value.Ticks;
+        // The two ends of the calendar stand for "never" and "for ever", not for a moment of some zone:
+        // they are written as themselves wherever the player lives.
+        if (value.Kind == DateTimeKind.Utc || value.Ticks == DateTime.MinValue.Ticks || value.Ticks == DateTime.MaxValue.Ticks)
+            return value.Ticks;
         // A moment shifted past either end of the calendar is held at that end.
         var utc = value.Ticks - localZone.GetUtcOffset(value).Ticks;
         return Math.Clamp(utc, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
@@ -322,8 +325,16 @@ internal static class SaveFormat
         const long maxSeconds = 253402300799; // 9999-12-31 23:59:59
         if (seconds < minSeconds || seconds > maxSeconds)
             throw Malformed("A timestamp is outside the years 1 to 9999.");
-        return new DateTime(UnixEpochTicks + seconds * TimeSpan.TicksPerSecond + nanoseconds / 100, DateTimeKind.Utc);
+        var ticks = UnixEpochTicks + seconds * TimeSpan.TicksPerSecond + nanoseconds / 100;
+        // Earlier versions shifted "never" and "for ever" by the zone of the device; no real time stamp
+        // falls within a zone's offset of either end, so such a value is read as the end it stood for.
+        if (ticks - DateTime.MinValue.Ticks <= MaxZoneOffsetTicks) ticks = DateTime.MinValue.Ticks;
+        else if (DateTime.MaxValue.Ticks - ticks <= MaxZoneOffsetTicks) ticks = DateTime.MaxValue.Ticks;
+        return new DateTime(ticks, DateTimeKind.Utc);
     }
+
+    // Zone offsets reach from -12 to +14 hours.
+    const long MaxZoneOffsetTicks = 14 * TimeSpan.TicksPerHour;
 
     /// <summary>Reads an array header; null for nil. Fails before allocating when the input is too short.</summary>
     public static int? ReadArrayHeaderOrNil(ref MessagePackReader reader)

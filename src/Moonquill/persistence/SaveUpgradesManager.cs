@@ -1,7 +1,7 @@
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Persistence;
@@ -22,8 +22,14 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
     }
 
     /// <summary>
-    /// Runs the upgrade step of a stored version. True when the save is ready for the full load; false when
-    /// the caller must read the version again and call once more.
+    /// True once a step could not write all its files: the stored version stays where it was (and the
+    /// inventory as it was before the step), so the next start runs the step again.
+    /// </summary>
+    public bool stepFailed;
+
+    /// <summary>
+    /// Runs the upgrade step of a stored version. True when the save is ready for the full load (or a step
+    /// failed, see <see cref="stepFailed"/>); false when the caller must read the version again and call once more.
     /// </summary>
     public bool UpgradeSavedGame(int saveVersion)
     {
@@ -34,7 +40,8 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
         {
             // A settings file from before local notifications has no map.
             gameState.gameSettings.notifications = new Dictionary<NotificationType, int>();
-            manager.SaveGameSettings();
+            if (!manager.SaveGameSettings() && saveVersion is 1 or 2)
+                return Failed(saveVersion);
         }
 
         switch (saveVersion)
@@ -43,43 +50,52 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
                 UpgradeFrom2to3();
                 return true;
             case 1:
-                UpgradeFrom1to2();
-                return false;
+                return !UpgradeFrom1to2();
             default:
                 return true;
         }
     }
 
-    /// <summary>Version 2 gave every player 4 random-letter and 1 first-letter reveals, both unlocked.</summary>
-    public void UpgradeFrom1to2()
+    /// <summary>
+    /// Version 2 gave every player 4 random-letter and 1 first-letter reveals, both unlocked. False when
+    /// its files could not be written.
+    /// </summary>
+    public bool UpgradeFrom1to2()
     {
         var manager = GameStateManager.Instance;
         var inventory = LoadInventory(manager);
+        var before = SaveEncoding.Encode(inventory);
         AddCount(inventory, ItemTypes.ConsumableRevealRandomLetter, 4);
         AddCount(inventory, ItemTypes.ConsumableRevealFirstLetter, 1);
         inventory.itemsUnlock ??= new Dictionary<ItemTypes, bool>();
         inventory.itemsUnlock[ItemTypes.ConsumableRevealRandomLetter] = true;
         inventory.itemsUnlock[ItemTypes.ConsumableRevealFirstLetter] = true;
-        manager.SaveInventory();
-        manager.SaveVersion(2);
+        if (!manager.SaveInventory()) return Failed(1);
+        if (!manager.SaveVersion(2)) return Failed(1, before);
         Log.Info("Upgraded save from {0} to {1}", 1, 2);
+        return true;
     }
 
     /// <summary>
     /// Version 3 brought the drive-away-ghosts booster (owned and unlocked like the first-letter reveal)
-    /// and ghost flags on every board.
+    /// and ghost flags on every board. False when its files could not be written.
     /// </summary>
-    public void UpgradeFrom2to3()
+    public bool UpgradeFrom2to3()
     {
         var manager = GameStateManager.Instance;
         var inventory = LoadInventory(manager);
+        var before = SaveEncoding.Encode(inventory);
         inventory.items ??= new Dictionary<ItemTypes, int>();
         inventory.itemsUnlock ??= new Dictionary<ItemTypes, bool>();
         inventory.items.TryGetValue(ItemTypes.ConsumableRevealFirstLetter, out var firstLetters);
         inventory.itemsUnlock.TryGetValue(ItemTypes.ConsumableRevealFirstLetter, out var firstLetterUnlocked);
-        inventory.items[ItemTypes.ConsumableDriveAwayGhosts] = firstLetters;
-        inventory.itemsUnlock[ItemTypes.ConsumableDriveAwayGhosts] = firstLetterUnlocked;
-        manager.SaveInventory();
+        // A version-2 inventory has no entry for the new booster; one that has (ghosts bought while an
+        // earlier try of this step waited to be saved) keeps what it holds.
+        inventory.items.TryGetValue(ItemTypes.ConsumableDriveAwayGhosts, out var ghosts);
+        inventory.itemsUnlock.TryGetValue(ItemTypes.ConsumableDriveAwayGhosts, out var ghostsUnlocked);
+        inventory.items[ItemTypes.ConsumableDriveAwayGhosts] = ghosts + firstLetters;
+        inventory.itemsUnlock[ItemTypes.ConsumableDriveAwayGhosts] = ghostsUnlocked || firstLetterUnlocked;
+        if (!manager.SaveInventory()) return Failed(2);
 
         // Only the files change here; the full load that follows reads them.
         foreach (var key in manager.gameState.levelsConfig.levels.Keys)
@@ -88,16 +104,44 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
             {
                 var level = manager.LoadLevelFile(key, i);
                 if (level == null) break;
-                foreach (var difficulty in level.boards ?? [])
-                    foreach (var board in difficulty ?? [])
-                        if (board != null)
-                            board.tileGhosts = new bool[board.tileLetters?.Length ?? 0];
-                GameStateManager.Save(GameStateManager.LevelTag(key, i), level);
+                // A level that already has its flags (from an earlier try of this step) is left as it is.
+                if (AddGhostFlags(level) && !GameStateManager.Save(GameStateManager.LevelTag(key, i), level))
+                    return Failed(2, before);
             }
         }
 
-        manager.SaveVersion(3);
+        if (!manager.SaveVersion(3)) return Failed(2, before);
         Log.Info("Upgraded save from {0} to {1}", 2, 3);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives every board of a level without ghost flags one flag per tile, none of them set; true when a
+    /// board had none.
+    /// </summary>
+    public static bool AddGhostFlags(LevelState level)
+    {
+        var added = false;
+        foreach (var difficulty in level.boards ?? [])
+            foreach (var board in difficulty ?? [])
+                if (board != null && board.tileGhosts == null)
+                {
+                    board.tileGhosts = new bool[board.tileLetters?.Length ?? 0];
+                    added = true;
+                }
+        return added;
+    }
+
+    /// <summary>
+    /// A step could not be saved. The inventory it wrote goes back to what it was before the step, so the
+    /// step, run again at the next start, grants its boosters once.
+    /// </summary>
+    bool Failed(int version, byte[]? inventoryBefore = null)
+    {
+        if (inventoryBefore != null) SaveFiles.Write(InventoryTag, inventoryBefore);
+        stepFailed = true;
+        Log.Error("The save upgrade from version {0} could not be saved; it is tried again at the next start", version);
+        return false;
     }
 
     static Inventory LoadInventory(GameStateManager manager)

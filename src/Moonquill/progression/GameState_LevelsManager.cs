@@ -4,7 +4,7 @@ using Moonquill.Analytics;
 using Moonquill.App;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.WordGame;
 

@@ -11,7 +11,7 @@ public class AppIconTests
         return d;
     }
 
-    static byte Alpha(Moonquill.Platform.Sprite s, int x, int y) => s.pixels[(y * s.width + x) * 4 + 3];
+    static byte Alpha(Moonquill.Platform.Core.Sprite s, int x, int y) => s.pixels[(y * s.width + x) * 4 + 3];
 
     // An icon theme shows each size as it is: a square of that size, see-through round its corners, with
     // an opaque tile and a bright moon inside it.

@@ -1,9 +1,12 @@
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.Platform.Store;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Popups;
 using Moonquill.Tests.Support;
 

@@ -2,7 +2,7 @@ using System.Text;
 using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;

@@ -1,6 +1,6 @@
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using static Moonquill.Tests.Persistence.SaveSamples;
 
@@ -41,6 +41,25 @@ public sealed class GameStateManagerTests : IDisposable
         Assert.Equal(times, Directory.GetFiles(saves.DataPath).ToDictionary(f => f, File.GetLastWriteTimeUtc));
         Assert.Equal(saves.Read<GameSettings>("GameSettings").trueFirstTimeOpen, second.gameState.gameSettings.trueFirstTimeOpen);
         Assert.Single(second.gameState.levelsConfig.levels["ruRU"]);
+    }
+
+    [Fact]
+    public void West_of_utc_a_free_box_never_collected_is_still_never_collected_after_a_restart()
+    {
+        var savedZone = SaveFormat.localZone;
+        try
+        {
+            SaveFormat.localZone = TimeZoneInfo.TryFindSystemTimeZoneById("America/New_York", out var zone)
+                ? zone : TimeZoneInfo.CreateCustomTimeZone("west", TimeSpan.FromHours(-5), "west", "west");
+            saves.Start();
+            var settings = saves.Start().gameState.gameSettings;
+            Assert.Equal(DateTime.MinValue, settings.lastFreeBoxGatherTime);
+            Assert.Equal(DateTime.MinValue, settings.haveOfferedRateUsAndroid);
+        }
+        finally
+        {
+            SaveFormat.localZone = savedZone;
+        }
     }
 
     [Fact]
@@ -175,18 +194,57 @@ public sealed class GameStateManagerTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_version_file_the_start_is_a_first_start_and_later_level_files_join_in()
+    public void A_damaged_version_file_that_cannot_be_replaced_stays_until_a_later_start_can()
+    {
+        var manager = saves.Start();
+        manager.gameState.inventory.coins = 321;
+        manager.SaveInventory();
+        File.WriteAllBytes(saves.FileOf("SaveVersion"), [0xa3, 0x61]);
+        var block = saves.FileOf("SaveVersion") + ".tmp";
+        Directory.CreateDirectory(block);
+
+        Assert.Equal(321, saves.Start().gameState.inventory.coins);
+        Assert.Equal([0xa3, 0x61], File.ReadAllBytes(saves.FileOf("SaveVersion")));
+
+        Directory.Delete(block);
+        var next = saves.Start();
+        Assert.False(next.trueFirstOpen);
+        Assert.Equal(321, next.gameState.inventory.coins);
+        Assert.Equal([0x03], File.ReadAllBytes(saves.FileOf("SaveVersion")));
+        Assert.Equal([0xa3, 0x61], File.ReadAllBytes(saves.FileOf("SaveVersion") + ".corrupt"));
+    }
+
+    [Fact]
+    public void Without_a_version_file_a_folder_with_saved_records_is_kept_as_a_save()
     {
         var manager = saves.Start();
         manager.gameState.levelsConfig.LoadNextLevel("enUS");
         manager.gameState.inventory.coins = 77;
         manager.SaveInventory();
+        manager.gameState.gameSettings.tutorialStatus.level0board4_completed = true;
+        manager.SaveGameSettings();
         File.Delete(saves.FileOf("SaveVersion"));
 
-        var fresh = saves.Start();
-        Assert.True(fresh.trueFirstOpen);
-        Assert.Equal(0, saves.Read<Inventory>("Inventory").coins);
-        Assert.Equal(3, saves.Start().gameState.levelsConfig.levels["enUS"].Count);
+        var next = saves.Start();
+        Assert.False(next.trueFirstOpen);
+        Assert.Equal(77, next.gameState.inventory.coins);
+        Assert.True(next.gameState.gameSettings.tutorialStatus.level0board4_completed);
+        Assert.Equal(3, next.gameState.levelsConfig.levels["enUS"].Count);
+        Assert.Contains(saves.FileOf("SaveVersion"), Assert.Single(saves.Errors));
+        Assert.Equal([0x03], File.ReadAllBytes(saves.FileOf("SaveVersion")));
+        Assert.Equal(77, saves.Read<Inventory>("Inventory").coins);
+    }
+
+    [Fact]
+    public void Without_a_version_file_and_without_a_readable_record_the_start_is_a_first_start()
+    {
+        saves.Start();
+        File.Delete(saves.FileOf("SaveVersion"));
+        foreach (var tag in new[] { "GameSettings", "Inventory", "UsedLevels", "enUS_Level_0", "ruRU_Level_0" })
+            File.WriteAllBytes(saves.FileOf(tag), [0xc1]);
+
+        Assert.True(saves.Start().trueFirstOpen);
+        Assert.Equal([0x03], File.ReadAllBytes(saves.FileOf("SaveVersion")));
     }
 
     [Fact]

@@ -80,17 +80,61 @@ public sealed class SaveEncodingTests : IDisposable
         Assert.Equal(DateTime.MinValue, SaveEncoding.Decode<DateTime>(SaveEncoding.Encode(DateTime.MinValue)));
     }
 
+    const string MinimumTime = "c7 0c ff 00 00 00 00 ff ff ff f1 88 6e 09 00";
+    const string MaximumTime = "c7 0c ff 3b 9a c9 9c 00 00 00 3a ff f4 41 7f";
+
+    // Zones by name where the machine has them, and by offset; west of UTC used to shift the minimum.
+    public static TheoryData<string> Zones => new() { "America/New_York", "Pacific/Honolulu", "-12", "-3.5", "UTC", "Asia/Kolkata", "14" };
+
+    static TimeZoneInfo ZoneNamed(string zone) =>
+        double.TryParse(zone, System.Globalization.CultureInfo.InvariantCulture, out var hours) ? Zone(hours)
+        : TimeZoneInfo.TryFindSystemTimeZoneById(zone, out var found) ? found
+        : Zone(zone == "America/New_York" ? -5 : zone == "Pacific/Honolulu" ? -10 : 5.5);
+
+    [Theory]
+    [MemberData(nameof(Zones))]
+    public void Never_and_for_ever_are_written_and_read_as_themselves_in_every_zone(string zone)
+    {
+        SaveFormat.localZone = ZoneNamed(zone);
+        Assert.Equal(MinimumTime, HexOf(SaveEncoding.Encode(DateTime.MinValue)));
+        Assert.Equal(MaximumTime, HexOf(SaveEncoding.Encode(DateTime.MaxValue)));
+        Assert.Equal(DateTime.MinValue, SaveEncoding.Decode<DateTime>(Hex(MinimumTime)));
+        Assert.Equal(DateTime.MaxValue, SaveEncoding.Decode<DateTime>(Hex(MaximumTime)));
+
+        // A fresh settings record keeps "never" in all six of its time fields.
+        var back = SaveEncoding.Decode<GameSettings>(SaveEncoding.Encode(new GameSettings()));
+        var status = back.tutorialStatus;
+        Assert.All(new[] { back.lastFreeBoxGatherTime, back.trueFirstTimeOpen, back.haveOfferedRateUsAndroid,
+            status.ConsumableRevealFirstLetter_lastUse, status.ConsumableRevealRandomLetter_lastUse, status.ConsumableDriveAwayGhosts_lastUse },
+            t => Assert.Equal(DateTime.MinValue, t));
+    }
+
+    [Theory]
+    [InlineData(5.0)]
+    [InlineData(12.0)]
+    [InlineData(-14.0)]
+    public void A_never_shifted_by_an_earlier_version_reads_as_never(double hoursFromTheEnd)
+    {
+        // West of UTC the minimum was written plus the zone's offset; east of UTC the maximum minus it.
+        var shifted = hoursFromTheEnd > 0
+            ? new DateTime(DateTime.MinValue.Ticks + TimeSpan.FromHours(hoursFromTheEnd).Ticks, DateTimeKind.Utc)
+            : new DateTime(DateTime.MaxValue.Ticks + TimeSpan.FromHours(hoursFromTheEnd).Ticks, DateTimeKind.Utc);
+        var back = SaveEncoding.Decode<DateTime>(SaveEncoding.Encode(shifted));
+        Assert.Equal(hoursFromTheEnd > 0 ? DateTime.MinValue : DateTime.MaxValue, back);
+    }
+
     [Fact]
     public void A_time_without_zone_is_taken_as_local_time()
     {
-        SaveFormat.localZone = Zone(-5);
-        // West of UTC the minimum moves forward by the offset.
-        var minimum = SaveEncoding.Decode<DateTime>(SaveEncoding.Encode(DateTime.MinValue));
-        Assert.Equal(DateTime.MinValue.AddHours(5), minimum);
-
         SaveFormat.localZone = Zone(2);
         var unspecified = new DateTime(2020, 1, 1, 2, 0, 0, DateTimeKind.Unspecified);
         Assert.Equal("d6 ff 5e 0b e1 00", HexOf(SaveEncoding.Encode(unspecified)));
+
+        SaveFormat.localZone = Zone(-5);
+        Assert.Equal("d6 ff 5e 0b e1 00", HexOf(SaveEncoding.Encode(new DateTime(2019, 12, 31, 19, 0, 0, DateTimeKind.Local))));
+        // A day after the minimum is a time like any other: it keeps its zone's shift.
+        var early = new DateTime(1, 1, 2, 0, 0, 0, DateTimeKind.Unspecified);
+        Assert.Equal(early.AddHours(5), SaveEncoding.Decode<DateTime>(SaveEncoding.Encode(early)));
     }
 
     [Fact]

@@ -1,6 +1,6 @@
 using Moonquill.Economy;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using static Moonquill.Tests.Persistence.SaveSamples;
 
@@ -163,6 +163,42 @@ public sealed class SaveUpgradesTests : IDisposable
 
         Assert.Equal((3, 4), (state.inventory.items[ItemTypes.ConsumableRevealFirstLetter], state.inventory.items[ItemTypes.ConsumableRevealRandomLetter]));
         Assert.Equal(3, state.inventory.items[ItemTypes.ConsumableDriveAwayGhosts]);
+    }
+
+    [Theory]
+    [InlineData(1, "Inventory", 1)]
+    [InlineData(1, "SaveVersion", 1)]
+    [InlineData(1, "enUS_Level_0", 2)]
+    [InlineData(2, "Inventory", 2)]
+    [InlineData(2, "enUS_Level_1", 2)]
+    public void A_step_whose_writes_fail_keeps_its_version_and_the_next_start_does_it_once(int version, string blocked, int versionAfter)
+    {
+        WriteOldSave(version, VersionOneInventory(), true, "enUS_Level_0", "enUS_Level_1");
+        var block = saves.FileOf(blocked) + ".tmp";
+        Directory.CreateDirectory(block);
+
+        var state = saves.Start().gameState;
+
+        Assert.Equal(Moonquill.Persistence.SaveEncoding.Encode(versionAfter), File.ReadAllBytes(saves.FileOf("SaveVersion")));
+        Assert.Contains(saves.Errors, e => e.Contains("tried again at the next start", StringComparison.Ordinal));
+        // Meanwhile every board can be played: it has a ghost flag per tile.
+        Assert.All(state.levelsConfig.levels["enUS"].SelectMany(l => l.boards).SelectMany(d => d), b => Assert.Equal(25, b.tileGhosts.Length));
+
+        Directory.Delete(block);
+        var next = saves.Start().gameState;
+
+        Assert.Equal([0x03], File.ReadAllBytes(saves.FileOf("SaveVersion")));
+        var (firstLetters, randomLetters) = version == 1 ? (3, 4) : (2, 0);
+        var inventory = saves.Read<Inventory>("Inventory");
+        Assert.Equal(new Dictionary<ItemTypes, int>
+        {
+            [ItemTypes.ConsumableRevealFirstLetter] = firstLetters,
+            [ItemTypes.ConsumableRevealRandomLetter] = randomLetters,
+            [ItemTypes.ConsumableDriveAwayGhosts] = firstLetters,
+        }, inventory.items);
+        Assert.Equal(inventory.items, next.inventory.items);
+        foreach (var tag in new[] { "enUS_Level_0", "enUS_Level_1" })
+            Assert.All(saves.Read<LevelState>(tag).boards.SelectMany(d => d), b => Assert.Equal(new bool[25], b.tileGhosts));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Platform.Store;
 
