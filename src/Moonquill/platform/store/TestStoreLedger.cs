@@ -1,6 +1,6 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Services;
 
 namespace Moonquill.Platform.Store;
 
@@ -8,6 +8,7 @@ namespace Moonquill.Platform.Store;
 /// The test store's record of every purchase and consume, a JSON file in the data folder, so a purchase
 /// that was never consumed is still owned at the next start. Each change rewrites the whole file through a
 /// temporary file that is flushed and renamed over the old one, so a crash leaves the old or the new file.
+/// Only the player can read it.
 /// </summary>
 public static class TestStoreLedger
 {
@@ -19,14 +20,14 @@ public static class TestStoreLedger
         public int state { get; set; }
         public DateTime timeUtc { get; set; }
         public bool consumed { get; set; }
+        /// <summary>When a pending payment goes through; null for one that never does.</summary>
+        public DateTime? clearsUtc { get; set; }
     }
 
-    sealed class Book
+    internal sealed class Book
     {
         public List<Entry> purchases { get; set; } = new();
     }
-
-    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
     /// <summary>Full path of the ledger in the current data folder.</summary>
     public static string path => Path.Combine(Application.persistentDataPath, TestStoreSettings.LedgerFileName);
@@ -38,7 +39,7 @@ public static class TestStoreLedger
         if (!File.Exists(file)) return new();
         try
         {
-            var book = JsonSerializer.Deserialize<Book>(File.ReadAllText(file), JsonOptions);
+            var book = JsonSerializer.Deserialize(File.ReadAllText(file), TestStoreLedgerJson.Default.Book);
             return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -74,27 +75,29 @@ public static class TestStoreLedger
         return true;
     }
 
+    /// <summary>Marks a pending purchase paid; the entry, or null when no pending purchase has that token (or the file cannot be written).</summary>
+    public static Entry? ClearPayment(string token)
+    {
+        var all = Read();
+        var entry = all.Find(e => e.token == token && !e.consumed && e.state == StorePurchase.Pending);
+        if (entry == null) return null;
+        entry.state = StorePurchase.Purchased;
+        entry.clearsUtc = null;
+        return Write(all) ? entry : null;
+    }
+
     static bool Write(List<Entry> all)
     {
         var file = path;
-        var temporary = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, JsonOptions);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, file, overwrite: true);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, TestStoreLedgerJson.Default.Book);
+            DataFiles.Replace(file, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Test store ledger {0} could not be written: {1}", file, e.Message);
-            try { File.Delete(temporary); }
-            catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }
