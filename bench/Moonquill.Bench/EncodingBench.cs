@@ -5,7 +5,7 @@ using Moonquill.Bench.Mirrors;
 using Moonquill.Economy;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Bench;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Soak;

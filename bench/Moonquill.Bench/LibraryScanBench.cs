@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Bench;

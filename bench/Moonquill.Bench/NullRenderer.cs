@@ -1,6 +1,7 @@
 using System.Numerics;
-using Moonquill.Platform;
-using Color = Moonquill.Platform.Color;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
+using Color = Moonquill.Platform.Core.Color;
 
 namespace Moonquill.Bench;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using Moonquill.WordGame;
 

@@ -10,6 +10,6 @@ public sealed record FontFiles(IReadOnlyList<string> regular, IReadOnlyList<stri
     public bool none => regular.Count == 0 && bold.Count == 0;
 
     /// <summary>The files to try for a weight: its own first, then the other weight's (bold text in a regular face beats no text).</summary>
-    public IEnumerable<string> For(Moonquill.Platform.FontStyle style) =>
-        style == Moonquill.Platform.FontStyle.Bold ? bold.Concat(regular) : regular.Concat(bold);
+    public IEnumerable<string> For(Moonquill.Platform.UI.FontStyle style) =>
+        style == Moonquill.Platform.UI.FontStyle.Bold ? bold.Concat(regular) : regular.Concat(bold);
 }

@@ -1,6 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
-using Moonquill.Platform;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Desktop;
 

@@ -1,6 +1,9 @@
-using Moonquill.Platform.Audio;
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.UI;
 using Raylib_cs;
 
 namespace Moonquill.Desktop;
@@ -117,6 +120,7 @@ public sealed class GameWindow : IDisposable
             UpdateViewport();
             if (!closing)
             {
+                Application.isFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 ReadInput(engine.input);
                 engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 sound.Pump();

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Desktop;
 

@@ -1,6 +1,6 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Raylib_cs;
-using Color = Moonquill.Platform.Color;
+using Color = Moonquill.Platform.Core.Color;
 using RlColor = Raylib_cs.Color;
 
 namespace Moonquill.Desktop;

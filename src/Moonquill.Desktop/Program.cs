@@ -1,7 +1,8 @@
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.Scenes;

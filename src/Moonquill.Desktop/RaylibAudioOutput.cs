@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
 using Raylib_cs;
 
 namespace Moonquill.Desktop;

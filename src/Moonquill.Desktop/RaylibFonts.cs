@@ -1,6 +1,6 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Raylib_cs;
-using Font = Moonquill.Platform.Font;
+using Font = Moonquill.Platform.UI.Font;
 
 namespace Moonquill.Desktop;
 

@@ -1,8 +1,9 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Raylib_cs;
-using Color = Moonquill.Platform.Color;
-using Font = Moonquill.Platform.Font;
+using Color = Moonquill.Platform.Core.Color;
+using Font = Moonquill.Platform.UI.Font;
 using RlColor = Raylib_cs.Color;
 
 namespace Moonquill.Desktop;

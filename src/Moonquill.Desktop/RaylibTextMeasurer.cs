@@ -1,5 +1,5 @@
-using Moonquill.Platform;
-using Font = Moonquill.Platform.Font;
+using Moonquill.Platform.UI;
+using Font = Moonquill.Platform.UI.Font;
 
 namespace Moonquill.Desktop;
 

@@ -1,5 +1,5 @@
 using System.Collections.Concurrent;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Soak;
 
 // Usage: Moonquill.Soak [--boards N] [--steps N] [--seed N] [--round N] [--keep] [--trace] [--log] [--folder DIR] [--ready]

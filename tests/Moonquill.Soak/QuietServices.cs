@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Soak;

@@ -2,7 +2,8 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes;
 using Moonquill.WordGame;
 

@@ -1,7 +1,8 @@
 using Moonquill.Analytics;
 using Moonquill.App;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.WordGame;

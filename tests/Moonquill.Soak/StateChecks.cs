@@ -154,7 +154,7 @@ public static class StateChecks
 
     static void Compare<T>(string tag, T record, List<string> problems)
     {
-        var path = Path.Combine(Moonquill.Platform.Application.persistentDataPath, tag + ".save");
+        var path = Path.Combine(Moonquill.Platform.Core.Application.persistentDataPath, tag + ".save");
         if (!File.Exists(path))
         {
             problems.Add($"{tag}.save is missing");

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Moonquill.ArtSheet;
-using Moonquill.Platform;
+using Moonquill.Platform.Desktop;
 using Moonquill.Scenes.Art;
 
 // Draws every picture of the catalogue and writes contact sheets, so the art can be reviewed

@@ -99,6 +99,6 @@ public sealed class WindowPicture
                 int i = (y * width + x) * 4;
                 (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (r, g, b, 255);
             }
-        File.WriteAllBytes(path, Moonquill.Platform.PngEncoder.Encode(width, height, rgba));
+        File.WriteAllBytes(path, Moonquill.Platform.Desktop.PngEncoder.Encode(width, height, rgba));
     }
 }

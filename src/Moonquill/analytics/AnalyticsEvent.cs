@@ -1,6 +1,6 @@
 using System.Globalization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Analytics;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Analytics;

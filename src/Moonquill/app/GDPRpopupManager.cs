@@ -1,5 +1,5 @@
 using Moonquill.Analytics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.App;
 

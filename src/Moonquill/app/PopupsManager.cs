@@ -1,6 +1,6 @@
 using System.Collections;
 using Moonquill.Analytics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.App;
 

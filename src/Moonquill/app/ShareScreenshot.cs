@@ -1,7 +1,8 @@
 using System.Collections;
 using Moonquill.Analytics;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.App;
 

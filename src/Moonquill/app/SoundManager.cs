@@ -1,7 +1,7 @@
 using System.Collections;
 using Moonquill.Persistence;
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.App;
 

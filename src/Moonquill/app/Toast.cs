@@ -1,5 +1,6 @@
 using System.Collections;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.App;
 

@@ -1,7 +1,7 @@
 using Moonquill.Analytics;
 using Moonquill.App;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Economy;

@@ -2,8 +2,8 @@ using System.Collections;
 using Moonquill.Analytics;
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Economy;

@@ -2,7 +2,8 @@ using System.Globalization;
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Economy;
 

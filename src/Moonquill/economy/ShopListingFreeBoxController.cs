@@ -1,6 +1,6 @@
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Economy;
 

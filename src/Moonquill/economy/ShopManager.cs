@@ -2,7 +2,7 @@ using System.Globalization;
 using Moonquill.Analytics;
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Platform.Store;
 

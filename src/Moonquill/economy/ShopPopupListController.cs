@@ -1,7 +1,10 @@
 using System.Globalization;
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Economy;
 

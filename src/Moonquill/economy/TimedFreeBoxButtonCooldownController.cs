@@ -1,7 +1,9 @@
 using System.Globalization;
 using Moonquill.App;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Economy;
 

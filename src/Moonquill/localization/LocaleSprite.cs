@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Localization;
 

@@ -1,5 +1,5 @@
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Localization;
 

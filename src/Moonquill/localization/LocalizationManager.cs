@@ -2,7 +2,7 @@ using System.Text.Json;
 using Moonquill.App;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Localization;
 

@@ -1,5 +1,6 @@
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Localization;
 

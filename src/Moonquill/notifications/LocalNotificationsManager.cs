@@ -3,7 +3,7 @@ using System.Text.Json;
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Notifications;

@@ -1,7 +1,7 @@
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Persistence;

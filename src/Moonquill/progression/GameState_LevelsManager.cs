@@ -5,7 +5,7 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.WordGame;
 

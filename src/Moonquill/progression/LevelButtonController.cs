@@ -1,7 +1,8 @@
 using System.Globalization;
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Moonquill.WordGame;
 
 namespace Moonquill.Progression;

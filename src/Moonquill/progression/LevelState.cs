@@ -1,5 +1,5 @@
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.WordGame;
 
 namespace Moonquill.Progression;

@@ -5,7 +5,10 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Progression;
 

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Progression;
 

@@ -1,5 +1,5 @@
 using System.Collections;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Progression;
 

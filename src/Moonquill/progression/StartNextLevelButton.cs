@@ -1,7 +1,7 @@
 using System.Collections;
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.WordGame;
 
 namespace Moonquill.Progression;

@@ -2,7 +2,9 @@ using System.Globalization;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Progression;
 

@@ -3,7 +3,9 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Moonquill.WordGame;
 
 namespace Moonquill.Progression;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Audio;
 using Moonquill.Tutorials;

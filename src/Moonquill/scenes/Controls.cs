@@ -1,6 +1,8 @@
 using System.Numerics;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Art;
 
 namespace Moonquill.Scenes;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.Scenes.Popups;

@@ -1,5 +1,6 @@
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 

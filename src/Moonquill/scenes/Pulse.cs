@@ -1,4 +1,5 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Moonquill.Localization;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.Platform.Store;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Art;
 using Sprites = Moonquill.Scenes.Art.Art;
 

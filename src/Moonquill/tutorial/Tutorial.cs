@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.WordGame;
 using BoardState = Moonquill.WordGame.WordGameManager.BoardState;
 

@@ -1,6 +1,6 @@
 using Moonquill.App;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tutorials;
 

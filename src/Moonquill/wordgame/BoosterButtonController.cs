@@ -3,8 +3,9 @@ using System.Globalization;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

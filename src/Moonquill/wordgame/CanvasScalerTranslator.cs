@@ -1,5 +1,6 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Art;
 
 namespace Moonquill.WordGame;

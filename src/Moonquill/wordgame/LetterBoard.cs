@@ -1,6 +1,9 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
 
 namespace Moonquill.WordGame;
 

@@ -1,5 +1,7 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

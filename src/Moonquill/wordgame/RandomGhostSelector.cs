@@ -1,4 +1,5 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.WordGame;
 

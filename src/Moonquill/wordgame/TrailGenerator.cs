@@ -1,5 +1,7 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 
 namespace Moonquill.WordGame;
 

@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.WordGame;
 

@@ -1,7 +1,7 @@
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.WordGame;
 

@@ -2,7 +2,6 @@ using Moonquill.Analytics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
 using Moonquill.Progression;
 using Moonquill.Tutorials;

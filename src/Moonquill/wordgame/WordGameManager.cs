@@ -1,6 +1,8 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

@@ -1,6 +1,6 @@
 using Moonquill.Analytics;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Tests.Persistence;
 using Moonquill.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Tests.Analytics;

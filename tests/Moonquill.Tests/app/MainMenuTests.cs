@@ -1,6 +1,9 @@
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Tests.Support;
 

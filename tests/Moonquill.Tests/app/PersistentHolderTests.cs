@@ -1,5 +1,5 @@
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.App;

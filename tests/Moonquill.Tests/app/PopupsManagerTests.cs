@@ -1,5 +1,7 @@
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Tests.Analytics;
 using Moonquill.Tests.Support;
 

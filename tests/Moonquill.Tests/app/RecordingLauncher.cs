@@ -1,5 +1,4 @@
-using Moonquill.Platform;
-using Moonquill.Platform.Services;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Tests.App;
 

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
+using Moonquill.Platform.UI;
 using Moonquill.Tests.Analytics;
 using Moonquill.Tests.Support;
 

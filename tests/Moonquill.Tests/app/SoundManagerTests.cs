@@ -1,5 +1,5 @@
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.App;

@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Scenes.Art;
 
 namespace Moonquill.Tests.Art;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Scenes.Art;
 
 namespace Moonquill.Tests.Art;

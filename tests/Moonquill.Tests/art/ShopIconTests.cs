@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using ArtCatalogue = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Tests.Art;

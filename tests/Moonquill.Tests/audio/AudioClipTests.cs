@@ -1,5 +1,5 @@
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Audio;
 

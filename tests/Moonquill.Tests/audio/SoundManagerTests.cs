@@ -1,6 +1,7 @@
 using Moonquill.App;
-using Moonquill.Platform;
 using Moonquill.Platform.Audio;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;
 using Moonquill.Tests.Support;

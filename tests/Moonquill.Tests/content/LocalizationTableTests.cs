@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Content;
 

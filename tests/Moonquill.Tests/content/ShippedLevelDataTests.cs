@@ -1,5 +1,5 @@
 using Moonquill.Levels;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.WordGame;
 
 namespace Moonquill.Tests.Content;

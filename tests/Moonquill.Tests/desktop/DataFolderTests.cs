@@ -1,5 +1,5 @@
 using Moonquill.Desktop;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonquill.Desktop;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Desktop;
 

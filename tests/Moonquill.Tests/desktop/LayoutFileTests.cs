@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Text.Json;
 using Moonquill.Desktop;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.Desktop;

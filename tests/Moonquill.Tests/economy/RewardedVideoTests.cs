@@ -1,7 +1,7 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Economy;
 

@@ -1,7 +1,7 @@
 using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.Persistence;
 
 namespace Moonquill.Tests.Economy;

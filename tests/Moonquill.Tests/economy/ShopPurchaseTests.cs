@@ -1,6 +1,6 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Store;
 
 namespace Moonquill.Tests.Economy;

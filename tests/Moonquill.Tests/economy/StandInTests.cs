@@ -1,5 +1,5 @@
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Store;
 using Moonquill.Scenes;
 using Moonquill.Tests.Support;

@@ -1,7 +1,8 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
 using Moonquill.Platform.Ads;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Tests.Economy;
 

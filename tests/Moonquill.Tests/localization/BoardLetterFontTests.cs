@@ -1,5 +1,5 @@
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.WordGame;
 
 namespace Moonquill.Tests.Localization;

@@ -1,7 +1,8 @@
 using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;
 using Moonquill.Tests.Support;

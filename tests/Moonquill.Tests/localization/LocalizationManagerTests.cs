@@ -1,7 +1,7 @@
 using System.Text;
 using Moonquill.Localization;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 
 namespace Moonquill.Tests.Localization;

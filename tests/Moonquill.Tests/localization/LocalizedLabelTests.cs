@@ -1,6 +1,7 @@
 using Moonquill.App;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Tests.Localization;
 

@@ -1,5 +1,5 @@
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Notifications;
 

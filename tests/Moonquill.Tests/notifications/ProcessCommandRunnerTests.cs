@@ -1,4 +1,4 @@
-using Moonquill.Platform.Services;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Tests.Notifications;
 

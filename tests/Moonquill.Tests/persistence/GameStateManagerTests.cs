@@ -1,6 +1,6 @@
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using static Moonquill.Tests.Persistence.SaveSamples;
 

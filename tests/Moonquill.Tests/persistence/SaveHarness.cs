@@ -1,6 +1,6 @@
 using System.Text;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.Persistence;

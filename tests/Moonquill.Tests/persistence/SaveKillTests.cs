@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.SaveChurn;
 
 namespace Moonquill.Tests.Persistence;

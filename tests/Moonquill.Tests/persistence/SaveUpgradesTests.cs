@@ -1,6 +1,6 @@
 using Moonquill.Economy;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using static Moonquill.Tests.Persistence.SaveSamples;
 using BoardState = Moonquill.WordGame.WordGameManager.BoardState;

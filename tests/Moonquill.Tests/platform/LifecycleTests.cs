@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.Platform;

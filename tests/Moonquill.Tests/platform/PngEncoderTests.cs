@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Moonquill.Platform;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Tests.Platform;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.Platform;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.Platform;

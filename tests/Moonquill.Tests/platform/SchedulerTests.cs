@@ -1,5 +1,5 @@
 using System.Collections;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.Platform;

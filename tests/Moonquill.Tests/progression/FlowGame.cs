@@ -4,7 +4,7 @@ using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.Scenes;

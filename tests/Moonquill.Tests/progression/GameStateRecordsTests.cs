@@ -1,5 +1,4 @@
 using Moonquill.Economy;
-using Moonquill.Platform;
 using Moonquill.Progression;
 using Moonquill.WordGame;
 using BoardState = Moonquill.WordGame.WordGameManager.BoardState;

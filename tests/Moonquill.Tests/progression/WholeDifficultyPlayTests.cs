@@ -2,7 +2,7 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Tests.Support;

@@ -1,5 +1,4 @@
 using Moonquill.Localization;
-using Moonquill.Platform;
 using Moonquill.Scenes;
 using Moonquill.Scenes.Art;
 using Moonquill.Tests.Support;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Moonquill.Notifications;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
+using Moonquill.Platform.UI;
 using Moonquill.Tests.Notifications;
 
 namespace Moonquill.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Text;
 using System.Text.Json;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Scenes;
 using Moonquill.Tests.Support;
 using Moonquill.Tutorials;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Tests.Tutorials;
 

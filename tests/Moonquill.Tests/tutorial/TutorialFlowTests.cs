@@ -13,7 +13,7 @@ public sealed class TutorialFlowTests : IDisposable
     readonly TutorialGame game = new();
     public void Dispose() => game.Dispose();
 
-    string HintText => game.Find("HintText").GetComponent<Moonquill.Platform.Text>()!.text;
+    string HintText => game.Find("HintText").GetComponent<Moonquill.Platform.UI.Text>()!.text;
 
     [Fact]
     public void A_new_player_pressing_play_is_taught_by_the_four_boards_and_ends_on_the_level_map()
@@ -27,9 +27,9 @@ public sealed class TutorialFlowTests : IDisposable
         Assert.Equal(WordGameScene.Name, game.ActiveScene);
         var texts = LocalizationManager.Instance;
         Assert.Equal(texts.GetLocalizedString(LocalizationIDs.WORD_GAME_HINT_TUTORIAL_SELECT_WORD), HintText);
-        Assert.Null(Moonquill.Platform.GameObject.Find("Boosters"));
-        Assert.Null(Moonquill.Platform.GameObject.Find("RestartButton"));
-        Assert.Null(Moonquill.Platform.GameObject.Find("BackButton"));
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("Boosters"));
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("RestartButton"));
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("BackButton"));
         game.RunUntil(() => Tutorial.Instance.Finger.activeSelf, 2);
         Assert.Equal(["TutorialStart"], game.Events().Where(e => e.StartsWith("Tutorial", StringComparison.Ordinal)));
 
@@ -81,8 +81,8 @@ public sealed class TutorialFlowTests : IDisposable
         game.RunUntil(() => PopupsManager.Queue.Contains(Popups.Win), 1);
         game.Game.RunSeconds(0.5f);
         Assert.Equal(texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " " + texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER),
-            game.Find("LevelText").GetComponent<Moonquill.Platform.Text>()!.text);
-        Assert.Null(Moonquill.Platform.GameObject.Find("NextDifficultyButton"));
+            game.Find("LevelText").GetComponent<Moonquill.Platform.UI.Text>()!.text);
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("NextDifficultyButton"));
 
         game.Click("NextLevelButton");
         game.Game.RunSeconds(0.1f);
@@ -176,15 +176,15 @@ public sealed class TutorialFlowTests : IDisposable
         game.Launch();
         game.Click("PlayButton");
         game.WaitForBoard(0, 1, 1);
-        Assert.Null(Moonquill.Platform.GameObject.Find("Boosters"));
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("Boosters"));
 
         game.Launch(WordGameScene.Name, state => state.levelsConfig.LoadNextLevelsUpToN(TutorialGame.Locale, 1));
         Assert.Equal((1, 1, 1), game.Shown);
-        Assert.NotNull(Moonquill.Platform.GameObject.Find("Boosters"));
-        Assert.NotNull(Moonquill.Platform.GameObject.Find("RestartButton"));
+        Assert.NotNull(Moonquill.Platform.Core.GameObject.Find("Boosters"));
+        Assert.NotNull(Moonquill.Platform.Core.GameObject.Find("RestartButton"));
         Assert.False(TutorialHintController.Instance.hint.activeSelf);
         Messenger.Broadcast("OnTutorialLevelStart");
-        Assert.Null(Moonquill.Platform.GameObject.Find("RestartButton"));
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("RestartButton"));
     }
 
     [Fact]
@@ -192,7 +192,7 @@ public sealed class TutorialFlowTests : IDisposable
     {
         game.Launch();
         // A bare stand-in for the level map: only the scene change is looked at here.
-        game.Game.engine.RegisterScene(TutorialManager.LevelSelectScene, scene => scene.Add(new Moonquill.Platform.GameObject("Map")));
+        game.Game.engine.RegisterScene(TutorialManager.LevelSelectScene, scene => scene.Add(new Moonquill.Platform.Core.GameObject("Map")));
         var requested = new List<string>();
         Callback<string> listener = requested.Add;
         Messenger.AddListener("SceneChangeRequested", listener);
@@ -221,7 +221,7 @@ public sealed class TutorialFlowTests : IDisposable
     public void A_tutorial_win_popup_closed_by_its_close_button_still_leads_to_the_map()
     {
         game.Launch();
-        game.Game.engine.RegisterScene(TutorialManager.LevelSelectScene, scene => scene.Add(new Moonquill.Platform.GameObject("Map")));
+        game.Game.engine.RegisterScene(TutorialManager.LevelSelectScene, scene => scene.Add(new Moonquill.Platform.Core.GameObject("Map")));
         game.Click("PlayButton");
         game.WaitForBoard(0, 1, 1);
         WinPopupController.SetUp(0, 1);

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Tests.Analytics;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.UI;
 using Moonquill.Tests.Support;
 using Moonquill.WordGame;
 

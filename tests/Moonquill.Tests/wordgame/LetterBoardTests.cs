@@ -1,5 +1,6 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Events;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.WordGame;
 using TileState = Moonquill.WordGame.WordGameManager.BoardState.TileState;
 

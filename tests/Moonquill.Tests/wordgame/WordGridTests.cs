@@ -1,5 +1,7 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.WordGame;
 
 namespace Moonquill.Tests.WordGame;

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Platform.Ads;
 

@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Platform.Ads;
 
 /// <summary>An interstitial of the desktop test ad network (see <see cref="TestAdNetwork"/>).</summary>

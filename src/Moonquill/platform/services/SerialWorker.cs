@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Platform.Services;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Platform.Store;
 

@@ -1,3 +1,7 @@
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
+using Moonquill.Platform.UI;
+
 namespace Moonquill.Platform.Store;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Scenes.Art;
 

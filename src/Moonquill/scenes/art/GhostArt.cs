@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using static Moonquill.Scenes.Art.Shade;
 
 namespace Moonquill.Scenes.Art;

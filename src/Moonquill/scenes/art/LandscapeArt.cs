@@ -1,5 +1,5 @@
 using System.Numerics;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using static Moonquill.Scenes.Art.Shade;
 
 namespace Moonquill.Scenes.Art;

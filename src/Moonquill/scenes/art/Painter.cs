@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
-using Moonquill.Platform;
+using System.Runtime.CompilerServices;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Scenes.Art;
 

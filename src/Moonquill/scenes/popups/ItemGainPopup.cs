@@ -1,7 +1,10 @@
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
@@ -71,7 +74,10 @@ public static class ItemGainPopup
         ShopPopup.CentrePivot(take);
 
         // Last, so the window's looks and its item exist when the purchase is read.
-        parts.root.AddComponent(new SuccessfulPurchasePopup { windowAnimator = windowAnimator, itemController = itemController });
+        parts.root.AddComponent(new SuccessfulPurchasePopup
+        {
+            windowAnimator = windowAnimator, itemController = itemController, title = parts.title.GetComponent<LocalizeableText>(),
+        });
         return parts.root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonquill.App;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.Scenes.Art;
 using Moonquill.WordGame;
 using PopupKind = Moonquill.App.Popups;

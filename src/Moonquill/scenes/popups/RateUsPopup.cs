@@ -1,7 +1,8 @@
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
 using Moonquill.Scenes.Art;
 using PopupKind = Moonquill.App.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;

@@ -1,4 +1,4 @@
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
 using Moonquill.Scenes.Art;
 
 namespace Moonquill.Scenes.Popups;

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Localization;
-using Moonquill.Platform;
+using Moonquill.Platform.Animation;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Scenes.Art;
 using PopupKind = Moonquill.App.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;

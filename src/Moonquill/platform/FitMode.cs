@@ -1,9 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>How a size fitter sets one axis.</summary>
-public enum FitMode
-{
-    Unconstrained,
-    MinSize,
-    PreferredSize,
-}

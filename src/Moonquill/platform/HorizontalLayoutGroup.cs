@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Lays children out left to right.</summary>
-public sealed class HorizontalLayoutGroup : HorizontalOrVerticalLayoutGroup
-{
-    protected override int mainAxis => 0;
-}

@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Receives a call when a press on the object starts moving past the drag threshold.</summary>
-public interface IBeginDragHandler
-{
-    void OnBeginDrag(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Receives a call when the pointer moves during a drag that began on the object.</summary>
-public interface IDragHandler
-{
-    void OnDrag(PointerEventData eventData);
-}

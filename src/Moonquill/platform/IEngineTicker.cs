@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>A system the engine advances once per frame, after timed sequences (tweens, particles).</summary>
-public interface IEngineTicker
-{
-    void Tick();
-}

@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Receives a call when the pointer is pressed over the object that would receive a drag (before any drag starts).</summary>
-public interface IInitializePotentialDragHandler
-{
-    void OnInitializePotentialDrag(PointerEventData eventData);
-}

@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Something that places or sizes rectangles; called parents first, once per layout pass.</summary>
-public interface ILayoutController
-{
-    void SetLayout();
-}

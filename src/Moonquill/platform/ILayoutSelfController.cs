@@ -1,6 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>A layout controller that sizes its own object (a size fitter); runs before the object's layout groups.</summary>
-public interface ILayoutSelfController : ILayoutController
-{
-}

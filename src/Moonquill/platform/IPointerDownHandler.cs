@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Receives a call when the pointer is pressed on the object.</summary>
-public interface IPointerDownHandler
-{
-    void OnPointerDown(PointerEventData eventData);
-}

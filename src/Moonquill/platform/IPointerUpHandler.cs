@@ -1,7 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Receives a call when the pointer that was pressed on the object is released.</summary>
-public interface IPointerUpHandler
-{
-    void OnPointerUp(PointerEventData eventData);
-}

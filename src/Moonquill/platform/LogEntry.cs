@@ -1,4 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>One line of the game's log.</summary>
-public readonly record struct LogEntry(LogLevel level, string message);

@@ -1,6 +1,0 @@
-namespace Moonquill.Platform;
-
-/// <summary>Clips drawing and pointer hits of everything below to this object's rectangle.</summary>
-public sealed class RectMask2D : Component
-{
-}

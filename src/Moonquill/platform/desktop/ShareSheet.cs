@@ -1,0 +1,62 @@
+using System.Globalization;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Desktop;
+
+/// <summary>
+/// The desktop form of a phone's share composer: the picture is saved as a PNG file in the player's
+/// pictures folder and the message goes on the clipboard, ready to paste wherever the player shares it.
+/// </summary>
+public static class ShareSheet
+{
+    const string FilePrefix = "Moonquill-";
+    const int MaxSameNameTries = 100;
+
+    /// <summary>The text put on the clipboard for a title and a message.</summary>
+    public static string ClipboardText(string title, string text) =>
+        string.IsNullOrEmpty(title) ? text : string.IsNullOrEmpty(text) ? title : title + " " + text;
+
+    /// <summary>Puts the title and the message on the clipboard (main thread: the system clipboard belongs to the window).</summary>
+    public static void CopyText(string title, string text) => Clipboard.text = ClipboardText(title, text);
+
+    /// <summary>
+    /// Writes the picture as a new PNG file in the folder, named after the time; never replaces a file.
+    /// Answers the file's full path. Safe to call on a worker thread. Throws IOException or
+    /// UnauthorizedAccessException when the folder cannot take it.
+    /// </summary>
+    public static string SavePicture(Sprite picture, string folder, DateTime localTime)
+    {
+        var bytes = PngEncoder.Encode(picture);
+        Directory.CreateDirectory(folder);
+        var stem = FilePrefix + localTime.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 1; n <= MaxSameNameTries; n++)
+        {
+            var path = Path.GetFullPath(Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem}-{n}.png"));
+            FileStream file;
+            try { file = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
+            catch (IOException) when (File.Exists(path))
+            {
+                // Two shares within one second: take the next number.
+                continue;
+            }
+            try
+            {
+                using (file) file.Write(bytes);
+            }
+            catch
+            {
+                // A half-written picture (a full disk) is worse than none.
+                TryDelete(path);
+                throw;
+            }
+            return path;
+        }
+        throw new IOException($"too many pictures named {stem} in {folder}");
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,130 @@
+using System.Numerics;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Platform.Events;
+
+/// <summary>
+/// Turns the pointer into press, click and drag events on the objects under it. A drag starts only
+/// after the pointer has moved past the drag threshold, so a still tap is a click, not a drag.
+/// </summary>
+public sealed class EventSystem
+{
+    /// <summary>The engine's event system.</summary>
+    public static EventSystem? current => Engine.Current?.eventSystem;
+
+    /// <summary>Distance in pixels the pointer must move before a press becomes a drag.</summary>
+    public int pixelDragThreshold = 10;
+
+    readonly Engine engine;
+    readonly PointerEventData data = new();
+    readonly List<GameObject> hits = new();
+    Vector2 lastPosition;
+    bool pressed;
+
+    internal EventSystem(Engine engine) => this.engine = engine;
+
+    /// <summary>The pointer's event data of the current press.</summary>
+    public PointerEventData pointer => data;
+
+    /// <summary>Every object under a screen point, topmost first.</summary>
+    public IReadOnlyList<GameObject> RaycastAll(Vector2 screenPosition)
+    {
+        engine.Raycast(screenPosition, hits);
+        return hits;
+    }
+
+    internal void Process(InputState input)
+    {
+        var pos = input.pointerPosition;
+        bool moved = pos != lastPosition;
+        data.delta = pos - lastPosition;
+        lastPosition = pos;
+        data.position = pos;
+
+        if (input.pointerPressedThisFrame || moved || input.pointerReleasedThisFrame || input.scroll != 0)
+        {
+            engine.Raycast(pos, data.hovered);
+        }
+
+        if (input.scroll != 0)
+        {
+            data.scrollDelta = new Vector2(0, input.scroll);
+            var target = Handler<IScrollHandler>(data.currentObject);
+            if (target != null) Execute<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
+            data.scrollDelta = Vector2.Zero;
+        }
+
+        if (input.pointerPressedThisFrame) Press(pos);
+        if (pressed && input.pointerDown && moved) Move(pos);
+        if (pressed && !input.pointerDown) Release();
+    }
+
+    void Press(Vector2 pos)
+    {
+        pressed = true;
+        data.pressPosition = pos;
+        data.dragging = false;
+        data.pressedObject = data.currentObject;
+        var top = data.currentObject;
+        data.pointerPress = Handler<IPointerDownHandler>(top) ?? Handler<IPointerClickHandler>(top);
+        data.pointerDrag = Handler<IDragHandler>(top) ?? Handler<IBeginDragHandler>(top);
+        // The drag candidate hears of the press first, so a scroll view can stop coasting under the finger
+        // even when the press itself lands on a button inside it.
+        if (data.pointerDrag != null) Execute<IInitializePotentialDragHandler>(data.pointerDrag, static (h, d) => h.OnInitializePotentialDrag(d));
+        if (data.pointerPress != null) Execute<IPointerDownHandler>(data.pointerPress, static (h, d) => h.OnPointerDown(d));
+    }
+
+    void Move(Vector2 pos)
+    {
+        if (data.pointerDrag == null) return;
+        if (!data.dragging)
+        {
+            if (Vector2.Distance(pos, data.pressPosition) < pixelDragThreshold) return;
+            data.dragging = true;
+            Execute<IBeginDragHandler>(data.pointerDrag, static (h, d) => h.OnBeginDrag(d));
+        }
+        if (GameObject.IsAlive(data.pointerDrag)) Execute<IDragHandler>(data.pointerDrag, static (h, d) => h.OnDrag(d));
+    }
+
+    void Release()
+    {
+        pressed = false;
+        if (data.pointerPress != null)
+        {
+            Execute<IPointerUpHandler>(data.pointerPress, static (h, d) => h.OnPointerUp(d));
+            if (!data.dragging && Handler<IPointerClickHandler>(data.currentObject) == data.pointerPress)
+                Execute<IPointerClickHandler>(data.pointerPress, static (h, d) => h.OnPointerClick(d));
+        }
+        if (data.dragging && data.pointerDrag != null)
+            Execute<IEndDragHandler>(data.pointerDrag, static (h, d) => h.OnEndDrag(d));
+        data.dragging = false;
+        data.pointerPress = null;
+        data.pointerDrag = null;
+        data.pressedObject = null;
+    }
+
+    /// <summary>The object itself or its nearest ancestor that has an active component implementing T.</summary>
+    static GameObject? Handler<T>(GameObject? start) where T : class
+    {
+        for (var t = start?.transform; t != null; t = t.parent)
+        {
+            foreach (var c in t.gameObject.Components)
+                if (c is T && c.enabledReported) return t.gameObject;
+        }
+        return null;
+    }
+
+    void Execute<T>(GameObject target, Action<T, PointerEventData> call) where T : class
+    {
+        if (!GameObject.IsAlive(target)) return;
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T handler && comps[i].enabledReported)
+            {
+                try { call(handler, data); }
+                catch (Exception e) { Log.Exception(e); }
+            }
+        }
+    }
+}

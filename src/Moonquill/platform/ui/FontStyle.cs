@@ -1,0 +1,8 @@
+namespace Moonquill.Platform.UI;
+
+/// <summary>Weight of a typeface.</summary>
+public enum FontStyle
+{
+    Regular,
+    Bold,
+}

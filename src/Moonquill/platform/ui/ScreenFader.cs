@@ -1,0 +1,80 @@
+using System.Collections;
+using Moonquill.Platform.Core;
+using Moonquill.Platform.Layout;
+
+namespace Moonquill.Platform.UI;
+
+/// <summary>
+/// The full-screen fade between scenes: an overlay on a canvas of its own, kept across scene loads and
+/// drawn over everything, fades in to a colour over the first half of the time, the scene loads, and the
+/// overlay fades out over the second half. While the overlay shows it catches the pointer, so nothing
+/// under it is pressed in the middle of a change.
+/// </summary>
+public sealed class ScreenFader : Component
+{
+    /// <summary>Above every game canvas, popups included.</summary>
+    public const int SortingOrder = 30000;
+
+    /// <summary>The full-screen picture that fades.</summary>
+    public Image overlay = null!;
+
+    Coroutine? running;
+    int generation = -1;
+
+    static ScreenFader? current;
+
+    /// <summary>True from the start of a fade until its overlay has gone again.</summary>
+    public bool isFading => running is { isDone: false };
+
+    /// <summary>The fader of the running engine, made (and kept across scene loads) on first use.</summary>
+    public static ScreenFader Instance
+    {
+        get
+        {
+            var engine = Engine.RequireCurrent();
+            if (current != null && IsAlive(current) && current.generation == engine.generation) return current;
+            var overlay = new Image { color = Color.Clear };
+            var overlayObject = new GameObject("FadeOverlay") { overlay };
+            var root = new GameObject("ScreenFader") { new Canvas { sortingOrder = SortingOrder }, new CanvasScaler() };
+            root.Add(overlayObject, Anchor.Stretch);
+            overlayObject.SetActive(false);
+            var fader = root.AddComponent(new ScreenFader { overlay = overlay, generation = engine.generation });
+            engine.PersistentScene.Add(root);
+            current = fader;
+            return fader;
+        }
+    }
+
+    /// <summary>Fades to a colour, loads the scene halfway through, and fades back in; a fade already running is replaced.</summary>
+    public static void FadeToScene(string scene, float duration, Color color) => Instance.Fade(scene, duration, color);
+
+    /// <summary>Starts this fader's fade to a scene.</summary>
+    public void Fade(string scene, float duration, Color color)
+    {
+        StopCoroutine(running);
+        running = StartCoroutine(Run(scene, MathF.Max(0, duration), color));
+    }
+
+    IEnumerator Run(string scene, float duration, Color color)
+    {
+        float half = duration * 0.5f;
+        overlay.gameObject.SetActive(true);
+        overlay.color = color with { a = 0 };
+        for (float t = 0; t < half;)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            overlay.color = color with { a = color.a * MathF.Min(1, t / half) };
+        }
+        overlay.color = color;
+        // The load happens at the end of this frame, so the fade out starts with the new scene's first one.
+        SceneManager.LoadScene(scene);
+        for (float t = 0; t < half;)
+        {
+            yield return null;
+            t += Time.deltaTime;
+            overlay.color = color with { a = color.a * MathF.Max(0, 1 - t / half) };
+        }
+        overlay.gameObject.SetActive(false);
+    }
+}
