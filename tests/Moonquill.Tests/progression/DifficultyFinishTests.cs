@@ -1,6 +1,6 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using Moonquill.Tests.Support;
 using Moonquill.WordGame;

@@ -3,7 +3,7 @@ using System.Text;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
-using Moonquill.Platform;
+using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Tests.Progression;
