@@ -24,8 +24,16 @@ public sealed class HostileSaveWindowTests : IDisposable
         ["ALSA_CONFIG_PATH"] = "/nonexistent/alsa.conf",
     };
 
-    DesktopRun Play(string scene) =>
-        DesktopRun.Start(null, NoSound, null, "--frames", "40", "--data-dir", Path.Combine(folder, "data"), "--scene", scene);
+    DesktopRun Play(string scene)
+    {
+        // Virtual displays started at the same moment by other programs can take the one xvfb-run picked;
+        // such a run never reached the game and is made again.
+        for (var attempt = 1; ; attempt++)
+        {
+            var run = DesktopRun.Start(null, NoSound, null, "--frames", "40", "--data-dir", Path.Combine(folder, "data"), "--scene", scene);
+            if (run.code == 0 || attempt == 3 || !run.all.Contains("open display", StringComparison.OrdinalIgnoreCase)) return run;
+        }
+    }
 
     string FileOf(string tag) => Path.Combine(folder, "data", tag + ".save");
 
@@ -34,7 +42,7 @@ public sealed class HostileSaveWindowTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         var first = Play("MainMenu");
-        Assert.Equal(0, first.code);
+        Assert.True(first.code == 0, first.all);
 
         var inventory = File.ReadAllBytes(FileOf("Inventory"));
         var at = inventory.AsSpan().IndexOf("itemsUnlock"u8);
@@ -59,7 +67,7 @@ public sealed class HostileSaveWindowTests : IDisposable
         Assert.True(new FileInfo(FileOf("GameSettings")).Length > 0);
 
         var clean = Play("LevelSelect");
-        Assert.Equal(0, clean.code);
+        Assert.True(clean.code == 0, clean.all);
         Assert.DoesNotContain("Save file", clean.all);
     }
 }
