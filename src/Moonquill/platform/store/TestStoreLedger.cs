@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
@@ -23,12 +22,10 @@ public static class TestStoreLedger
         public bool consumed { get; set; }
     }
 
-    sealed class Book
+    internal sealed class Book
     {
         public List<Entry> purchases { get; set; } = new();
     }
-
-    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
     /// <summary>Full path of the ledger in the current data folder.</summary>
     public static string path => Path.Combine(Application.persistentDataPath, TestStoreSettings.LedgerFileName);
@@ -40,7 +37,7 @@ public static class TestStoreLedger
         if (!File.Exists(file)) return new();
         try
         {
-            var book = JsonSerializer.Deserialize<Book>(File.ReadAllText(file), JsonOptions);
+            var book = JsonSerializer.Deserialize(File.ReadAllText(file), TestStoreLedgerJson.Default.Book);
             return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -81,7 +78,7 @@ public static class TestStoreLedger
         var file = path;
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, JsonOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, TestStoreLedgerJson.Default.Book);
             DataFiles.Replace(file, bytes);
             return true;
         }
