@@ -31,6 +31,7 @@ public sealed class GameWindow : IDisposable
     readonly System.Text.StringBuilder typed = new();
     bool handCursor, wasMinimised;
     readonly WindowKeeper? keeper;
+    readonly WindowIcon icon = new(Moonquill.Scenes.Art.Art.AppIcon);
     int renderWidth, renderHeight;
     float pixelScale = 1f;
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
@@ -140,6 +141,7 @@ public sealed class GameWindow : IDisposable
                 InBackground(sound);
                 sound.Pump();
                 keeper?.Track();
+                icon.ApplyWhenReady();
                 afterFrame?.Invoke(frame);
             }
 
