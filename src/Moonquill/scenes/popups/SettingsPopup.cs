@@ -60,7 +60,7 @@ public static class SettingsPopup
         review.AddComponent(rate);
         content.Add(review, Anchor.TopCenter, new Vector2(560, 150), 0, -640);
 
-        content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-60, 130), 0, -820);
+        content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -820);
 
         var version = Controls.Label("", 34, Palette.TextMuted, bold: false);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
@@ -147,17 +147,17 @@ public static class SettingsPopup
         toggle.SetIsOnWithoutNotify(WindowPreferences.MuteWhenUnfocused);
         toggle.onValueChanged.AddListener(on => WindowPreferences.MuteWhenUnfocused = on);
         var row = new GameObject("MuteInBackgroundToggle") { card, toggle };
-        row.Add(new GameObject("Icon") { Controls.Picture(Sprites.IconSoundOff) }, Anchor.MiddleLeft, new Vector2(96, 96), 24, 0);
-        var (label, text) = Controls.LocalizedLabel("Caption", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, 44, Palette.TextLight, TextAnchor.MiddleLeft);
+        row.Add(new GameObject("Icon") { Controls.Picture(Sprites.IconSoundOff) }, Anchor.MiddleLeft, new Vector2(92, 92), 20, 0);
+        var (label, text) = Controls.LocalizedLabel("Caption", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, 40, Palette.TextLight, TextAnchor.MiddleLeft);
         text.wrap = false;
         text.bestFit = true;
         text.minFontSize = 26;
         row.Add(label, Anchor.StretchMiddle, new Vector2(0, 80), 0, 0);
-        label.transform.offsetMin = label.transform.offsetMin with { X = 140 };
-        label.transform.offsetMax = label.transform.offsetMax with { X = -130 };
+        label.transform.offsetMin = label.transform.offsetMin with { X = 130 };
+        label.transform.offsetMax = label.transform.offsetMax with { X = -110 };
         var box = new GameObject("Box") { new Image { sprite = Sprites.CountBadge, color = Palette.NightDeep, raycastTarget = false } };
         box.Add(new GameObject("Tick") { tick }, Anchor.Stretch, new Vector2(-6, -6));
-        row.Add(box, Anchor.MiddleRight, new Vector2(84, 84), -30, 0);
+        row.Add(box, Anchor.MiddleRight, new Vector2(76, 76), -24, 0);
         return row;
     }
 
