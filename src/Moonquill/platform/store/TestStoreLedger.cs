@@ -20,6 +20,8 @@ public static class TestStoreLedger
         public int state { get; set; }
         public DateTime timeUtc { get; set; }
         public bool consumed { get; set; }
+        /// <summary>When a pending payment goes through; null for one that never does.</summary>
+        public DateTime? clearsUtc { get; set; }
     }
 
     internal sealed class Book
@@ -71,6 +73,17 @@ public static class TestStoreLedger
         entry.consumed = true;
         written = Write(all);
         return true;
+    }
+
+    /// <summary>Marks a pending purchase paid; the entry, or null when no pending purchase has that token (or the file cannot be written).</summary>
+    public static Entry? ClearPayment(string token)
+    {
+        var all = Read();
+        var entry = all.Find(e => e.token == token && !e.consumed && e.state == StorePurchase.Pending);
+        if (entry == null) return null;
+        entry.state = StorePurchase.Purchased;
+        entry.clearsUtc = null;
+        return Write(all) ? entry : null;
     }
 
     static bool Write(List<Entry> all)
