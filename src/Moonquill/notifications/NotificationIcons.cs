@@ -13,9 +13,10 @@ public static class NotificationIcons
 {
     static readonly Dictionary<string, Func<Sprite>> Pictures = new(StringComparer.Ordinal)
     {
-        ["s_app_icon"] = () => Art.TitleEmblem,
-        ["l_gift_is_ready"] = () => Art.GiftBox,
-        ["l_retention"] = () => Art.Ghosts[0],
+        // Copies of their own: the pictures the screens show let go of their pixels once on the card.
+        ["s_app_icon"] = () => Art.Find("TitleEmblem").DrawCopy()[0],
+        ["l_gift_is_ready"] = () => Art.Find("GiftBox").DrawCopy()[0],
+        ["l_retention"] = () => Art.Find("Ghosts").DrawCopy()[0],
     };
 
     static readonly object gate = new();
@@ -23,6 +24,9 @@ public static class NotificationIcons
 
     /// <summary>Folder of the icon files.</summary>
     public static string folder => Path.Combine(Application.persistentDataPath, "NotificationIcons");
+
+    /// <summary>The picture of a known icon, drawn afresh; null for an unknown one.</summary>
+    internal static Sprite? Picture(string name) => Pictures.TryGetValue(name, out var picture) ? picture() : null;
 
     /// <summary>Path of the icon's picture file, writing it first if needed; null for an unknown icon or a failed write.</summary>
     public static string? FileOf(string name)
