@@ -87,9 +87,24 @@ public sealed class AudioClip
         lock (gate)
         {
             if (data != null || loading != null) return;
-            loading = Task.Run(Load);
+            loading = Task.Run(() =>
+            {
+                Load();
+                // A piece of music leaves tens of megabytes of scratch behind; give it back to the system now
+                // rather than whenever the collector next looks (a short sound leaves too little to bother).
+                if (frames >= LongFrames * sampleRate) ReturnScratchMemory();
+            });
         }
     }
+
+    // Clips at least this many seconds long are long enough for their render's scratch to matter.
+    const int LongFrames = 5;
+
+    /// <summary>
+    /// Collects now and hands the freed memory back to the system: called after long renders, whose float
+    /// scratch buffers the collector would otherwise keep reserved for a while.
+    /// </summary>
+    public static void ReturnScratchMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// A copy of the interleaved samples as floats in -1..1, rendering them now if needed (waits for a render

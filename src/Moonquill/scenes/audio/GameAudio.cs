@@ -128,6 +128,7 @@ public static class GameAudio
                 var later = new HashSet<AudioClip>(Music.Except(MainMenuTracks));
                 foreach (var clip in All)
                     if (!later.Contains(clip)) clip.Prepare();
+                AudioClip.ReturnScratchMemory();
             });
         }
     }
