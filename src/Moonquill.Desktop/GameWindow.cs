@@ -120,6 +120,7 @@ public sealed class GameWindow : IDisposable
             UpdateViewport();
             if (!closing)
             {
+                Application.isFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 ReadInput(engine.input);
                 engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 sound.Pump();

@@ -1,4 +1,5 @@
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
@@ -9,13 +10,15 @@ namespace Moonquill.Economy;
 /// <summary>
 /// The item-gain popup's content, shown after every credited purchase: what the last purchase brought,
 /// and, through the window's animation flags, whether it was the tripler, a tripled reward, or a free box
-/// that the tripler would have tripled.
+/// that the tripler would have tripled. Its title says how it came: a gift for the free box and a video,
+/// a purchase for anything paid for with coins or money.
 /// </summary>
 public sealed class SuccessfulPurchasePopup : SingletonComponent<SuccessfulPurchasePopup>
 {
     // Set by the scene.
     public Animator windowAnimator = null!;
     public ItemCountController itemController = null!;
+    public LocalizeableText? title;
 
     protected override void Awake()
     {
@@ -38,6 +41,13 @@ public sealed class SuccessfulPurchasePopup : SingletonComponent<SuccessfulPurch
         {
             Log.Error("Requested purchase has no corresponding SKU: {0}", sku);
             return;
+        }
+        if (title != null)
+        {
+            title.id = listing.purchaseType is PurchaseTypes.Free or PurchaseTypes.RewardedVideo
+                ? LocalizationIDs.BOX_OPEN_POPUP_TITLE
+                : LocalizationIDs.ITEM_GAIN_POPUP_PURCHASE_TITLE;
+            title.ChangeText();
         }
         windowAnimator.SetBool("TripleRewardPurchase", listing.purchaseType == PurchaseTypes.PermanentX3);
         windowAnimator.SetBool("TripleRewardIsPossible", sku == "free_box" && !gameState.gameSettings.PermanentX3);

@@ -247,6 +247,50 @@ public sealed class ShopScreenTests : IDisposable
         Assert.False(Look(popup, ShopAnimations.TeaserLook));
     }
 
+    public static readonly TheoryData<string, string, bool> Gains = new()
+    {
+        { "free_box", "enUS", true },
+        { "RV_pack1", "ruRU", true },
+        { "coins_consumable_reveal_random_letter_pack1", "enUS", false },
+        { "default_consumable_reveal_random_letter_pack1", "ruRU", false },
+        { "default_permanent_x3", "enUS", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Gains))]
+    public void The_item_gain_popup_calls_a_free_box_or_a_video_a_gift_and_anything_paid_for_a_purchase(string sku, string locale, bool gift)
+    {
+        game.Start();
+        LocalizationManager.Instance.SwitchLocale(locale);
+        game.Inventory.AddCoins(1000);
+        game.WaitForStore();
+        game.WaitForVideo();
+
+        game.Shop.RequestPurchase(sku);
+        game.Game.Run(1);
+        if (TestStoreSheet.current is { isOpen: true } sheet) game.Click(sheet.buyButton);
+        if (TestAdOverlay.current is { isShowing: true } ad)
+        {
+            game.Game.RunSeconds(TestAdSettings.videoSeconds + 0.2f);
+            game.Click(ad.closeButton);
+        }
+        game.RunUntil(() => PopupsManager.OpenPopup(Popups.ItemGain) != null, what: "the item-gain popup");
+        game.Game.Run(2);
+
+        var texts = LocalizationManager.Instance;
+        var title = PopupsManager.OpenPopup(Popups.ItemGain)!.transform.Find("Window/TitleRibbon/Title")!.GetComponent<Text>()!;
+        var gained = texts.GetLocalizedString(gift ? LocalizationIDs.BOX_OPEN_POPUP_TITLE : LocalizationIDs.ITEM_GAIN_POPUP_PURCHASE_TITLE);
+        Assert.Equal(gained, title.text);
+        Assert.NotEqual(texts.GetLocalizedString(gift ? LocalizationIDs.ITEM_GAIN_POPUP_PURCHASE_TITLE : LocalizationIDs.BOX_OPEN_POPUP_TITLE), title.text);
+
+        // The title follows a change of language and keeps what it says.
+        texts.SwitchLocale(locale == "enUS" ? "ruRU" : "enUS");
+        game.Game.Run(1);
+        Assert.Equal(texts.GetLocalizedString(gift ? LocalizationIDs.BOX_OPEN_POPUP_TITLE : LocalizationIDs.ITEM_GAIN_POPUP_PURCHASE_TITLE), title.text);
+        Assert.NotEqual(gained, title.text);
+        Assert.Empty(game.Errors);
+    }
+
     static bool Look(GameObject popup, string name) =>
         popup.GetComponentsInChildren<RectTransform>(includeInactive: true).First(t => t.name == name).gameObject.activeSelf;
 

@@ -154,6 +154,119 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         Assert.Equal(["Moonquill", "ab"], service.NotifySendArguments(Note("", "a\0b"), "channel_id")[^2..]);
     }
 
+    public static readonly TheoryData<string, bool, bool, bool, bool> ComingDue = new()
+    {
+        // In the foreground the game hears of it first; the one it removes is never shown.
+        { "foreground, removed", true, true, true, false },
+        { "foreground, kept", true, false, true, true },
+        // Out of the foreground (another window has the focus) it is shown, and the game is not told.
+        { "background", false, true, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ComingDue))]
+    public void A_notification_the_game_times_itself_is_shown_when_due_unless_the_game_in_the_foreground_removes_it(
+        string situation, bool foreground, bool removes, bool reported, bool shown)
+    {
+        var runner = new RecordingRunner("notify-send", "systemctl");
+        var service = new DesktopNotificationService(runner, utcNow: () => now, iconFile: _ => null, idSource: new Random(5), inForeground: () => foreground);
+        if (removes) service.NotificationReceived += n => service.CancelNotification(n.id);
+        service.NotificationReceived += received.Add;
+        var id = service.SendNotification(Note("Gift", "Ready", hours: 4), "channel_id");
+
+        now = Start.AddHours(5);
+        service.DeliverDueNotifications();
+        service.DeliverDueNotifications();
+
+        Assert.Equal(reported ? [new ReceivedNotification(id, "channel_id", "Gift", "Ready")] : [], received);
+        Assert.Equal(shown ? 1 : 0, runner.RunsOf("notify-send").Count);
+        // Gone with the game's own timer: no desktop timer to stop.
+        Assert.Empty(runner.RunsOf("systemctl"));
+        _ = situation;
+    }
+
+    [Theory]
+    [InlineData("/run/user/1000/moonquill-foreground.lock", true)]
+    [InlineData("/home/a b/moonquill-foreground.lock", false)]   // the service manager would split it
+    [InlineData("/run/user/1000/100%.lock", false)]              // or expand it
+    [InlineData("relative.lock", false)]
+    public void The_desktop_timer_shows_its_notification_only_while_the_game_does_not_hold_the_foreground_lock(string lockFile, bool checks)
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl", "flock", "true");
+        var service = new DesktopNotificationService(runner, utcNow: () => now, iconFile: _ => null, idSource: new Random(5), foregroundLockFile: lockFile);
+        service.SendNotification(Note("t", "x"), "channel_id");
+
+        var run = Assert.Single(runner.RunsOf("systemd-run"));
+        var command = run.ToList().IndexOf("--");
+        Assert.Equal(checks ? "--property=ExecCondition=/usr/bin/flock --nonblock " + lockFile + " /usr/bin/true" : "--on-calendar=2025-11-01 02:00:00 UTC", run[command - 1]);
+        Assert.Equal(["/usr/bin/notify-send", "--app-name=Moonquill", "--urgency=normal", "--", "t", "x"], run[(command + 1)..]);
+    }
+
+    [Fact]
+    public void A_service_manager_that_refuses_the_foreground_check_gets_the_timers_without_it()
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl", "flock", "true");
+        var service = new DesktopNotificationService(new RefusesTheCheck(runner), utcNow: () => now, idSource: new Random(5),
+            foregroundLockFile: "/run/user/1000/moonquill-foreground.lock");
+        var first = service.SendNotification(Note("a", "b"), "channel_id");
+        service.SendNotification(Note("c", "d"), "channel_id");
+
+        var runs = runner.RunsOf("systemd-run");
+        Assert.Equal(3, runs.Count);
+        Assert.Contains(runs[0], a => a.StartsWith("--property=ExecCondition=", StringComparison.Ordinal));
+        Assert.All(runs[1..], args => Assert.DoesNotContain(args, a => a.StartsWith("--property=", StringComparison.Ordinal)));
+        Assert.True(log.Contains(LogLevel.Info, $"Notification {first} is handed to the desktop, due 2025-11-01 02:00:00 UTC"));
+        Assert.Single(log.Messages(LogLevel.Warning), m => m.StartsWith("The desktop does not take the foreground check (Unknown assignment: ExecCondition", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_game_holds_the_foreground_lock_exactly_while_it_is_in_the_foreground()
+    {
+        var folder = Directory.CreateTempSubdirectory("moonquill-foreground-");
+        try
+        {
+            var lockFile = Path.Combine(folder.FullName, "moonquill-foreground.lock");
+            var foreground = true;
+            var runner = new ProcessCommandRunner();
+            Assert.NotNull(runner.Locate("flock"));
+            using var service = new DesktopNotificationService(runner, utcNow: () => now, inForeground: () => foreground, foregroundLockFile: lockFile);
+            // What the desktop timer's check runs: it must fail while the game is in the foreground.
+            int Check() => runner.Run(runner.Locate("flock")!, ["--nonblock", lockFile, runner.Locate("true")!]).exitCode;
+
+            service.DeliverDueNotifications();
+            Assert.Equal(1, Check());
+            if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(lockFile));
+
+            foreground = false;
+            service.DeliverDueNotifications();
+            Assert.Equal(0, Check());
+
+            foreground = true;
+            service.DeliverDueNotifications();
+            Assert.Equal(1, Check());
+            service.Dispose();
+            Assert.Equal(0, Check());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
+    // A service manager from before the condition: it refuses any unit that asks for one.
+    sealed class RefusesTheCheck(RecordingRunner inner) : ICommandRunner
+    {
+        public string? Locate(string program) => inner.Locate(program);
+
+        public CommandResult Run(string program, IReadOnlyList<string> arguments)
+        {
+            var result = inner.Run(program, arguments);
+            return arguments.Any(a => a.StartsWith("--property=ExecCondition=", StringComparison.Ordinal))
+                ? new CommandResult(1, "", "Unknown assignment: ExecCondition=/usr/bin/flock")
+                : result;
+        }
+    }
+
     [Fact]
     public void The_background_worker_runs_the_programs_in_the_order_asked()
     {

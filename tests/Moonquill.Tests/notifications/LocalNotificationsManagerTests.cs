@@ -3,6 +3,7 @@ using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;
@@ -151,6 +152,32 @@ public sealed class LocalNotificationsManagerTests : IDisposable
             $"Received notification {id}: title \"NOTIFICATIONS_RETENTION_8H_TITLE Bats\", text \"NOTIFICATIONS_RETENTION_8H_TEXT Bats\", channel channel_id"));
         Assert.Equal([["--user", "stop", "--", $"moonquill-notification-{id}.timer"]], runner.RunsOf("systemctl"));
         Assert.Equal(id, Stored[NotificationType.Retention_8h]);
+    }
+
+    [Theory]
+    [InlineData(true, 0)]   // in the foreground it is removed at once, never shown
+    [InlineData(false, 1)]  // with another window in front it is shown
+    public void A_reminder_the_game_times_itself_is_not_shown_when_it_comes_due_while_the_game_is_in_the_foreground(bool focused, int shown)
+    {
+        // No user session: the desktop does not take the timer, so the game shows the reminder itself.
+        runner.results["systemd-run"] = new CommandResult(1, "", "Failed to connect to bus: No medium found");
+        manager.SendNotification_GiftIsReady(TimeSpan.FromHours(4));
+        var id = Stored[NotificationType.GiftIsReady];
+
+        Application.isFocused = focused;
+        try
+        {
+            now = Start.AddHours(4);
+            saves.Game.Run(2);
+        }
+        finally
+        {
+            Application.isFocused = true;
+        }
+
+        Assert.Equal(shown, runner.RunsOf("notify-send").Count);
+        Assert.Equal(focused, saves.Log.Messages(LogLevel.Info).Any(m => m.StartsWith($"Received notification {id}:", StringComparison.Ordinal)));
+        Assert.Equal(id, Stored[NotificationType.GiftIsReady]);
     }
 
     [Fact]

@@ -12,6 +12,12 @@ public static class Application
     /// <summary>Package identifier used in store links.</summary>
     public static string identifier { get; set; } = "com.moonquill.wordsearch";
 
+    /// <summary>
+    /// True while the game is in the foreground: its window has the input focus and is not minimised. The
+    /// host sets it every frame; a game without a window counts as in the foreground.
+    /// </summary>
+    public static bool isFocused { get; set; } = true;
+
     /// <summary>Set once something asked the game to quit; the host ends the loop.</summary>
     public static bool quitRequested { get; private set; }
 

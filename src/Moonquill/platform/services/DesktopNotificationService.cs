@@ -10,6 +10,9 @@ namespace Moonquill.Platform.Services;
 /// not take it, an in-process timer shows it with notify-send while the game runs. Titles and texts travel
 /// as plain data arguments. Without notify-send, scheduling is logged and nothing else happens.
 /// Outside programs run on a background worker, in the order the game asked for them.
+/// A notification that comes due while the game is in the foreground is not shown: the game hears of it
+/// and removes it. The desktop's timers learn of the foreground through a lock file the game holds while
+/// it is there; each timer shows its notification only when it can take that lock.
 /// </summary>
 public sealed class DesktopNotificationService : ILocalNotificationService, IDisposable
 {
@@ -32,12 +35,24 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     /// <summary>Name shown as the sender of the notifications.</summary>
     public readonly string appName;
 
+    /// <summary>The file held locked while the game is in the foreground, or null when the desktop's timers do not ask.</summary>
+    public readonly string? foregroundLockFile;
+
     readonly ICommandRunner runner;
     readonly Func<DateTime> utcNow;
     readonly Func<string, string?> iconFile;
     readonly Random idSource;
     readonly SerialWorker? worker;
     readonly string? notifySend, systemdRun, systemctl;
+    readonly Func<bool> inForeground;
+    // The programs of the timers' foreground check: flock and true.
+    readonly string? flock, success;
+    FileStream? foregroundLock;
+    bool conditionRefused;
+    // The notification being reported in the foreground, and whether a listener cancelled it.
+    int deliveringId;
+    Entry? delivering;
+    bool deliveringCancelled;
     readonly object gate = new();
     readonly Dictionary<string, NotificationChannel> channels = new(StringComparer.Ordinal);
     // This run's notifications that have neither come due nor been cancelled.
@@ -50,8 +65,14 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     /// <param name="utcNow">The clock; the system's by default.</param>
     /// <param name="iconFile">Path of the picture file of an icon name, or null when there is none.</param>
     /// <param name="idSource">Source of the ids.</param>
+    /// <param name="inForeground">Whether the game is in the foreground; <see cref="Application.isFocused"/> by default.</param>
+    /// <param name="foregroundLockFile">
+    /// The file to hold locked while the game is in the foreground, which the desktop's timers check before
+    /// showing anything; null (the default) leaves the timers unconditional.
+    /// </param>
     public DesktopNotificationService(ICommandRunner runner, bool background = false, Func<DateTime>? utcNow = null,
-        Func<string, string?>? iconFile = null, Random? idSource = null, string appName = "Moonquill")
+        Func<string, string?>? iconFile = null, Random? idSource = null, string appName = "Moonquill",
+        Func<bool>? inForeground = null, string? foregroundLockFile = null)
     {
         this.runner = runner;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -62,12 +83,28 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         notifySend = runner.Locate("notify-send");
         systemdRun = runner.Locate("systemd-run");
         systemctl = runner.Locate("systemctl");
+        this.inForeground = inForeground ?? (() => Application.isFocused);
+        if (foregroundLockFile != null && PlainPath(foregroundLockFile))
+        {
+            flock = runner.Locate("flock");
+            success = runner.Locate("true");
+            if (flock != null && success != null) this.foregroundLockFile = foregroundLockFile;
+        }
         if (notifySend == null) Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
     }
 
     /// <summary>The service the game uses on the desktop, with the picture files of its icons.</summary>
     public static DesktopNotificationService ForDesktop(Func<string, string?>? iconFile = null) =>
-        new(new ProcessCommandRunner(), background: true, iconFile: iconFile);
+        new(new ProcessCommandRunner(), background: true, iconFile: iconFile, foregroundLockFile: RuntimeLockFile());
+
+    // The user's own runtime folder (only the user may enter it), which the service manager's timers see too.
+    static string? RuntimeLockFile()
+    {
+        var runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+        return string.IsNullOrEmpty(runtime) || !Path.IsPathRooted(runtime) || !Directory.Exists(runtime)
+            ? null
+            : Path.Combine(runtime, "moonquill-foreground.lock");
+    }
 
     public void RegisterChannel(NotificationChannel channel)
     {
@@ -101,7 +138,12 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     {
         if (id <= 0 || notifySend == null) return;
         Entry? entry;
-        lock (gate) entries.Remove(id, out entry);
+        if (id == deliveringId)
+        {
+            deliveringCancelled = true;
+            entry = delivering;
+        }
+        else lock (gate) entries.Remove(id, out entry);
         // A notification this run kept in its own timer is gone with the entry; any other may sit in a systemd
         // timer, this run's or an earlier one's.
         if (entry is { route: Route.InProcess } || systemctl == null) return;
@@ -111,6 +153,8 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
 
     public void DeliverDueNotifications()
     {
+        var foreground = inForeground();
+        HoldForegroundLock(foreground);
         List<(int id, Entry entry)>? due = null;
         lock (gate)
         {
@@ -125,17 +169,35 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         foreach (var (id, entry) in due)
         {
             // A handed-over notification is shown by the desktop's timer; only the in-process ones are shown here.
-            if (entry.route == Route.InProcess) Post(() => Show(id, entry));
-            var n = entry.notification;
-            NotificationReceived?.Invoke(new ReceivedNotification(id, entry.channelId, n.title, n.text));
+            var show = entry.route == Route.InProcess;
+            if (foreground)
+            {
+                // The game hears of it first, as a phone tells an app in the foreground; one it cancels is not shown.
+                var n = entry.notification;
+                (deliveringId, delivering, deliveringCancelled) = (id, entry, false);
+                try
+                {
+                    NotificationReceived?.Invoke(new ReceivedNotification(id, entry.channelId, n.title, n.text));
+                }
+                finally
+                {
+                    (deliveringId, delivering) = (0, null);
+                }
+                if (deliveringCancelled) show = false;
+            }
+            if (show) Post(() => Show(id, entry));
         }
     }
 
     /// <summary>Waits until the outside programs asked for so far have run; false when the time ran out.</summary>
     public bool WaitIdle(TimeSpan timeout) => worker?.WaitIdle(timeout) ?? true;
 
-    /// <summary>Finishes the programs still waiting (briefly) and stops the worker.</summary>
-    public void Dispose() => worker?.Dispose();
+    /// <summary>Finishes the programs still waiting (briefly), stops the worker and lets go of the foreground.</summary>
+    public void Dispose()
+    {
+        HoldForegroundLock(false);
+        worker?.Dispose();
+    }
 
     /// <summary>The arguments of notify-send for a notification: options, then "--", then the title and text as data.</summary>
     public List<string> NotifySendArguments(LocalNotification notification, string channelId)
@@ -159,7 +221,10 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     }
 
     /// <summary>The arguments of systemd-run that make a per-user timer show the notification at its time.</summary>
-    public List<string> SystemdRunArguments(int id, LocalNotification notification, string channelId, TimeSpan delay, DateTime dueUtc)
+    public List<string> SystemdRunArguments(int id, LocalNotification notification, string channelId, TimeSpan delay, DateTime dueUtc) =>
+        SystemdRunArguments(id, notification, channelId, delay, dueUtc, foregroundLockFile != null && !conditionRefused);
+
+    List<string> SystemdRunArguments(int id, LocalNotification notification, string channelId, TimeSpan delay, DateTime dueUtc, bool foregroundCheck)
     {
         var arguments = new List<string>
         {
@@ -171,9 +236,15 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             delay < CalendarThreshold
                 ? "--on-active=" + Math.Max(1, (long)Math.Ceiling(delay.TotalSeconds)).ToString(CultureInfo.InvariantCulture) + "s"
                 : "--on-calendar=" + dueUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC",
+        };
+        // The notification is skipped (the check fails) while the game holds the lock, in the foreground.
+        if (foregroundCheck)
+            arguments.Add("--property=ExecCondition=" + flock + " --nonblock " + foregroundLockFile + " " + success);
+        arguments.AddRange(
+        [
             "--",
             notifySend ?? "notify-send",
-        };
+        ]);
         // The service manager expands "$NAME" in a command line; "$$" stands for a plain dollar sign.
         foreach (var argument in NotifySendArguments(notification, channelId))
             arguments.Add(argument.Replace("$", "$$", StringComparison.Ordinal));
@@ -186,6 +257,17 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         if (systemdRun != null)
         {
             var result = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due));
+            if (!result.succeeded && foregroundLockFile != null && !conditionRefused)
+            {
+                // A service manager too old for the check: the notification goes without it.
+                var plain = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due, false));
+                if (plain.succeeded)
+                {
+                    conditionRefused = true;
+                    Log.Warning("The desktop does not take the foreground check ({0}); its notifications show even while the game is in the foreground", Reason(result));
+                }
+                result = plain;
+            }
             if (result.succeeded)
             {
                 lock (gate) entry.route = Route.HandedOver;
@@ -199,6 +281,30 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             Log.Info("Notification {0} shows only if the game runs at {1}: systemd-run is not installed", id, due);
         }
         lock (gate) entry.route = Route.InProcess;
+    }
+
+    // Held while the game is in the foreground, let go when it leaves; the system lets go too if the game dies.
+    void HoldForegroundLock(bool foreground)
+    {
+        if (foregroundLockFile == null || foreground == (foregroundLock != null)) return;
+        if (!foreground)
+        {
+            foregroundLock!.Dispose();
+            foregroundLock = null;
+            return;
+        }
+        try
+        {
+            // Opening without sharing takes the file's lock; a second game in the foreground holds it already.
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            foregroundLock = new FileStream(foregroundLockFile, options);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Tried again the next time the game comes to the foreground.
+            Log.Info("The foreground lock {0} is not held: {1}", foregroundLockFile, e.Message);
+        }
     }
 
     void Show(int id, Entry entry)
@@ -218,6 +324,11 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         var text = result.error.Trim();
         return text.Length > 0 ? text : "exit code " + result.exitCode.ToString(CultureInfo.InvariantCulture);
     }
+
+    // The check's command line is read by the service manager, which treats spaces, quotes, '%' and '$'
+    // specially; a lock path without any of them needs no quoting.
+    static bool PlainPath(string path) =>
+        Path.IsPathRooted(path) && path.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '_' or '-');
 
     static string Stamp(DateTime utc) => utc.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
 

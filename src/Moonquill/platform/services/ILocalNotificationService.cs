@@ -2,7 +2,7 @@ namespace Moonquill.Platform.Services;
 
 /// <summary>
 /// The device's local notifications: channels, notifications scheduled under an id, cancelling by id, and
-/// an event for a notification that comes due while the game runs. Call every operation, and
+/// an event for a notification that comes due while the game is in the foreground. Call every operation, and
 /// <see cref="DeliverDueNotifications"/> once per frame, from the main thread; the event is raised there.
 /// </summary>
 public interface ILocalNotificationService
@@ -19,6 +19,9 @@ public interface ILocalNotificationService
     /// <summary>Raises <see cref="NotificationReceived"/> for notifications that have come due.</summary>
     void DeliverDueNotifications();
 
-    /// <summary>A notification came due while the game runs.</summary>
+    /// <summary>
+    /// A notification came due while the game is in the foreground. It is not shown if a listener cancels
+    /// it; one that comes due while the game is not in the foreground is shown and not reported.
+    /// </summary>
     event Action<ReceivedNotification>? NotificationReceived;
 }

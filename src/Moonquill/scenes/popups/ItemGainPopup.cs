@@ -74,7 +74,10 @@ public static class ItemGainPopup
         ShopPopup.CentrePivot(take);
 
         // Last, so the window's looks and its item exist when the purchase is read.
-        parts.root.AddComponent(new SuccessfulPurchasePopup { windowAnimator = windowAnimator, itemController = itemController });
+        parts.root.AddComponent(new SuccessfulPurchasePopup
+        {
+            windowAnimator = windowAnimator, itemController = itemController, title = parts.title.GetComponent<LocalizeableText>(),
+        });
         return parts.root;
     }
 
