@@ -27,6 +27,9 @@ public sealed class GameWindow : IDisposable
     readonly RaylibRenderer renderer;
     readonly LetterboxBackdrop backdrop = new();
     readonly PointerTracker pointer = new();
+    readonly List<PointerEvents.Change> changes = new();
+    readonly System.Text.StringBuilder typed = new();
+    bool handCursor;
     int renderWidth, renderHeight;
     float pixelScale = 1f;
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
@@ -92,6 +95,7 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        PointerEvents.Install();
         var window = new GameWindow(options, files());
         window.UpdateViewport();
         Text.measurer = window.measurer;
@@ -123,6 +127,7 @@ public sealed class GameWindow : IDisposable
                 Application.isFocused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
                 ReadInput(engine.input);
                 engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
+                ShowCursor(engine);
                 sound.Pump();
                 afterFrame?.Invoke(frame);
             }
@@ -175,6 +180,22 @@ public sealed class GameWindow : IDisposable
 
     void ReadInput(InputState input)
     {
+        // First every change the window system delivered since the last frame, in order (a click may
+        // have begun and ended in between), then the state the mouse is in now.
+        bool backPressed = false;
+        PointerEvents.Drain(changes);
+        foreach (var change in changes)
+        {
+            if (change.button != (int)MouseButton.Left)
+            {
+                backPressed |= change.down && change.button is (int)MouseButton.Side or (int)MouseButton.Back;
+                continue;
+            }
+            var at = change.knownPosition ? change.position : Raylib.GetMousePosition();
+            var step = pointer.Update(viewport, at * pixelScale, change.down);
+            input.SetPointer(step.position, step.down);
+        }
+
         bool mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         Vector2 position;
         bool down;
@@ -191,11 +212,61 @@ public sealed class GameWindow : IDisposable
         var finger = pointer.Update(viewport, position * pixelScale, down);
         input.SetPointer(finger.position, finger.down);
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back))
-            input.PressBack();
+        input.pointerHovers = Raylib.GetTouchPointCount() == 0 && Raylib.IsCursorOnScreen();
+
+        if (!PointerEvents.Installed) backPressed |= Raylib.IsMouseButtonPressed(MouseButton.Side) || Raylib.IsMouseButtonPressed(MouseButton.Back);
+        if (backPressed) input.PressBack();
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) input.Scroll(wheel);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        ReadKeys(input);
+    }
+
+    // Raylib queues every key press of the frame (however short) and every typed character; keys held
+    // down repeat for the ones that move something (the ring, the typed word).
+    void ReadKeys(InputState input)
+    {
+        bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            else if (GameKey(key) is { } k) input.PressKey(k, shift);
+        }
+        foreach (var key in RepeatingKeys)
+            if (Raylib.IsKeyPressedRepeat(key) && GameKey(key) is { } k) input.PressKey(k, shift);
+        typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.TypeText(typed.ToString());
+    }
+
+    static readonly KeyboardKey[] RepeatingKeys =
+        [KeyboardKey.Backspace, KeyboardKey.Tab, KeyboardKey.Left, KeyboardKey.Right, KeyboardKey.Up, KeyboardKey.Down];
+
+    static Key? GameKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Space => Key.Space,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.F5 => Key.F5,
+        KeyboardKey.One or KeyboardKey.Kp1 => Key.Digit1,
+        KeyboardKey.Two or KeyboardKey.Kp2 => Key.Digit2,
+        KeyboardKey.Three or KeyboardKey.Kp3 => Key.Digit3,
+        _ => null,
+    };
+
+    // The hand over what can be pressed, the arrow elsewhere.
+    void ShowCursor(Engine engine)
+    {
+        bool hand = engine.input.pointerHovers && engine.eventSystem.overPressable;
+        if (hand == handCursor) return;
+        handCursor = hand;
+        Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
     static bool WriteScreenshot(string path, out string? problem)

@@ -67,6 +67,11 @@ public sealed class LayoutFile
             json.WriteStartArray("popups");
             foreach (var p in popups) json.WriteStringValue(p);
             json.WriteEndArray();
+            // The control the keyboard's focus ring is on, by its path, or null.
+            var focus = engine.keyboard.focusedControl?.gameObject;
+            var focused = focus == null ? null : walk.objects.FirstOrDefault(o => o.obj == focus)?.path;
+            if (focused != null) json.WriteString("focus", focused);
+            else json.WriteNull("focus");
             json.WriteStartObject("window");
             json.WriteNumber("width", windowWidth);
             json.WriteNumber("height", windowHeight);

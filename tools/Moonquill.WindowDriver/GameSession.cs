@@ -158,14 +158,15 @@ public sealed class GameSession : IDisposable
     public void MoveTo((double x, double y) point) =>
         XTools.Run(display.name, XTools.XDoTool, "mousemove", "--window", windowId, Coord(point.x), Coord(point.y));
 
-    /// <summary>A click in the middle of an item: press, hold for a couple of frames, release.</summary>
+    /// <summary>
+    /// A click in the middle of an item at a player's speed: the press and the release go out back to back,
+    /// so they often reach the game within one frame.
+    /// </summary>
     public void Click(Layout.Item item)
     {
         MoveTo(item.box.Center);
         WaitFrames(2);
-        XTools.Run(display.name, XTools.XDoTool, "mousedown", "1");
-        WaitFrames(2);
-        XTools.Run(display.name, XTools.XDoTool, "mouseup", "1");
+        XTools.Run(display.name, XTools.XDoTool, "mousedown", "1", "mouseup", "1");
         WaitFrames(2);
     }
 
@@ -209,18 +210,24 @@ public sealed class GameSession : IDisposable
         WaitFrames(2);
     }
 
-    /// <summary>Presses and releases a key (an X key name such as "Escape") on the game's window.</summary>
+    /// <summary>Presses and releases a key (an X key name such as "Escape" or "shift+Tab") on the game's window at a typist's speed.</summary>
     public void Key(string key)
     {
         // Key presses go to the window with the input focus; without a window manager nothing gives it one.
         XTools.Run(display.name, XTools.XDoTool, "windowfocus", "--sync", windowId);
-        // Held for a couple of frames: a press and release inside one frame would never be seen as a press.
         int from = WaitFor("a first layout", _ => true).frame;
-        XTools.Run(display.name, XTools.XDoTool, "keydown", key);
+        XTools.Run(display.name, XTools.XDoTool, "key", "--clearmodifiers", key);
         // The key may end the game (the back key on the menu), so its end is as good as two frames.
         var clock = Stopwatch.StartNew();
-        while (!game.HasExited && (Read()?.frame ?? from) < from + 3 && clock.Elapsed < Patience) Thread.Sleep(15);
-        XTools.Run(display.name, XTools.XDoTool, "keyup", key);
+        while (!game.HasExited && (Read()?.frame ?? from) < from + 2 && clock.Elapsed < Patience) Thread.Sleep(15);
+    }
+
+    /// <summary>Types text on the game's window, letter by letter, as the keyboard's layout would make it.</summary>
+    public void Type(string text)
+    {
+        XTools.Run(display.name, XTools.XDoTool, "windowfocus", "--sync", windowId);
+        XTools.Run(display.name, XTools.XDoTool, "type", "--delay", "40", text);
+        WaitFrames(2);
     }
 
     /// <summary>Waits for the game to end by itself; false when it keeps running.</summary>

@@ -14,6 +14,8 @@ public sealed class Layout
     public int frame { get; private init; }
     public string scene { get; private init; } = "";
     public IReadOnlyList<string> popups { get; private init; } = [];
+    /// <summary>Path of the control the keyboard's focus ring is on, or null.</summary>
+    public string? focus { get; private init; }
     public int windowWidth { get; private init; }
     public int windowHeight { get; private init; }
     /// <summary>Where the portrait canvas sits in the window.</summary>
@@ -30,6 +32,7 @@ public sealed class Layout
             frame = root.GetProperty("frame").GetInt32(),
             scene = root.GetProperty("scene").GetString() ?? "",
             popups = [.. root.GetProperty("popups").EnumerateArray().Select(p => p.GetString() ?? "")],
+            focus = root.TryGetProperty("focus", out var f) && f.ValueKind == JsonValueKind.String ? f.GetString() : null,
             windowWidth = root.GetProperty("window").GetProperty("width").GetInt32(),
             windowHeight = root.GetProperty("window").GetProperty("height").GetInt32(),
             canvas = BoxOf(root.GetProperty("canvas")),

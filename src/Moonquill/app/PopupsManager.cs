@@ -1,3 +1,5 @@
+using Moonquill.Platform.UI;
+using Moonquill.Platform.Events;
 using System.Collections;
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;
@@ -88,7 +90,10 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
         Log.Info("Close Popup {0} exist {1}", popup, popupsQueue.Contains(popup));
         if (!popupsQueue.Contains(popup)) return;
         popupsQueue.Remove(popup);
-        StartCoroutine(RemoveAfter(openPopups.GetValueOrDefault(popup), instant ? 0 : destroyTime));
+        var closing = openPopups.GetValueOrDefault(popup);
+        // While it fades out the keyboard already goes back to what lies below.
+        if (GameObject.IsAlive(closing) && closing!.GetComponent<FocusScope>() is { } scope) scope.enabled = false;
+        StartCoroutine(RemoveAfter(closing, instant ? 0 : destroyTime));
         openPopups[popup] = null;
         var scene = ActiveSceneName();
         if (popupsQueue.Count > 0)

@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Platform.Animation;
@@ -51,6 +52,7 @@ public static class BoosterBar
         {
             var (button, controller) = Button(Boosters[i]);
             buttons[i] = controller;
+            KeyHint.AddTo(button, Key.Digit1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
             bar.Add(button, Anchor.Center, new Vector2(ButtonWidth, ButtonHeight), (i - 1) * (ButtonWidth + ButtonGap), 0);
         }
         bar.AddComponent(new WordGameInventoryManager { buttons = buttons });

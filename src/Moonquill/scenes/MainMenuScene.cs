@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
@@ -165,6 +166,7 @@ public static class MainMenuScene
         var play = new PlayButtonController();
         var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 100, Palette.TextLight, play.PlayClick);
         button.AddComponent(play);
+        button.AddComponent(new KeyShortcut { key = Key.Enter });
         label.outlineColor = Palette.PumpkinDeep;
         label.outlineWidth = 4;
         // The breathing sits on a holder, so the button's own press spring keeps its scale.

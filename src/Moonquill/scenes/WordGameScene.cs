@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
@@ -191,12 +192,15 @@ public static class WordGameScene
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
         manager.restartButton = restart.GetComponent<Button>();
+        KeyHint.AddTo(restart, Key.F5, "F5", below: true);
         bar.Add(restart, Anchor.MiddleRight, new Vector2(IconSize, IconSize), -24, -6);
         restart.AddComponent(new DeactivateIfTutorialMode());
         // The way back to the level map, by the control or the device back key.
         var toMap = new SceneTransition { scene = BackScene, duration = 1f, color = Color.Black, isBackButtonActive = true };
         var back = IconButton("BackButton", Sprites.IconBack, toMap.PerformTransition);
         back.AddComponent(toMap);
+        // Escape is the back key already; the hint only tells.
+        KeyHint.AddTo(back, null, "Esc", below: true);
         bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);
         // No way out of the tutorial's boards, by the control or the back key.
         back.AddComponent(new DeactivateIfTutorialMode());
@@ -241,6 +245,7 @@ public static class WordGameScene
             new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced },
             letterBoard,
             new TrailGenerator { ps = trail },
+            new LetterBoardKeys { letterBoard = letterBoard },
         };
         board.Add(container, Anchor.Stretch, new Vector2(-2 * BoardInset, -2 * BoardInset));
         return (board, letterBoard);

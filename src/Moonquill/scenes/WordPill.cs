@@ -8,12 +8,13 @@ namespace Moonquill.Scenes;
 /// <summary>
 /// The word being traced, on a pill above the letter board: it appears with the first letter, pops a
 /// little with every letter added, glows mint when the word is one of the board's, and fades away when
-/// the finger lifts.
+/// the finger lifts. A word that is not one of the board's shakes the pill before it fades.
 /// </summary>
 public sealed class WordPill : Component
 {
     const float FadeInSeconds = 0.08f, FadeOutSeconds = 0.25f;
     const float PopSeconds = 0.18f, PopScale = 1.12f;
+    const float ShakeSeconds = 0.4f, ShakeDistance = 22f, ShakeWaves = 4f;
 
     // Set by the scene.
     public LetterBoard letterBoard = null!;
@@ -24,9 +25,14 @@ public sealed class WordPill : Component
     float shown;
     bool visible;
     float popAge = PopSeconds;
+    float shakeAge = ShakeSeconds;
+    Vector2 restPosition;
 
     /// <summary>The word on the pill, empty while nothing is traced.</summary>
     public string Word => visible ? label.text : "";
+
+    /// <summary>True while the pill shakes off a word that was not found.</summary>
+    public bool Shaking => shakeAge < ShakeSeconds;
 
     protected override void Awake()
     {
@@ -40,12 +46,16 @@ public sealed class WordPill : Component
         base.OnEnable();
         letterBoard.OnSelectedWordChanged += OnSelectedWordChanged;
         letterBoard.OnWordFound += OnWordFound;
+        letterBoard.OnWordRejected += OnWordRejected;
     }
 
     protected override void OnDisable()
     {
         letterBoard.OnSelectedWordChanged -= OnSelectedWordChanged;
         letterBoard.OnWordFound -= OnWordFound;
+        letterBoard.OnWordRejected -= OnWordRejected;
+        if (Shaking) transform.anchoredPosition = restPosition;
+        shakeAge = ShakeSeconds;
         base.OnDisable();
     }
 
@@ -70,11 +80,27 @@ public sealed class WordPill : Component
         popAge = 0;
     }
 
+    void OnWordRejected(string word)
+    {
+        if (!Shaking) restPosition = transform.anchoredPosition;
+        label.text = word;
+        label.color = tracingColor;
+        shakeAge = 0;
+    }
+
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
-        float target = visible ? 1 : 0;
-        float rate = dt / (visible ? FadeInSeconds : FadeOutSeconds);
+        if (Shaking)
+        {
+            shakeAge = MathF.Min(ShakeSeconds, shakeAge + dt);
+            float k = shakeAge / ShakeSeconds;
+            float offset = ShakeDistance * MathF.Sin(k * ShakeWaves * 2 * MathF.PI) * (1 - k);
+            transform.anchoredPosition = restPosition + new Vector2(Shaking ? offset : 0, 0);
+        }
+        // A rejected word stays on the pill while it shakes, then fades.
+        float target = visible || Shaking ? 1 : 0;
+        float rate = dt / (target > 0 ? FadeInSeconds : FadeOutSeconds);
         shown = shown < target ? MathF.Min(target, shown + rate) : MathF.Max(target, shown - rate);
         group.alpha = shown;
 

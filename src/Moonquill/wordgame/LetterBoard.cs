@@ -22,8 +22,10 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
 
     /// <summary>Raised with the word, its tiles in tracing order (a live list: use it during the call only) and whether it was the board's last word.</summary>
     public event Action<string, List<LetterTile>, bool>? OnWordFound;
-    /// <summary>Raised whenever the traced word changes.</summary>
+    /// <summary>Raised whenever the traced (or typed) word changes.</summary>
     public event Action<string>? OnSelectedWordChanged;
+    /// <summary>Raised when a traced word of two letters or more, or a typed word, is let go without being found.</summary>
+    public event Action<string>? OnWordRejected;
 
     List<LetterTile?> letterTiles = null!;
     List<LetterTile> selectedLetterTiles = null!;
@@ -32,6 +34,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     int currentBoardSize;
     float currentTileSize;
     string selectedWord = "";
+    string typedWord = "";
     List<GameObject> gridCells = null!;
 
     public IReadOnlyList<LetterTile?> LetterTiles => letterTiles;
@@ -39,6 +42,8 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     public IReadOnlyList<string> FoundWords => foundWords;
     public float CurrentTileSize => currentTileSize;
     public string SelectedWord => selectedWord;
+    /// <summary>The word typed on the keyboard so far, "" when none.</summary>
+    public string TypedWord => typedWord;
 
     public void Initialize()
     {
@@ -55,6 +60,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
         letterTiles.Clear();
         selectedLetterTiles.Clear();
         selectedWord = "";
+        typedWord = "";
 
         int n = currentBoardSize = boardState.wordBoardSize;
         var area = letterTileContainer.transform.rect;
@@ -107,6 +113,8 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
 
     public void OnBeginDrag(PointerEventData eventData)
     {
+        // A finger takes over from the keyboard.
+        typedWord = "";
         var pressed = eventData.pressedObject;
         if (pressed != null && pressed.name.StartsWith(ColliderPrefix, StringComparison.Ordinal))
             UpdateSelectedTilesDirectly(pressed);
@@ -161,11 +169,88 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
         else
         {
             foreach (var tile in selectedLetterTiles) tile.SetSelected(false);
+            if (selectedWord.Length >= 2) OnWordRejected?.Invoke(selectedWord);
         }
         selectedLetterTiles.Clear();
         selectedWord = "";
         OnSelectedWordChanged?.Invoke(selectedWord);
     }
+
+    /// <summary>
+    /// Adds typed letters to the typed word: letters of the board's own alphabet (Latin or Cyrillic), in
+    /// either case. No tile lights up, so a ghost keeps its letter secret until the word is submitted.
+    /// </summary>
+    public void TypeLetters(string text)
+    {
+        if (selectedLetterTiles.Count > 0 || letterTiles.Count == 0) return;
+        var before = typedWord;
+        foreach (var ch in text)
+        {
+            char letter = char.ToUpperInvariant(ch);
+            if (!char.IsLetter(letter) || !InBoardsAlphabet(letter) || typedWord.Length >= letterTiles.Count) continue;
+            typedWord += letter;
+        }
+        if (typedWord != before) OnSelectedWordChanged?.Invoke(typedWord);
+    }
+
+    /// <summary>Takes the last typed letter back; false when nothing was typed.</summary>
+    public bool RemoveTypedLetter()
+    {
+        if (typedWord.Length == 0) return false;
+        typedWord = typedWord[..^1];
+        OnSelectedWordChanged?.Invoke(typedWord);
+        return true;
+    }
+
+    /// <summary>Clears the typed word; false when nothing was typed.</summary>
+    public bool ClearTypedWord()
+    {
+        if (typedWord.Length == 0) return false;
+        typedWord = "";
+        OnSelectedWordChanged?.Invoke(typedWord);
+        return true;
+    }
+
+    /// <summary>
+    /// Submits the typed word. When it is a hidden word not yet found and its letters can be traced along
+    /// touching tiles still on the board, those tiles are picked up and released as a finger would;
+    /// otherwise the word is rejected. False when nothing was typed.
+    /// </summary>
+    public bool SubmitTypedWord()
+    {
+        if (typedWord.Length == 0 || selectedLetterTiles.Count > 0) return false;
+        var word = typedWord;
+        typedWord = "";
+        var hidden = currentWords.Find(w => string.Equals(w, word, StringComparison.OrdinalIgnoreCase) && !foundWords.Contains(w));
+        var path = hidden == null ? null : WordPath.Find(FreeLetters(), currentBoardSize, hidden.ToUpperInvariant());
+        if (path == null)
+        {
+            OnWordRejected?.Invoke(word);
+            OnSelectedWordChanged?.Invoke("");
+            return true;
+        }
+        foreach (int cell in path) AddSelectedLetter(letterTiles[cell]!);
+        TrySelectWord();
+        return true;
+    }
+
+    // The letters a finger could still pick up, by cell; '\0' where no tile is left.
+    char[] FreeLetters()
+    {
+        var cells = new char[letterTiles.Count];
+        for (int i = 0; i < cells.Length; i++)
+            cells[i] = letterTiles[i] is { Found: false } tile ? char.ToUpperInvariant(tile.Letter) : '\0';
+        return cells;
+    }
+
+    bool InBoardsAlphabet(char letter)
+    {
+        foreach (var tile in letterTiles)
+            if (tile != null && char.IsLetter(tile.Letter)) return IsCyrillic(tile.Letter) == IsCyrillic(letter);
+        return true;
+    }
+
+    static bool IsCyrillic(char c) => c is >= '\u0400' and <= '\u04FF';
 
     void FoundWord(string word, List<LetterTile> letterTilesForWord)
     {

@@ -82,6 +82,18 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_fast_tap_on_play_whose_press_and_release_arrive_in_one_frame_starts_the_game()
+    {
+        if (!menu.game.engine.HasScene("LevelSelect")) menu.game.engine.RegisterScene("LevelSelect", _ => { });
+        var tutorial = GameStateManager.Instance.gameState.gameSettings.tutorialStatus;
+        tutorial.level0board1_completed = tutorial.level0board2_completed = tutorial.level0board3_completed = tutorial.level0board4_completed = true;
+        menu.game.QuickClick(Headless.CenterOf(menu.Find("PlayButton")));
+        Assert.Contains("LevelSelect", requested);
+        menu.game.RunSeconds(1.1f);
+        Assert.Equal("LevelSelect", menu.ActiveScene);
+    }
+
+    [Fact]
     public void Play_asks_for_the_map_and_a_second_press_only_repeats_its_own_request()
     {
         // The map is the level flow's scene; a bare one stands in where it is not registered.

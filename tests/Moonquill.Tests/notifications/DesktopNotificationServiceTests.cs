@@ -220,6 +220,19 @@ public sealed class DesktopNotificationServiceTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_user_session_a_timer_with_the_foreground_check_is_not_asked_for_twice()
+    {
+        var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl", "flock", "true");
+        runner.results["systemd-run"] = new CommandResult(1, "", "Failed to connect to bus: No medium found");
+        var service = new DesktopNotificationService(runner, utcNow: () => now, idSource: new Random(5),
+            foregroundLockFile: "/run/user/1000/moonquill-foreground.lock");
+        var id = service.SendNotification(Note("a", "b"), "channel_id");
+
+        Assert.Single(runner.RunsOf("systemd-run"));
+        Assert.True(log.Contains(LogLevel.Warning, $"The desktop did not take notification {id} (Failed to connect to bus: No medium found); it shows only if the game runs at 2025-11-01 02:00:00 UTC"));
+    }
+
+    [Fact]
     public void The_game_holds_the_foreground_lock_exactly_while_it_is_in_the_foreground()
     {
         var folder = Directory.CreateTempSubdirectory("moonquill-foreground-");

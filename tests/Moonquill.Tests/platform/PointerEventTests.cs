@@ -59,4 +59,27 @@ public sealed class PointerEventTests : IDisposable
         game.Drag(new Vector2(150, 200), new Vector2(170, 200));
         Assert.Equal(new[] { "click" }, pad.events);
     }
+
+    // Pointer changes reported before one frame: "down x", "move x", "up x" (canvas x at y 200).
+    [Theory]
+    [InlineData("down 200|up 200", "click")]                                  // a fast tap
+    [InlineData("down 200|up 200|down 200|up 200", "click click")]            // a double tap within one frame
+    [InlineData("down 150|move 450|up 450", "begin:left drag:right end")] // a whole slide within one frame
+    public void Every_press_and_release_reported_within_one_frame_counts_in_order(string reported, string expected)
+    {
+        var pad = BuildPad();
+        foreach (var step in reported.Split('|'))
+        {
+            var point = game.ScreenOf(new Vector2(float.Parse(step.Split(' ')[1]), 200));
+            switch (step.Split(' ')[0])
+            {
+                case "down": game.engine.input.PointerDown(point); break;
+                case "move": game.engine.input.PointerMove(point); break;
+                default: game.engine.input.PointerUp(point); break;
+            }
+        }
+        game.Run(1);
+        Assert.Equal(expected.Split(' '), pad.events);
+        Assert.False(game.engine.input.pointerDown);
+    }
 }

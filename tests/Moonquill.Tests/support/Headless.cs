@@ -116,6 +116,14 @@ public sealed class Headless : IDisposable
         engine.Tick(Frame);
     }
 
+    /// <summary>A press and its release that reach the game within one frame (a fast tap), then that frame.</summary>
+    public void QuickClick(Vector2 canvasPoint)
+    {
+        engine.input.PointerDown(ScreenOf(canvasPoint));
+        engine.input.PointerUp(ScreenOf(canvasPoint));
+        engine.Tick(Frame);
+    }
+
     /// <summary>Centre of an object's rectangle in canvas units.</summary>
     public static Vector2 CenterOf(GameObject obj) => obj.transform.worldRect.center;
 

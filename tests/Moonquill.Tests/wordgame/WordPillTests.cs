@@ -38,14 +38,20 @@ public sealed class WordPillTests : IDisposable
     }
 
     [Fact]
-    public void Letters_that_spell_nothing_fade_away_in_the_tracing_colour_and_the_next_trace_starts_afresh()
+    public void Letters_that_spell_nothing_shake_the_pill_then_fade_away_in_the_tracing_colour_and_the_next_trace_starts_afresh()
     {
+        var rest = Pill.transform.anchoredPosition;
         scene.game.Press(scene.Centre(0));
         scene.game.MoveTo(scene.Centre(5));
         scene.game.Release();
         Assert.Equal(Palette.TextLight, Pill.label.color);
-        scene.game.RunSeconds(0.3f);
+        Assert.True(Pill.Shaking);
+        scene.game.Run(3);
+        Assert.NotEqual(rest, Pill.transform.anchoredPosition);
+        Assert.Equal("CA", Pill.label.text);
+        scene.game.RunSeconds(0.7f);
         Assert.Equal(0, Shown);
+        Assert.Equal(rest, Pill.transform.anchoredPosition);
 
         scene.game.Press(scene.Centre(5));
         scene.game.MoveTo(scene.Centre(10));

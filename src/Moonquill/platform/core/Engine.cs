@@ -28,6 +28,9 @@ public sealed class Engine : IDisposable
     /// <summary>Pointer events.</summary>
     public readonly EventSystem eventSystem;
 
+    /// <summary>Keys: the focus ring, shortcuts and typing.</summary>
+    public readonly KeyboardNavigator keyboard;
+
     internal readonly Scheduler scheduler = new();
     internal Scene activeScene = new("");
     internal readonly Scene persistentScene = new("DontDestroyOnLoad");
@@ -52,6 +55,7 @@ public sealed class Engine : IDisposable
         generation = Interlocked.Increment(ref generations);
         Current = this;
         eventSystem = new EventSystem(this);
+        keyboard = new KeyboardNavigator(this);
         Time.Reset();
         Application.ResetQuit();
         SceneManager.ClearListeners();
@@ -120,6 +124,7 @@ public sealed class Engine : IDisposable
         }
 
         eventSystem.Process(input);
+        keyboard.Process(input);
         RunStarts();
         RunList(updaters, static c => c.CallUpdate());
         scheduler.Tick();
@@ -130,7 +135,6 @@ public sealed class Engine : IDisposable
         }
         RunList(lateUpdaters, static c => c.CallLateUpdate());
         RunLayout();
-        input.EndFrame();
 
         FlushDestroys();
         if (pendingScene != null)
@@ -156,6 +160,7 @@ public sealed class Engine : IDisposable
             var t = canvas.transform;
             DrawTree(t, t.LocalMatrix());
         }
+        keyboard.DrawRing(renderContext);
     }
 
     void DrawTree(RectTransform t, Matrix3x2 world)
@@ -234,7 +239,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    static Rect WorldBounds(Rect local, in Matrix3x2 m)
+    internal static Rect WorldBounds(Rect local, in Matrix3x2 m)
     {
         var a = Vector2.Transform(local.min, m);
         var b = Vector2.Transform(local.max, m);
@@ -242,6 +247,9 @@ public sealed class Engine : IDisposable
         var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
         return Rect.MinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
+
+    /// <summary>The canvases shown now, lowest sorting order first.</summary>
+    internal IReadOnlyList<Canvas> Canvases => canvases;
 
     void ApplyCanvasScalers()
     {

@@ -1,3 +1,5 @@
+using Moonquill.Platform.UI;
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Platform.Core;
 
@@ -26,6 +28,21 @@ public sealed class EventSystem
     /// <summary>The pointer's event data of the current press.</summary>
     public PointerEventData pointer => data;
 
+    /// <summary>True when the topmost object under the pointer belongs to a control that can be pressed now.</summary>
+    public bool overPressable
+    {
+        get
+        {
+            for (var t = data.currentObject?.transform; t != null; t = t.parent)
+            {
+                var comps = t.gameObject.Components;
+                for (int i = 0; i < comps.Count; i++)
+                    if (comps[i] is Selectable s && s.enabledReported) return s.IsInteractable();
+            }
+            return false;
+        }
+    }
+
     /// <summary>Every object under a screen point, topmost first.</summary>
     public IReadOnlyList<GameObject> RaycastAll(Vector2 screenPosition)
     {
@@ -35,28 +52,37 @@ public sealed class EventSystem
 
     internal void Process(InputState input)
     {
-        var pos = input.pointerPosition;
-        bool moved = pos != lastPosition;
-        data.delta = pos - lastPosition;
-        lastPosition = pos;
-        data.position = pos;
-
-        if (input.pointerPressedThisFrame || moved || input.pointerReleasedThisFrame || input.scroll != 0)
+        // Each change the host reported, in order: a press and its release within one frame are a click,
+        // and a slide reported in several moves is followed through each of them.
+        var steps = input.pointerSteps;
+        for (int i = 0; i < steps.Count; i++)
         {
-            engine.Raycast(pos, data.hovered);
+            var step = steps[i];
+            bool moved = Hover(step.position, force: step.down != pressed);
+            if (step.down && !pressed) Press(step.position);
+            else if (pressed && step.down && moved) Move(step.position);
+            else if (pressed && !step.down) Release();
         }
 
         if (input.scroll != 0)
         {
+            Hover(lastPosition, force: true);
             data.scrollDelta = new Vector2(0, input.scroll);
             var target = Handler<IScrollHandler>(data.currentObject);
             if (target != null) Execute<IScrollHandler>(target, static (h, d) => h.OnScroll(d));
             data.scrollDelta = Vector2.Zero;
         }
+    }
 
-        if (input.pointerPressedThisFrame) Press(pos);
-        if (pressed && input.pointerDown && moved) Move(pos);
-        if (pressed && !input.pointerDown) Release();
+    // Moves the pointer to a position and finds what lies under it; answers whether it moved.
+    bool Hover(Vector2 pos, bool force)
+    {
+        bool moved = pos != lastPosition;
+        data.delta = pos - lastPosition;
+        lastPosition = pos;
+        data.position = pos;
+        if (moved || force) engine.Raycast(pos, data.hovered);
+        return moved;
     }
 
     void Press(Vector2 pos)

@@ -257,9 +257,10 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         if (systemdRun != null)
         {
             var result = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due));
-            if (!result.succeeded && foregroundLockFile != null && !conditionRefused)
+            if (!result.succeeded && foregroundLockFile != null && !conditionRefused
+                && (result.error.Contains("ExecCondition", StringComparison.Ordinal) || result.output.Contains("ExecCondition", StringComparison.Ordinal)))
             {
-                // A service manager too old for the check: the notification goes without it.
+                // A service manager too old for the check names it in its refusal: the notification goes without it.
                 var plain = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due, false));
                 if (plain.succeeded)
                 {

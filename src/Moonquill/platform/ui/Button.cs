@@ -17,9 +17,13 @@ public sealed class Button : Selectable, IPointerClickHandler
     /// <summary>Whether a press of this button runs <see cref="anyClick"/>.</summary>
     public bool clickSound = true;
 
-    const float PressedScale = 0.92f;
+    const float PressedScale = 0.92f, HoverScale = 1.05f;
 
-    public Button() => pressedScale = PressedScale;
+    public Button()
+    {
+        pressedScale = PressedScale;
+        hoverScale = HoverScale;
+    }
 
     public void OnPointerClick(PointerEventData eventData)
     {

@@ -19,6 +19,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color pressedTint = new(0.9f, 0.9f, 0.9f, 1f);
     /// <summary>Scale factor the control shrinks to while held; 1 turns the press animation off.</summary>
     public float pressedScale = 1f;
+    /// <summary>Scale factor the control lifts to while the mouse rests on it; 1 turns the lift off.</summary>
+    public float hoverScale = 1f;
 
     // A lightly under-damped spring: the control settles in about a tenth of a second and overshoots a
     // hair on release, which reads as a bounce rather than a wobble.
@@ -59,6 +61,19 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
             for (int i = 0; i < hovered.Count; i++)
                 if (IsInside(hovered[i])) return true;
             return false;
+        }
+    }
+
+    /// <summary>True while a mouse pointer (not a finger) rests over the control and no drag is going on.</summary>
+    public bool isHovered
+    {
+        get
+        {
+            if (Engine.Current is not { input.pointerHovers: true }) return false;
+            var pointer = EventSystem.current?.pointer;
+            if (pointer == null || pointer.dragging) return false;
+            var hovered = pointer.hovered;
+            return hovered.Count > 0 && IsInside(hovered[0]);
         }
     }
 
@@ -127,7 +142,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     void AnimatePress(float dt)
     {
-        float target = pressedScale != 1f && isPressed && IsInteractable() ? pressedScale : 1f;
+        float target = !IsInteractable() ? 1f : isPressed ? pressedScale : isHovered ? hoverScale : 1f;
         if (pressFactor == target && pressVelocity == 0f)
         {
             // Settled; while shrunk keep re-applying, in case someone else wrote the scale meanwhile.

@@ -13,6 +13,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
     /// <summary>Runs with the new state whenever the state changes (not for SetIsOnWithoutNotify).</summary>
     public readonly ValueChangedEvent<bool> onValueChanged = new();
 
+    const float HoverScale = 1.04f;
+
     bool isOnField;
     ToggleGroup? groupField;
     bool registered;
@@ -37,6 +39,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
             if (isActiveAndEnabled) JoinGroup();
         }
     }
+
+    public Toggle() => hoverScale = HoverScale;
 
     protected override void OnEnable()
     {

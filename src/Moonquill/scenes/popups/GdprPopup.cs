@@ -1,3 +1,5 @@
+using Moonquill.Platform.UI;
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
@@ -36,6 +38,7 @@ public static class GdprPopup
             closer.Close();
         });
         agree.AddComponent(consent);
+        agree.AddComponent(new KeyShortcut { key = Key.Enter });
         parts.content.Add(agree, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
         return parts.root;
     }

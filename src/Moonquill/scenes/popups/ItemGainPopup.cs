@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Localization;
@@ -69,6 +70,7 @@ public static class ItemGainPopup
             () => { closer.Close(); toMap.Go(); });
         take.AddComponent(new Moonquill.App.SceneTransition { scene = LevelSelectScene.Name, duration = 1f, color = Color.Black });
         take.AddComponent(toMap);
+        take.AddComponent(new KeyShortcut { key = Key.Enter });
         take.AddComponent(new Pulse { period = 1.6f, scale = 0.04f });
         content.Add(take, Anchor.BottomCenter, new Vector2(460, 160), 0, 20);
         ShopPopup.CentrePivot(take);

@@ -1,3 +1,5 @@
+using Moonquill.Platform.UI;
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Platform.Core;
@@ -36,6 +38,7 @@ public static class LosePopup
             closer.Close();
             if (WordGameManager.Exists) WordGameManager.Instance.RestartBoard();
         });
+        retry.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(retry, Anchor.BottomCenter, new Vector2(ButtonSize, ButtonSize), -130, 10);
         var back = new SceneTransition { scene = "LevelSelect", duration = 1, color = Color.Black };
         var (map, _) = Controls.IconButton("MapButton", Sprites.IconBack, () =>

@@ -54,6 +54,8 @@ public static class PopupFrame
         {
             new Animator { runtimeAnimatorController = PopupAnimations.Controller, updateMode = AnimatorUpdateMode.UnscaledTime },
             closer,
+            // While it is the top popup, the keyboard reaches only what is inside.
+            new FocusScope(),
         };
         root.transform.Stretch();
 

@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Localization;
 using Moonquill.Platform.Core;
@@ -40,6 +41,7 @@ public static class PreLevelPopup
 
         var closer = parts.closer;
         var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 64, Palette.TextLight, closer.Close);
+        play.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(play, Anchor.BottomCenter, new Vector2(520, 170), 0, 20);
 
         // The window is the popup and its background at once: its height is the one the controller sets.

@@ -1,3 +1,5 @@
+using Moonquill.Platform.UI;
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Localization;
@@ -41,6 +43,7 @@ public static class RateUsPopup
             closer.Close();
         });
         button.AddComponent(rate);
+        button.AddComponent(new KeyShortcut { key = Key.Enter });
         parts.content.Add(button, Anchor.BottomCenter, new Vector2(520, 160), 0, 20);
         return parts.root;
     }

@@ -1,3 +1,4 @@
+using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Localization;
@@ -66,6 +67,7 @@ public static class WinPopup
             () => { interstitial.Show(); nextLevel.StartNextLevel(); parts.closer.Close(); });
         nextLevelButton.AddComponent(nextLevel);
         nextLevelButton.AddComponent(interstitial);
+        nextLevelButton.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(nextLevelButton, Anchor.BottomCenter, ButtonSize, ButtonSpread, 30);
 
         parts.root.AddComponent(new WinPopupController
