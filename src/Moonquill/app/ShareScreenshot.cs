@@ -56,7 +56,8 @@ public sealed class ShareScreenshot : Component
     {
         foreach (var folder in folders.Distinct())
         {
-            try { return ShareSheet.SavePicture(picture, folder, now); }
+            // Beside the saves the picture is the player's alone, as every file there is.
+            try { return ShareSheet.SavePicture(picture, folder, now, ownerOnly: folder == Application.persistentDataPath); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 Log.Warning("The shared picture could not be saved in {0}: {1}", folder, e.Message);

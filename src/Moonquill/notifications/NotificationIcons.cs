@@ -1,12 +1,13 @@
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
+using Moonquill.Platform.Services;
 
 namespace Moonquill.Notifications;
 
 /// <summary>
 /// The pictures of the notifications, drawn by the game's own art and written once per run as PNG files
-/// to the data folder, where the desktop's notification tool can read them. The scene content hands the
-/// pictures in through <see cref="LocalNotificationsManager.icons"/>.
+/// to the data folder, where the desktop's notification tool (run as the player) can read them; nobody else can.
+/// The scene content hands the pictures in through <see cref="LocalNotificationsManager.icons"/>.
 /// </summary>
 public static class NotificationIcons
 {
@@ -42,10 +43,7 @@ public static class NotificationIcons
             if (written.Contains(path) && File.Exists(path)) return path;
             try
             {
-                Directory.CreateDirectory(folder);
-                var temporary = path + ".tmp";
-                File.WriteAllBytes(temporary, PngEncoder.Encode(picture()));
-                File.Move(temporary, path, overwrite: true);
+                DataFiles.Replace(path, PngEncoder.Encode(picture()));
                 written.Add(path);
                 return path;
             }

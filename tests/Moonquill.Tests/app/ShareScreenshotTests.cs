@@ -87,6 +87,8 @@ public sealed class ShareScreenshotTests : IDisposable
 
         var saved = Assert.Single(Directory.GetFiles(Path.Combine(folder, expectedFolder), "Moonquill-*.png"));
         Assert.Equal((6, 4), PngSize(saved));
+        // Beside the saves only the player can see it, as every file there.
+        if (picturesBlocked && !OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(saved));
         Assert.Equal("Please help me find the word! https://play.google.com/store/apps/details?id=com.moonquill.wordsearch", Clipboard.text);
         Assert.Contains(Path.GetFileName(saved), toast.message);
         Assert.Contains("game-analytics design Share Dialog {}", analytics.Lines());

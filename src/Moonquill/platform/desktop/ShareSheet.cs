@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Services;
 
 namespace Moonquill.Platform.Desktop;
 
@@ -22,18 +23,22 @@ public static class ShareSheet
     /// <summary>
     /// Writes the picture as a new PNG file in the folder, named after the time; never replaces a file.
     /// Answers the file's full path. Safe to call on a worker thread. Throws IOException or
-    /// UnauthorizedAccessException when the folder cannot take it.
+    /// UnauthorizedAccessException when the folder cannot take it. An owner-only picture (and a folder made
+    /// for it) can be read by the player alone.
     /// </summary>
-    public static string SavePicture(Sprite picture, string folder, DateTime localTime)
+    public static string SavePicture(Sprite picture, string folder, DateTime localTime, bool ownerOnly = false)
     {
         var bytes = PngEncoder.Encode(picture);
-        Directory.CreateDirectory(folder);
+        if (ownerOnly) DataFiles.CreateFolder(folder);
+        else Directory.CreateDirectory(folder);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+        if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = DataFiles.OwnerOnlyFile;
         var stem = FilePrefix + localTime.ToString("yyyy-MM-dd-HHmmss", CultureInfo.InvariantCulture);
         for (int n = 1; n <= MaxSameNameTries; n++)
         {
             var path = Path.GetFullPath(Path.Combine(folder, n == 1 ? stem + ".png" : $"{stem}-{n}.png"));
             FileStream file;
-            try { file = new FileStream(path, FileMode.CreateNew, FileAccess.Write); }
+            try { file = new FileStream(path, options); }
             catch (IOException) when (File.Exists(path))
             {
                 // Two shares within one second: take the next number.

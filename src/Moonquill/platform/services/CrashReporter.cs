@@ -6,7 +6,9 @@ namespace Moonquill.Platform.Services;
 /// <summary>
 /// Keeps a record of the exceptions the game did not handle in a crash file in the data folder: those that
 /// end the process and those the frame loop caught and logged. Each distinct exception (type, message and
-/// stack) is written once per run, so a fault repeating every frame does not fill the disk.
+/// stack) is written once per run, so a fault repeating every frame does not fill the disk, and the file is
+/// moved aside and begun afresh once it is large. Only the player can read it, and it is never written
+/// through a link.
 /// </summary>
 public static class CrashReporter
 {
@@ -82,11 +84,15 @@ public static class CrashReporter
                     return;
                 }
                 written.Add(text);
-                Directory.CreateDirectory(Application.persistentDataPath);
                 var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss 'UTC'", CultureInfo.InvariantCulture);
-                File.AppendAllText(file, $"==== {stamp}, version {Application.version}, {origin}\n{text}\n\n");
+                // Moved aside and begun afresh when full, as the analytics file is.
+                new AppendOnlyFile(file).Append($"==== {stamp}, version {Application.version}, {origin}\n{text}\n\n");
             }
             if (debugLogging) Log.Info("Crash report written to {0}", file);
+        }
+        catch (UnsafeFileException e)
+        {
+            Log.Error("The crash report is not written to {0}: {1}", path, e.Message);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -8,7 +8,8 @@ namespace Moonquill.Platform.Services;
 /// <summary>
 /// The file in the data folder where the desktop analytics services keep what they were told: one JSON
 /// object per line with the UTC time, the service, the kind of record, its name and its parameters.
-/// Nothing is sent anywhere. The file is started afresh (the old one kept beside it) when it grows large.
+/// Nothing is sent anywhere. The file is started afresh (the old one kept beside it) when it grows large;
+/// only the player can read it (see <see cref="AppendOnlyFile"/>).
 /// </summary>
 public sealed class ServiceEventLog
 {
@@ -16,11 +17,9 @@ public sealed class ServiceEventLog
     public const string DefaultFileName = "Analytics.jsonl";
 
     /// <summary>Size past which the file is moved aside and a new one begun.</summary>
-    public const long MaxBytes = 4 * 1024 * 1024;
+    public const long MaxBytes = AppendOnlyFile.DefaultMaxBytes;
 
-    /// <summary>Full path of the file.</summary>
-    public readonly string path;
-
+    readonly AppendOnlyFile file;
     readonly Func<DateTime> utcNow;
     readonly object gate = new();
     bool warned;
@@ -29,7 +28,7 @@ public sealed class ServiceEventLog
 
     public ServiceEventLog(string path, Func<DateTime>? utcNow = null)
     {
-        this.path = path;
+        file = new AppendOnlyFile(path, MaxBytes);
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
     }
 
@@ -37,12 +36,16 @@ public sealed class ServiceEventLog
     public static ServiceEventLog InDataFolder(string fileName = DefaultFileName) =>
         new(Path.Combine(Application.persistentDataPath, fileName));
 
+    /// <summary>Full path of the file.</summary>
+    public string path => file.path;
+
     /// <summary>Path the previous, full file is moved to.</summary>
-    public string previousPath => Path.ChangeExtension(path, null) + ".1" + Path.GetExtension(path);
+    public string previousPath => file.previousPath;
 
     /// <summary>
     /// Appends one line. Parameter values may be whole numbers, fractions, texts, booleans or null; they
-    /// keep their order. A file that cannot be written is reported once and the game goes on.
+    /// keep their order. A file that cannot be written is reported once and the game goes on; a name taken
+    /// by a link or anything else but a plain file is not written through, and that is reported as an error.
     /// </summary>
     public void Append(string service, string kind, string name, IReadOnlyList<KeyValuePair<string, object?>>? parameters = null)
     {
@@ -51,12 +54,14 @@ public sealed class ServiceEventLog
         {
             try
             {
-                var folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                var info = new FileInfo(path);
-                if (info.Exists && info.Length > MaxBytes) File.Move(path, previousPath, overwrite: true);
-                File.AppendAllText(path, line);
+                file.Append(line);
                 warned = false;
+            }
+            catch (UnsafeFileException e)
+            {
+                if (warned) return;
+                warned = true;
+                Log.Error("Analytics events are not written to {0}: {1}", path, e.Message);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -74,9 +79,7 @@ public sealed class ServiceEventLog
         {
             try
             {
-                var folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                file.CheckWritable();
                 return null;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Services;
 
 namespace Moonquill.Platform.Store;
 
@@ -8,6 +9,7 @@ namespace Moonquill.Platform.Store;
 /// The test store's record of every purchase and consume, a JSON file in the data folder, so a purchase
 /// that was never consumed is still owned at the next start. Each change rewrites the whole file through a
 /// temporary file that is flushed and renamed over the old one, so a crash leaves the old or the new file.
+/// Only the player can read it.
 /// </summary>
 public static class TestStoreLedger
 {
@@ -77,24 +79,15 @@ public static class TestStoreLedger
     static bool Write(List<Entry> all)
     {
         var file = path;
-        var temporary = file + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
             var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, JsonOptions);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, file, overwrite: true);
+            DataFiles.Replace(file, bytes);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Test store ledger {0} could not be written: {1}", file, e.Message);
-            try { File.Delete(temporary); }
-            catch (Exception deleteError) when (deleteError is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }

@@ -1,0 +1,149 @@
+using System.Runtime.InteropServices;
+
+namespace Moonquill.Platform.Services;
+
+/// <summary>
+/// How the game writes the files of its data folder beside the saves (the analytics and crash files, the
+/// test store's ledger, the notification icons): only the player may read them or the folders made for
+/// them, and a file is written only while it is a plain file of its own folder, never through a link or
+/// into a pipe or a device that has taken its name.
+/// </summary>
+public static partial class DataFiles
+{
+    /// <summary>Mode of every file the game makes: the player reads and writes it, nobody else sees it.</summary>
+    public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    /// <summary>Mode of every folder the game makes.</summary>
+    public const UnixFileMode OwnerOnlyFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    const string TemporarySuffix = ".tmp";
+
+    /// <summary>Makes the folder, and every missing folder above it, for the player only; a folder that exists keeps its mode.</summary>
+    public static void CreateFolder(string? folder)
+    {
+        if (string.IsNullOrEmpty(folder) || Directory.Exists(folder)) return;
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+            return;
+        }
+        // The mode given to the system applies to the last folder only; the missing ones above it are made one by one.
+        CreateFolder(Path.GetDirectoryName(Path.GetFullPath(folder)));
+        Directory.CreateDirectory(folder, OwnerOnlyFolder);
+    }
+
+    /// <summary>
+    /// Opens a file for adding to its end, making it (and its folder) for the player only; a file an earlier
+    /// version left readable by others is closed to them. Throws <see cref="UnsafeFileException"/> when the
+    /// name is taken by a link, a pipe, a device or a socket, and IOException or UnauthorizedAccessException
+    /// when the file cannot be opened.
+    /// </summary>
+    public static FileStream OpenAppend(string path)
+    {
+        CreateFolder(Path.GetDirectoryName(path));
+        RequirePlainFileOrNone(path);
+        var options = new FileStreamOptions { Mode = FileMode.Append, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        var stream = new FileStream(path, options);
+        try
+        {
+            if (!OperatingSystem.IsWindows() && File.GetUnixFileMode(stream.SafeFileHandle) != OwnerOnlyFile)
+                File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnlyFile);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+        return stream;
+    }
+
+    /// <summary>
+    /// Replaces a file whole with the bytes: they go to a temporary file beside it, made for the player only,
+    /// flushed to disk and renamed over the old file, so a crash leaves the old or the new file. The rename
+    /// replaces whatever had the name (a link included) and never writes through it.
+    /// </summary>
+    public static void Replace(string path, ReadOnlySpan<byte> bytes)
+    {
+        CreateFolder(Path.GetDirectoryName(path));
+        var temporary = path + TemporarySuffix;
+        // A leftover of an unfinished write, or a link put under the temporary name, goes rather than being written through.
+        File.Delete(temporary);
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+            using (var stream = new FileStream(temporary, options))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Throws <see cref="UnsafeFileException"/> unless the name is free or a plain file's (a folder is left to fail on opening).</summary>
+    public static void RequirePlainFileOrNone(string path)
+    {
+        var taken = TakenBy(path);
+        if (taken != null) throw new UnsafeFileException($"{path} is {taken}, not a plain file of the folder; the game does not write to it");
+    }
+
+    // What other than a plain file has the name, or null; the name itself is looked at, not what a link leads to.
+    static string? TakenBy(string path)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var type = TypeOf(path);
+            if (type != null)
+            {
+                return type.Value switch
+                {
+                    RegularFile or FolderFile => null,
+                    LinkFile => "a symbolic link",
+                    PipeFile => "a named pipe",
+                    CharacterDevice or BlockDevice => "a device",
+                    SocketFile => "a socket",
+                    _ => "not a plain file",
+                };
+            }
+        }
+        return new FileInfo(path).LinkTarget != null ? "a symbolic link" : null;
+    }
+
+    const int FormatMask = 0xF000, PipeFile = 0x1000, CharacterDevice = 0x2000, FolderFile = 0x4000,
+        BlockDevice = 0x6000, RegularFile = 0x8000, LinkFile = 0xA000, SocketFile = 0xC000;
+
+    // statx has one layout on every Linux architecture; the type sits in stx_mode at byte 28.
+    const int AtCurrentFolder = -100, AtSymlinkNoFollow = 0x100, TypeField = 0x1, ModeOffset = 28, StatxSize = 256;
+
+    // The file type of the name without following a link; null when it is missing or the system would not say.
+    static unsafe int? TypeOf(string path)
+    {
+        byte* buffer = stackalloc byte[StatxSize];
+        try
+        {
+            if (statx(AtCurrentFolder, path, AtSymlinkNoFollow, TypeField, buffer) != 0) return null;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            // A C library without statx (a very old one): the managed look at links is all there is.
+            return null;
+        }
+        return *(ushort*)(buffer + ModeOffset) & FormatMask;
+    }
+
+    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
+    private static unsafe partial int statx(int dirfd, string pathname, int flags, uint mask, byte* buffer);
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
