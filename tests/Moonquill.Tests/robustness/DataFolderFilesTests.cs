@@ -3,6 +3,7 @@ using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Platform.Store;
+using Moonquill.Scenes;
 
 namespace Moonquill.Tests.Robustness;
 
@@ -16,6 +17,7 @@ public sealed class DataFolderFilesTests : IDisposable
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-files-" + Guid.NewGuid().ToString("N"));
     readonly string savedData = Application.persistentDataPath;
     readonly LogCapture log = Log.Capture();
+    readonly IReadOnlyDictionary<string, Func<Sprite>> savedIcons = NotificationIcons.pictures;
 
     const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -25,6 +27,7 @@ public sealed class DataFolderFilesTests : IDisposable
     {
         Log.writeToConsole = false;
         Application.persistentDataPath = DataFolder;
+        NotificationIcons.pictures = NotificationPictures.Table();
         CrashReporter.Install();
     }
 
@@ -33,6 +36,7 @@ public sealed class DataFolderFilesTests : IDisposable
         CrashReporter.Uninstall();
         log.Dispose();
         Application.persistentDataPath = savedData;
+        NotificationIcons.pictures = savedIcons;
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 
