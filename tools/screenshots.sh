@@ -33,9 +33,9 @@ shot() {
   echo "$name: $out/$name.png"
 }
 
-# drive NAME SAVES: the helper plays the game to the moment worth showing.
+# drive NAME SAVES [PICTURE]: the helper plays the game to the moment worth showing (kept as PICTURE.png, or NAME.png).
 drive() {
-  dotnet "$helper" drive "$1" "$work/saves/$2" "$out/$1.png" --window "$size"
+  dotnet "$helper" drive "$1" "$work/saves/$2" "$out/${3:-$1}.png" --window "$size"
 }
 
 shot main-menu fresh
@@ -49,3 +49,8 @@ drive item-gain-popup map
 drive tutorial-board fresh
 shot main-menu-ru map-ru
 shot level-map-ru map-ru --scene LevelSelect
+shot board-7x7 board-7x7 --scene WordGame
+shot shop-popup-ru map-ru --scene LevelSelect --popup Shop
+drive win-popup finale-ru win-popup-ru
+drive map-after-level-1 finale
+drive store-sheet map-ru store-sheet-ru

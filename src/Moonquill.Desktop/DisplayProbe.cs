@@ -6,10 +6,15 @@ namespace Moonquill.Desktop;
 /// Finds out whether a window can open before the window library tries: on Linux it draws through X11
 /// (XWayland under Wayland), and when it cannot reach the X server it takes the whole process down
 /// instead of reporting it. So the game asks the X library itself for a connection first.
+/// The probe's connection is held until the window is open (<see cref="Release"/>): an X server that
+/// resets when its last client leaves, as Xvfb does, would otherwise be starting over just as the window
+/// library connects, and refuse it.
 /// </summary>
 public static class DisplayProbe
 {
     const string X11Library = "libX11.so.6";
+
+    static nint heldConnection, closeDisplay;
 
     /// <summary>Null when a window may be tried here; otherwise why none can open, in one line.</summary>
     public static string? Problem() =>
@@ -38,7 +43,17 @@ public static class DisplayProbe
         // A null name means the display DISPLAY names.
         var connection = ((delegate* unmanaged<nint, nint>)open)(0);
         if (connection == 0) return false;
-        ((delegate* unmanaged<nint, int>)close)(connection);
+        Release();
+        heldConnection = connection;
+        closeDisplay = close;
         return true;
+    }
+
+    /// <summary>Closes the probe's connection, once the window has its own (or will not get one).</summary>
+    public static unsafe void Release()
+    {
+        if (heldConnection == 0) return;
+        ((delegate* unmanaged<nint, int>)closeDisplay)(heldConnection);
+        heldConnection = 0;
     }
 }

@@ -86,6 +86,10 @@ public sealed class GameWindow : IDisposable
             problem = "the raylib graphics library could not be loaded: " + e.Message;
             return null;
         }
+        finally
+        {
+            DisplayProbe.Release();
+        }
         if (!Raylib.IsWindowReady())
         {
             problem = "the window could not be opened (no usable display or graphics driver)";

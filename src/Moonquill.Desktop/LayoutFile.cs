@@ -118,7 +118,8 @@ public sealed class LayoutFile
         }
     }
 
-    sealed record TextEntry(string path, string text, Rect screen, float alpha)
+    // size: the letters' height as drawn (after best fit), designedSize: as designed; both in window pixels.
+    sealed record TextEntry(string path, string text, Rect screen, float alpha, float size, float designedSize)
     {
         public void Write(Utf8JsonWriter json, Walk walk)
         {
@@ -127,6 +128,8 @@ public sealed class LayoutFile
             json.WriteString("text", text);
             walk.WriteRect(json, screen);
             json.WriteNumber("alpha", MathF.Round(alpha, 3));
+            json.WriteNumber("size", MathF.Round(walk.WindowPixels(size), 1));
+            json.WriteNumber("designedSize", MathF.Round(walk.WindowPixels(designedSize), 1));
             json.WriteEndObject();
         }
     }
@@ -162,7 +165,8 @@ public sealed class LayoutFile
                         control ??= s;
                         break;
                     case Text label when label.text.Length > 0:
-                        texts.Add(new TextEntry(path, label.text, Screen(t), alpha * label.color.a));
+                        var unit = t.rect.width > 0 ? t.worldRect.width / t.rect.width * scale : scale;
+                        texts.Add(new TextEntry(path, label.text, Screen(t), alpha * label.color.a, label.usedFontSize * unit, label.fontSize * unit));
                         if (label.raycastTarget) target ??= label;
                         break;
                     case Graphic { raycastTarget: true } g:
@@ -213,6 +217,9 @@ public sealed class LayoutFile
                 if (t.gameObject == obj) return true;
             return false;
         }
+
+        /// <summary>A length in engine screen pixels in window pixels.</summary>
+        public float WindowPixels(float screenPixels) => screenPixels / pixelScale;
 
         /// <summary>A rectangle in engine screen pixels as x, y (top-left), width and height in window pixels.</summary>
         public void WriteRect(Utf8JsonWriter json, Rect screen)

@@ -11,6 +11,9 @@ using Moonquill.Scenes.Art;
 // writes every picture as its own PNG, at full size, for a close look.
 //   Moonquill.ArtSheet --time --parallel
 // only measures drawing everything on all cores.
+//   Moonquill.ArtSheet --app-icons <folder> [name]
+// writes the game's icon at every icon theme size as <folder>/<N>x<N>/apps/<name>.png (default name
+// "moonquill"), the layout of the hicolor icon theme; tools/install.sh uses it.
 
 if (args.Length < 1)
 {
@@ -19,6 +22,24 @@ if (args.Length < 1)
 }
 string output = args[0];
 string? group = args.Length > 1 ? args[1] : null;
+
+if (output == "--app-icons")
+{
+    if (args.Length < 2)
+    {
+        Console.Error.WriteLine("usage: Moonquill.ArtSheet --app-icons <folder> [name]");
+        return 2;
+    }
+    var iconName = args.Length > 2 ? args[2] : "moonquill";
+    foreach (var size in Art.AppIconSizes)
+    {
+        var folder = Path.Combine(args[1], $"{size}x{size}", "apps");
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, iconName + ".png"), PngEncoder.Encode(Art.AppIcon(size)));
+    }
+    Console.WriteLine($"wrote {Art.AppIconSizes.Count} icon sizes of {iconName} to {args[1]}");
+    return 0;
+}
 
 var clock = Stopwatch.StartNew();
 Art.Prepare(Art.MainMenu);

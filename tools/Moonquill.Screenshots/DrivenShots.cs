@@ -12,7 +12,7 @@ namespace Moonquill.Screenshots;
 /// </summary>
 public static class DrivenShots
 {
-    public static readonly string[] Names = ["board-tracing", "win-popup", "item-gain-popup", "tutorial-board"];
+    public static readonly string[] Names = ["board-tracing", "win-popup", "item-gain-popup", "tutorial-board", "map-after-level-1", "store-sheet"];
 
     public static void Take(string name, string saves, string output, string[] gameOptions)
     {
@@ -23,6 +23,8 @@ public static class DrivenShots
             case "win-popup": Win(saves, output); break;
             case "item-gain-popup": ItemGain(saves, output); break;
             case "tutorial-board": TutorialFinger(saves, output); break;
+            case "map-after-level-1": MapAfterLevel(saves, output); break;
+            case "store-sheet": StoreSheet(saves, output); break;
             default: throw new ArgumentException($"no driven screenshot named {name}; there are {string.Join(", ", Names)}");
         }
     }
@@ -50,6 +52,35 @@ public static class DrivenShots
         game.WaitFor("the win popup, open", l => l.popups.Contains("Win") && l.items.Any(i => i.path.Contains("WinPopup") && i.kind == "button" && i.reachable && i.alpha > 0.99));
         // The stars light one by one.
         game.WaitFrames(150);
+        game.Grab().SavePng(output);
+    }
+
+    // Level 1 won, its popup closed, and back on the map: the next level marked, the witch at her gate.
+    static void MapAfterLevel(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "WordGame");
+        var (board, tiles) = BoardOnScreen(game);
+        var word = board.words[Array.IndexOf(board.foundWords, false)];
+        game.Drag(Trace(board, tiles, word));
+        game.WaitFor("the win popup, open", l => l.popups.Contains("Win") && l.Pressable("CloseButton") != null);
+        game.Click("CloseButton");
+        game.WaitFor("the board with no popup", l => l.popups.Count == 0 && l.Pressable("BackButton") != null);
+        game.Click("BackButton");
+        game.WaitFor("the map", l => l.scene == "LevelSelect" && l.Pressable("ShopButton") != null);
+        game.WaitFrames(150);
+        game.Grab().SavePng(output);
+    }
+
+    // The shop opened from the map and a store product asked for: the test store's sheet over the game.
+    static void StoreSheet(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "LevelSelect");
+        game.WaitFor("the map", l => l.scene == "LevelSelect" && l.Pressable("ShopButton") != null);
+        game.Click("ShopButton");
+        var shop = game.WaitFor("the shop with a store price", l => l.popups.Contains("Shop") && l.items.Any(i => i.name == "CashButton" && i.reachable && i.alpha > 0.99));
+        game.Click(shop.items.First(i => i.name == "CashButton" && i.reachable));
+        game.WaitFor("the store's sheet", l => l.items.Any(i => i.path.Contains("StoreSheetScreen") && i.name == "Buy" && i.reachable));
+        game.WaitFrames(20);
         game.Grab().SavePng(output);
     }
 

@@ -24,7 +24,9 @@ public static class Profiles
         Progressed(new SaveFolder(Path.Combine(root, "map")), "enUS");
         Progressed(new SaveFolder(Path.Combine(root, "map-ru")), "ruRU");
         MidBoard(new SaveFolder(Path.Combine(root, "board")));
-        OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")));
+        BigBoard(new SaveFolder(Path.Combine(root, "board-7x7")));
+        OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")), "enUS");
+        OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale-ru")), "ruRU");
     }
 
     /// <summary>The tutorial done, four levels behind with their stars, the fifth half played, coins and boosters to spend.</summary>
@@ -67,17 +69,33 @@ public static class Profiles
         Write(folder, "enUS", levels, Inventory(860, reveals: 2, randoms: 3, ghosts: 1));
     }
 
-    /// <summary>Level 1's first difficulty with every board done but the last word of its last board.</summary>
-    static void OneWordFromWinning(SaveFolder folder)
+    /// <summary>Fifteen levels done at three stars and level 16's first board (7 x 7, six long words) begun: three words found, one letter revealed.</summary>
+    static void BigBoard(SaveFolder folder)
     {
         var levels = new Dictionary<string, List<LevelState>>();
         foreach (var l in Locales) levels[l] = [Finished(Level(l, 0), 1), Level(l, 1)];
-        var first = levels["enUS"][1].boards[0];
+        var english = levels["enUS"];
+        english.RemoveAt(1);
+        for (int i = 1; i <= 15; i++) english.Add(Finished(Level("enUS", i), 3));
+        var playing = Level("enUS", 16);
+        var board = playing.boards[0][0];
+        foreach (var w in new[] { 0, 1, 3 }) FindWord(board, w);
+        board.hintLettersShown.Add([2, 0]);
+        english.Add(playing);
+        Write(folder, "enUS", levels, Inventory(2400, reveals: 2, randoms: 3, ghosts: 2));
+    }
+
+    /// <summary>Level 1's first difficulty (in English or Russian) with every board done but the last word of its last board.</summary>
+    static void OneWordFromWinning(SaveFolder folder, string locale)
+    {
+        var levels = new Dictionary<string, List<LevelState>>();
+        foreach (var l in Locales) levels[l] = [Finished(Level(l, 0), 1), Level(l, 1)];
+        var first = levels[locale][1].boards[0];
         for (int b = 0; b < first.Count - 1; b++) Complete(first[b]);
         var last = first[^1];
         for (int w = 0; w < last.words.Length - 1; w++) FindWord(last, w);
         last.boardStatus = BoardStatus.InProgress;
-        Write(folder, "enUS", levels, Inventory(320, reveals: 1, randoms: 1, ghosts: 0));
+        Write(folder, locale, levels, Inventory(320, reveals: 1, randoms: 1, ghosts: 0));
     }
 
     static void Write(SaveFolder folder, string locale, Dictionary<string, List<LevelState>> levels, Inventory inventory)

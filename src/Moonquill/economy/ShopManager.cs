@@ -12,7 +12,8 @@ namespace Moonquill.Economy;
 /// The one way the player obtains anything outside a board: coin purchases, store purchases, rewarded
 /// videos and free gifts all start at <see cref="RequestPurchase"/> and end in <see cref="OnSuccessfulPurchase"/>,
 /// which credits the listing, saves and announces it. Also keeps the store connection, fetches prices,
-/// consumes store purchases and re-applies an owned permanent tripler at every product query.
+/// consumes store purchases and, at every product query, credits and consumes what the store still holds
+/// as owned (each purchase token once, see <see cref="CreditedPurchases"/>) and re-applies an owned tripler.
 /// </summary>
 public sealed class ShopManager : SingletonComponent<ShopManager>,
     IBillingClientStateListener, IPurchasesUpdatedListener, IProductDetailsResponseListener, IConsumeResponseListener
@@ -21,8 +22,16 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
     public IBillingClient? m_BillingClient;
     public readonly Dictionary<string, ProductDetails> GooglePlay_SKUs = new();
 
+    /// <summary>Real seconds before a consume that failed is asked for again.</summary>
+    public const float ConsumeRetrySeconds = 30f;
+
     bool m_IsConnected;
     bool registered;
+    CreditedPurchases? creditedPurchases;
+    // Tokens whose consume has been asked for and not answered yet, and when a failed one may be asked again.
+    readonly HashSet<string> consumesAsked = new(StringComparer.Ordinal);
+    readonly Dictionary<string, float> consumeRetryAt = new(StringComparer.Ordinal);
+    bool retryQueryWaiting;
 
     public bool IsConnected => m_IsConnected;
 
@@ -172,6 +181,8 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         {
             m_IsConnected = true;
             Log.Info("Service Connected");
+            // Answers to consumes asked on an earlier connection may never come; the owned purchases are looked at afresh.
+            consumesAsked.Clear();
             QuerySkuDetailsAsync();
             return;
         }
@@ -210,34 +221,49 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         }
         // A shop already open shows the prices as they come.
         Messenger.Broadcast("ShopPopup.PricesUpdated");
-        RestoreOwnedPermanentX3();
+        SettleOwnedPurchases();
     }
 
     public void onPurchasesUpdated(BillingResult billingResult, IReadOnlyList<StorePurchase>? purchases)
     {
-        if (!billingResult.isSuccess || purchases == null) return;
+        if (!billingResult.isSuccess || purchases == null)
+        {
+            // An owned product that was never consumed blocks its own purchase; settling the owned ones frees it.
+            if (billingResult.response == BillingResponse.ItemAlreadyOwned)
+            {
+                Log.Info("The store holds the product as owned: {0}", billingResult.errorText);
+                QuerySkuDetailsAsync();
+            }
+            return;
+        }
         foreach (var purchase in purchases)
         {
             if (purchase.purchaseState != StorePurchase.Purchased) continue;
-            m_BillingClient?.ConsumeAsync(purchase.purchaseToken, this);
-            OnSuccessfulPurchase(purchase.productId, false);
-            ReportStorePurchase(purchase.productId);
+            Settle(purchase);
         }
     }
 
     public void OnConsumeResponse(BillingResult billingResult, string purchaseToken)
     {
+        consumesAsked.Remove(purchaseToken);
         if (billingResult.isSuccess)
         {
+            consumeRetryAt.Remove(purchaseToken);
             Log.Info("Successful consume {0}", purchaseToken);
             return;
         }
         Log.Error(billingResult.errorText);
+        // The purchase stays owned and credited; its consume is asked for again a while later, not in a tight loop.
+        consumeRetryAt[purchaseToken] = Time.unscaledTime + ConsumeRetrySeconds;
+        QueryAgainLater();
         QuerySkuDetailsAsync();
     }
 
-    // The store still lists a bought tripler until its consume goes through; owning it is enough, silently.
-    void RestoreOwnedPermanentX3()
+    // Every product query looks at what the store holds as owned: a consumable paid for but never credited
+    // (paid while the game was closed, or the game died first) is credited now, and one credited but not
+    // consumed (the consume failed, or never went out) is consumed. The store still lists a bought tripler
+    // until its consume goes through; owning it is enough, silently.
+    void SettleOwnedPurchases()
     {
         if (m_BillingClient == null) return;
         var catalogue = Catalogue;
@@ -249,9 +275,65 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                 continue;
             }
             // A purchase still waiting for its payment is not owned yet.
-            if (listing.purchaseType != PurchaseTypes.PermanentX3 || purchase.purchaseState != StorePurchase.Purchased) continue;
-            OnSuccessfulPurchase(purchase.productId, true);
+            if (purchase.purchaseState != StorePurchase.Purchased) continue;
+            if (listing.purchaseType == PurchaseTypes.PermanentX3) OnSuccessfulPurchase(purchase.productId, true);
+            else Settle(purchase);
         }
+    }
+
+    // Credits a paid purchase once and has it consumed. Its token is on disk before anything is credited,
+    // and nothing is credited or consumed while it cannot be written: the store keeps the purchase owned
+    // and the next query tries again.
+    void Settle(StorePurchase purchase)
+    {
+        var record = creditedPurchases ??= CreditedPurchases.Load();
+        if (!record.Contains(purchase.purchaseToken))
+        {
+            if (!record.Add(purchase.purchaseToken))
+            {
+                Log.Error("The purchase of {0} is credited later: its token could not be recorded", purchase.productId);
+                return;
+            }
+            Credit(purchase.productId);
+        }
+        Consume(purchase.purchaseToken);
+    }
+
+    void Credit(string productId)
+    {
+        // The item-gain popup shows the current purchase; a store purchase that completes on its own (a
+        // payment that cleared, one paid while the game was closed) is shown for what it is, and the
+        // purchase in progress (a video on screen, say) is the current one again afterwards.
+        var inProgress = currentPurchaseSKU;
+        currentPurchaseSKU = productId;
+        try
+        {
+            OnSuccessfulPurchase(productId, false);
+        }
+        finally
+        {
+            if (inProgress.Length > 0) currentPurchaseSKU = inProgress;
+        }
+        ReportStorePurchase(productId);
+    }
+
+    void Consume(string token)
+    {
+        if (m_BillingClient == null || consumesAsked.Contains(token)) return;
+        if (consumeRetryAt.TryGetValue(token, out var retryAt) && Time.unscaledTime < retryAt) return;
+        consumesAsked.Add(token);
+        m_BillingClient.ConsumeAsync(token, this);
+    }
+
+    void QueryAgainLater()
+    {
+        if (retryQueryWaiting) return;
+        retryQueryWaiting = true;
+        RealtimeCalls.After(ConsumeRetrySeconds, () =>
+        {
+            retryQueryWaiting = false;
+            if (IsAlive(this) && m_IsConnected) QuerySkuDetailsAsync();
+        });
     }
 
     void ReportStorePurchase(string productId)

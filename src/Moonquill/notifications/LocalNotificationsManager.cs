@@ -202,7 +202,7 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         if (json == null) return table;
         try
         {
-            table = JsonSerializer.Deserialize<Dictionary<string, Dictionary<string, string>>>(json) ?? new();
+            table = JsonSerializer.Deserialize(json, StringTableJson.Default.DictionaryStringDictionaryStringString) ?? new();
         }
         catch (JsonException e)
         {

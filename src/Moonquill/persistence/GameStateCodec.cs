@@ -15,7 +15,7 @@ internal static class GameStateCodec
     static readonly RecordKey LevelLibrary = new("levelLibrary");
     static readonly RecordKey LevelsConfig = new("levelsConfig");
 
-    public static void Write(ref MessagePackWriter writer, GameState? value, MessagePackSerializerOptions options)
+    public static void Write(ref MessagePackWriter writer, GameState? value)
     {
         if (value == null)
         {
@@ -27,15 +27,12 @@ internal static class GameStateCodec
         GameSettings.Write(ref writer); GameSettingsCodec.Write(ref writer, value.gameSettings);
         Inventory.Write(ref writer); InventoryCodec.Write(ref writer, value.inventory);
         GameBalanceSettings.Write(ref writer); GameBalanceSettingsCodec.Write(ref writer, value.gameBalanceSettings);
-        ShopListingConfig.Write(ref writer);
-        // The catalogue's formatter belongs to the shop; it is looked up in the encoder's table.
-        if (value.shopListingConfig == null) SaveFormat.WriteNil(ref writer);
-        else options.Resolver.GetFormatterWithVerify<ShopListingConfig>().Serialize(ref writer, value.shopListingConfig, options);
+        ShopListingConfig.Write(ref writer); ShopListingConfigCodec.Write(ref writer, value.shopListingConfig);
         LevelLibrary.Write(ref writer); LevelLibraryCodec.Write(ref writer, value.levelLibrary);
         LevelsConfig.Write(ref writer); LevelsConfigCodec.Write(ref writer, value.levelsConfig);
     }
 
-    public static GameState? Read(ref MessagePackReader reader, MessagePackSerializerOptions options)
+    public static GameState? Read(ref MessagePackReader reader)
     {
         if (SaveFormat.ReadMapHeaderOrNil(ref reader) is not { } count) return null;
         var value = new GameState { gameSettings = null!, inventory = null! };
@@ -46,10 +43,7 @@ internal static class GameStateCodec
             else if (GameSettings.Matches(key)) value.gameSettings = GameSettingsCodec.Read(ref reader)!;
             else if (Inventory.Matches(key)) value.inventory = InventoryCodec.Read(ref reader)!;
             else if (GameBalanceSettings.Matches(key)) value.gameBalanceSettings = GameBalanceSettingsCodec.Read(ref reader)!;
-            else if (ShopListingConfig.Matches(key))
-                value.shopListingConfig = reader.TryReadNil()
-                    ? null!
-                    : options.Resolver.GetFormatterWithVerify<ShopListingConfig>().Deserialize(ref reader, options);
+            else if (ShopListingConfig.Matches(key)) value.shopListingConfig = ShopListingConfigCodec.Read(ref reader)!;
             else if (LevelLibrary.Matches(key)) value.levelLibrary = LevelLibraryCodec.Read(ref reader)!;
             else if (LevelsConfig.Matches(key)) value.levelsConfig = LevelsConfigCodec.Read(ref reader)!;
             else SaveFormat.Skip(ref reader);

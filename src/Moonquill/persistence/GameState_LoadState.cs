@@ -2,13 +2,12 @@ using Moonquill.Platform.Core;
 
 namespace Moonquill.Persistence;
 
-/// <summary>The start-up step of the main menu: sets up the save encoding, then loads or creates the save.</summary>
+/// <summary>The start-up step of the main menu: loads or creates the save.</summary>
 public sealed class GameState_LoadState : Component
 {
     protected override void Awake()
     {
         base.Awake();
-        SaveEncoding.Configure();
         if (!GameStateManager.Exists)
         {
             Log.Error("[GameState_LoadState] No GameStateManager to load the saved game into.");

@@ -9,6 +9,7 @@ using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
+using Moonquill.WordGame;
 
 namespace Moonquill.Progression;
 
@@ -52,9 +53,11 @@ public sealed class MapManager : SingletonComponent<MapManager>
     // and how far above the middle of the view the marked slot comes to rest; both follow our map artwork.
     public Vector2 witchOffsetLeft, witchOffsetRight;
     public float scrollBase;
-    // How far above her feet the witch's speech bubble reaches, and how much of the view's top and bottom
-    // the screen's strips cover; with no reach set the witch does not move the scroll.
-    public float witchReach, topClearance, bottomClearance;
+    // How far above her feet the witch's speech bubble reaches, how tall it is and how far the scene may
+    // bring it down beside her; how much of the view's top and bottom the screen's strips cover (the top
+    // with the gift hanging below its strip), and how far an icon reaches from its middle with a margin.
+    // With no reach set the witch does not move the scroll.
+    public float witchReach, witchWordsHeight, witchWordsDrop, topClearance, bottomClearance, iconReach;
 
     public readonly Dictionary<int, LevelButtonController> levelButtons = new();
 
@@ -136,7 +139,7 @@ public sealed class MapManager : SingletonComponent<MapManager>
         activeLevelNumber = level;
 
         var slotY = levels[level - 1].localPosition.Y;
-        var targetY = KeepWitchInView(ScrollTarget(slotY), slotY);
+        var targetY = RestingPlace(ScrollTarget(slotY), slotY);
         var target = scrollContent.anchoredPosition with { Y = scrollContent.anchoredPosition.Y + targetY - scrollContent.localPosition.Y };
         scrollContent.KillTweens();
         if (level == 1 && Levels[1].status == LevelStateStatus.Untouched)
@@ -230,20 +233,39 @@ public sealed class MapManager : SingletonComponent<MapManager>
         return lowest <= highest ? Math.Clamp(target, lowest, highest) : lowest;
     }
 
-    // Her words must not hide under the strip at the top: when she stands just ahead of the marked level
-    // the map rests lower, as far as the marked level can go without sinking under the strip at the bottom.
-    float KeepWitchInView(float targetY, float slotY)
+    // Where the map comes to rest: as near the wanted place as it can be with the marked level (and the
+    // level just played, when both fit) clear of the strips, and the witch's words either wholly clear of
+    // the strip at the top (the scene may bring them down beside her a little) or wholly above the view,
+    // never half under the strip.
+    float RestingPlace(float targetY, float slotY)
     {
-        if (!witch.activeSelf || witchReach <= 0 || scrollContent.parent is not { } viewport) return targetY;
+        if (scrollContent.parent is not { } viewport || (bottomClearance <= 0 && topClearance <= 0)) return targetY;
         var view = viewport.rect;
-        var over = targetY + witch.transform.localPosition.Y + witchReach - (view.yMax - topClearance);
-        if (over <= 0) return targetY;
-        var room = targetY + slotY - (view.yMin + bottomClearance);
-        if (room <= 0) return targetY;
         var map = scrollContent.rect;
         float lowest = view.yMax - map.yMax, highest = view.yMin - map.yMin;
-        var lowered = targetY - Math.Min(over, room);
-        return lowest <= highest ? Math.Clamp(lowered, lowest, highest) : targetY;
+        if (lowest > highest) return targetY;
+
+        // The content positions that keep one icon clear of both strips.
+        (float lo, float hi) IconClear(float y) => (view.yMin + bottomClearance - y, view.yMax - topClearance - iconReach - y);
+        var (lo, hi) = IconClear(slotY);
+        lo = MathF.Max(lo, lowest);
+        hi = MathF.Min(hi, highest);
+        if (lo > hi) return Math.Clamp(targetY, lowest, highest);
+        var played = WordGameManager.currentLevel;
+        if (played >= 1 && played <= levels.Length && played != activeLevelNumber)
+        {
+            var (playedLo, playedHi) = IconClear(levels[played - 1].localPosition.Y);
+            if (MathF.Max(lo, playedLo) <= MathF.Min(hi, playedHi)) (lo, hi) = (MathF.Max(lo, playedLo), MathF.Min(hi, playedHi));
+        }
+        if (!witch.activeSelf || witchReach <= 0) return Math.Clamp(targetY, lo, hi);
+
+        var wordsTop = witch.transform.localPosition.Y + witchReach;
+        // Clear below the strip, after the scene's drop; or wholly above the top of the view.
+        var clearBelow = view.yMax - topClearance - wordsTop + witchWordsDrop;
+        var hiddenAbove = view.yMax - (wordsTop - witchWordsHeight);
+        if (lo <= MathF.Min(hi, clearBelow)) return Math.Clamp(targetY, lo, MathF.Min(hi, clearBelow));
+        if (MathF.Max(lo, hiddenAbove) <= hi) return Math.Clamp(targetY, MathF.Max(lo, hiddenAbove), hi);
+        return Math.Clamp(targetY, lo, hi);
     }
 
     void Hold(int gate, LocalizationIDs hint, (int, int)? arguments)

@@ -18,7 +18,9 @@ public static class Controls
     {
         var image = new Image { sprite = face, type = ImageType.Sliced };
         var (labelObject, label) = LocalizedLabel("Label", text, fontSize, textColor);
-        label.wrap = false;
+        // A caption longer in one language than in another takes two lines before it shrinks.
+        label.wrap = true;
+        label.lineSpacing = 1f;
         label.minFontSize = 20;
         label.shadowColor = Color.Black with { a = textColor == Palette.TextDark ? 0 : 0.35f };
         label.shadowOffset = new Vector2(0, -4);

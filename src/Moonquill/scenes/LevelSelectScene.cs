@@ -49,6 +49,9 @@ public static class LevelSelectScene
     const float ScrollBase = -460;
 
     const float TopStripHeight = 210;
+    // How far down the top strip's pieces reach: the gift box with its button below the strip.
+    const float TopReach = 270;
+    const float BubbleBob = 10, BubbleMaxDrop = 200;
     const float BottomBarHeight = 220;
 
     public static void Build(Scene scene)
@@ -92,11 +95,15 @@ public static class LevelSelectScene
             witchOffsetLeft = WitchFromIconOnTheRight,
             witchOffsetRight = WitchFromIconOnTheLeft,
             scrollBase = ScrollBase,
-            // Her bubble's top above her feet, with room for its bob.
-            witchReach = WitchSize.Y / 2 + BubbleOffset.Y + BubbleSize.Y / 2 + 20,
-            topClearance = TopStripHeight,
-            // The marked icon stays above the bottom bar.
+            // Her bubble's top above her feet (where the map places her), with room for its bob.
+            witchReach = WitchSize.Y / 2 + BubbleOffset.Y + BubbleSize.Y / 2 + BubbleBob,
+            witchWordsHeight = BubbleSize.Y + 2 * BubbleBob,
+            witchWordsDrop = BubbleMaxDrop,
+            // The gift and its countdown (or its button) hang below the strip at the top.
+            topClearance = TopReach,
+            // The marked icon stays above the bottom bar and below the gift.
             bottomClearance = BottomBarHeight + IconSize * 0.5f + 20,
+            iconReach = IconSize * 0.5f + 20,
         };
         stage.map = map;
         stage.gate = gate.transform;
@@ -229,7 +236,7 @@ public static class LevelSelectScene
             bubbleOffset = BubbleOffset,
             cauldronOffset = new Vector2(150, -140),
             gateOffset = GateOffset,
-            maxDrop = 200,
+            maxDrop = BubbleMaxDrop,
         };
         return (witch, hint, stage);
     }

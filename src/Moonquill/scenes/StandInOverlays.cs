@@ -91,7 +91,8 @@ public static class StandInOverlays
         screen.Add(new GameObject("Sky") { new Image { sprite = Sprites.NightSky, raycastTarget = false, color = new Color(1, 1, 1, 0.35f) } }, Anchor.Stretch);
         screen.Add(new GameObject("Icon") { new Image { sprite = Sprites.IconVideo, preserveAspect = true, raycastTarget = false } },
             Anchor.Center, new Vector2(220, 220), 0, 520);
-        screen.Add(new GameObject("Title") { title }, Anchor.StretchMiddle, new Vector2(-120, 90), 0, 340);
+        // Room for a title of two lines.
+        screen.Add(new GameObject("Title") { title }, Anchor.StretchMiddle, new Vector2(-120, 160), 0, 320);
         screen.Add(new GameObject("Countdown") { countdown }, Anchor.StretchMiddle, new Vector2(-120, 300), 0, 60);
         screen.Add(new GameObject("Message") { message }, Anchor.StretchMiddle, new Vector2(-160, 120), 0, -200);
         screen.Add(closeObject, Anchor.BottomCenter, new Vector2(620, 150), 0, 200);

@@ -47,9 +47,10 @@ public sealed class WitchStage : Component
         bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y);
 
         // When the map rests with her high up (the level to play far below her), the bubble comes down
-        // beside her hat rather than hide under the strip at the top of the view.
+        // beside her hat rather than hide under the strip at the top of the view; when even that would
+        // leave it half under the strip, the map keeps it wholly above the view, and so does the bubble.
         if (map.topClearance <= 0 || maxDrop <= 0 || map.scrollContent.parent is not { } view) return;
         var excess = bubble.worldRect.yMax - (view.worldRect.yMax - map.topClearance);
-        if (excess > 0) bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y - MathF.Min(excess, maxDrop));
+        if (excess > 0 && excess <= maxDrop) bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y - excess);
     }
 }

@@ -39,6 +39,9 @@ public static class WordGameScene
     const float TileSpacing = 10;
     const float WordCellSize = 96;
     const float PillHeight = 92, PillMinWidth = 220;
+    // The pill floats a little above the foot of the word grid's panel; the strip it takes there is kept
+    // clear of the rows, and the panel keeps a margin above them.
+    const float PillLift = 8, PillStrip = PillLift + PillHeight + 6, GridPadding = 20;
     // The hit area is smaller than the tile, so a diagonal stroke through the corner between two
     // tiles does not pick up their side neighbours.
     const float ColliderInset = 0.17f;
@@ -79,10 +82,10 @@ public static class WordGameScene
         };
         canvas.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(-80, TopicHeight), 0, -TopBarHeight - 10);
 
-        var (wordGridObject, wordGrid) = WordGridArea();
         float boardTop = BoardBottom + BoardSide;
         float gridBandTop = TopBarHeight + TopicHeight + 20;
         float gridBandHeight = 1920 - gridBandTop - boardTop - 20;
+        var (wordGridObject, wordGrid) = WordGridArea(gridBandHeight);
         canvas.Add(wordGridObject, Anchor.StretchTop, new Vector2(0, gridBandHeight), 0, -gridBandTop);
 
         var trail = new ParticleSystem
@@ -99,7 +102,7 @@ public static class WordGameScene
         var pill = TracedWordPill(letterBoard);
         canvas.Add(pill, Anchor.TopCenter, new Vector2(PillMinWidth, PillHeight));
         pill.transform.pivot = new Vector2(0.5f, 0.5f);
-        pill.transform.anchoredPosition = new Vector2(0, -(gridBandTop + gridBandHeight - PillHeight / 2 - 8));
+        pill.transform.anchoredPosition = new Vector2(0, -(gridBandTop + gridBandHeight - PillHeight / 2 - PillLift));
 
         // Above the board so the sparks show over the tiles; particles never catch the pointer.
         canvas.Add(new GameObject("FingerTrail") { trail }, Anchor.Center, new Vector2(110, 110));
@@ -215,8 +218,11 @@ public static class WordGameScene
         return new GameObject(name) { face, new Button { targetGraphic = face, onClick = { onClick } } };
     }
 
-    static (GameObject, WordGrid) WordGridArea()
+    static (GameObject, WordGrid) WordGridArea(float bandHeight)
     {
+        // The rows fill the panel above the strip where the traced word's pill shows, so a long board
+        // takes more rows rather than smaller letters.
+        float rowsHeight = bandHeight - GridPadding - PillStrip;
         var container = new GameObject("TileContainer");
         var grid = new WordGrid
         {
@@ -226,9 +232,10 @@ public static class WordGameScene
             spaceBetweenLetters = 6,
             spaceBetweenWords = 34,
             spaceBetweenRows = 16,
+            maxHeight = rowsHeight,
         };
         var area = new GameObject("WordGrid") { new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced, raycastTarget = false }, grid };
-        area.Add(container, Anchor.StretchMiddle, new Vector2(-100, 0));
+        area.Add(container, Anchor.StretchMiddle, new Vector2(-100, 0), 0, (PillStrip - GridPadding) / 2);
         return (area, grid);
     }
 
@@ -309,8 +316,16 @@ public static class WordGameScene
         };
         tile.transform.sizeDelta = new Vector2(160, 160);
         tile.Add(textObject, Anchor.Stretch);
-        // The letter sits on the slab's face, a little above the middle of the picture.
+        // The letter sits on the slab's face, a little above the middle of the picture; in the word
+        // grid's small cells it takes nearly the whole tile.
         SetAnchors(textObject, new Vector2(0.2f, 0.27f), new Vector2(0.8f, 0.8f));
+        textObject.AddComponent(new LetterFace
+        {
+            tile = tile.transform,
+            boardMin = new Vector2(0.2f, 0.27f), boardMax = new Vector2(0.8f, 0.8f),
+            cellMin = new Vector2(0.08f, 0.12f), cellMax = new Vector2(0.92f, 0.92f),
+            cellSide = WordCellSize, boardSide = 128,
+        });
         tile.Add(ghost, Anchor.Stretch);
         tile.Add(collider, Anchor.Stretch);
         SetAnchors(collider, new Vector2(ColliderInset, ColliderInset), new Vector2(1 - ColliderInset, 1 - ColliderInset));

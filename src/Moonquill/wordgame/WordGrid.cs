@@ -25,10 +25,14 @@ public sealed class WordGrid : Component
     public float spaceBetweenLetters = 6;
     public float spaceBetweenWords = 30;
     public float spaceBetweenRows = 12;
+    /// <summary>Height the rows may take; 0 keeps to the two rows the cells make at the scene's size.</summary>
+    public float maxHeight;
 
-    // The cell size and gaps of the board shown: the scene's values, or smaller when its longest row
-    // would not fit the container's width.
+    // The rows and cell size of the board shown: the scene's two rows and sizes, or more rows and smaller
+    // cells (and gaps) when its words would not fit the container's width.
+    int rowCount = 2;
     float cellSize, letterGap, wordGap;
+    VerticalLayoutGroup rowLayout = null!;
 
     ObjectPool tilePool = null!;
     List<string> currentWords = null!;
@@ -39,6 +43,7 @@ public sealed class WordGrid : Component
     public IReadOnlyDictionary<string, List<GridTile>> AllGridTiles => allGridTiles;
     public IReadOnlyList<GameObject> RowObjects => rowObjects;
     public float CurrentTileSize => cellSize;
+    public int CurrentRowCount => rowCount;
 
     /// <summary>One cell of a word: its blank cell, and the letter tile shown there once revealed.</summary>
     public sealed class GridTile
@@ -65,15 +70,17 @@ public sealed class WordGrid : Component
     {
         Reset();
         var words = boardState.words;
-        FitToWidth(words);
-        var rowA = CreateNewTileRow();
-        var rowB = CreateNewTileRow();
+        FitToPanel(words);
+        // Each new row goes to the front, so the first row made is the lowest: word 0 starts it, word 1 the
+        // one above, and so on round the rows, as two rows alternate.
+        var rows = new GameObject[rowCount];
+        for (int r = 0; r < rowCount; r++) rows[r] = CreateNewTileRow();
         bool cellsVisible = WordGameManager.currentLevel != LevelWithInvisibleCells;
 
         for (int k = 0; k < words.Length; k++)
         {
-            var row = k % 2 == 0 ? rowA : rowB;
-            if (k >= 2)
+            var row = rows[k % rowCount];
+            if (k >= rowCount)
             {
                 var space = new GameObject("word_space") { new LayoutElement { preferredWidth = wordGap } };
                 space.transform.SetParent(row.transform);
@@ -226,7 +233,7 @@ public sealed class WordGrid : Component
 
     void SetupTileContainer()
     {
-        tileContainer.gameObject.AddComponent(new VerticalLayoutGroup
+        rowLayout = tileContainer.gameObject.AddComponent(new VerticalLayoutGroup
         {
             spacing = spaceBetweenRows,
             childAlignment = TextAnchor.UpperCenter,
@@ -262,16 +269,45 @@ public sealed class WordGrid : Component
         obj.AddComponent(new LayoutElement { preferredWidth = cellSize, preferredHeight = cellSize });
 
     /// <summary>
-    /// Scales cells and gaps down together when the longest row is wider than the container, so every
-    /// word stays on screen; boards with short rows keep the scene's sizes.
+    /// Chooses the rows and the cell size of a board: two rows at the scene's sizes when they fit; otherwise
+    /// the number of rows (and so the words per row) that gives the largest cells, with cells, gaps and row
+    /// spacing scaled down together so every row fits the container's width and all rows its height.
     /// </summary>
-    void FitToWidth(string[] words)
+    void FitToPanel(string[] words)
+    {
+        float available = tileContainer.rect.width;
+        float best = -1;
+        int bestRows = 2;
+        for (int rows = 2; rows <= Math.Max(2, words.Length); rows++)
+        {
+            float scale = 1;
+            float widest = WidestRow(words, rows);
+            if (widest > available && available > 0) scale = available / widest;
+            float height = rows * tileSize + (rows - 1) * spaceBetweenRows;
+            if (maxHeight > 0 && height > maxHeight) scale = MathF.Min(scale, maxHeight / height);
+            // More rows only for clearly larger cells: a board that fits keeps the two rows.
+            if (scale > best + 1e-3f)
+            {
+                best = scale;
+                bestRows = rows;
+            }
+            if (scale >= 1) break;
+        }
+        rowCount = bestRows;
+        cellSize = tileSize * best;
+        letterGap = spaceBetweenLetters * best;
+        wordGap = spaceBetweenWords * best;
+        rowLayout.spacing = spaceBetweenRows * best;
+    }
+
+    // Width of the widest row at the scene's sizes, with word k in row k mod rows.
+    float WidestRow(string[] words, int rows)
     {
         float widest = 0;
-        for (int row = 0; row < 2; row++)
+        for (int row = 0; row < rows; row++)
         {
             int letters = 0, wordsInRow = 0;
-            for (int k = row; k < words.Length; k += 2)
+            for (int k = row; k < words.Length; k += rows)
             {
                 letters += words[k].Length;
                 wordsInRow++;
@@ -281,10 +317,6 @@ public sealed class WordGrid : Component
             float width = letters * tileSize + (wordsInRow - 1) * spaceBetweenWords + (items - 1) * spaceBetweenLetters;
             widest = MathF.Max(widest, width);
         }
-        float available = tileContainer.rect.width;
-        float scale = widest > available && available > 0 ? available / widest : 1;
-        cellSize = tileSize * scale;
-        letterGap = spaceBetweenLetters * scale;
-        wordGap = spaceBetweenWords * scale;
+        return widest;
     }
 }

@@ -50,8 +50,11 @@ public sealed class LayoutFileTests : IDisposable
         Assert.True(go.GetProperty("reachable").GetBoolean());
         Assert.Equal((50, 0, 270, 480), RectOf(layout.GetProperty("canvas")));
         Assert.Equal(7, layout.GetProperty("frame").GetInt32());
-        // The label is listed among the texts, not among what can be pressed.
-        Assert.Equal("Go", Find(layout.GetProperty("texts"), "Canvas/Go/Label").GetProperty("text").GetString());
+        // The label is listed among the texts, not among what can be pressed, with the size its letters are
+        // drawn at and the size they were designed at: 40 canvas units, a quarter of that in window pixels.
+        var goLabel = Find(layout.GetProperty("texts"), "Canvas/Go/Label");
+        Assert.Equal("Go", goLabel.GetProperty("text").GetString());
+        Assert.Equal((10, 10), (goLabel.GetProperty("size").GetDouble(), goLabel.GetProperty("designedSize").GetDouble()));
         Assert.DoesNotContain(layout.GetProperty("objects").EnumerateArray(), o => o.GetProperty("path").GetString() == "Canvas/Go/Label");
     }
 

@@ -257,6 +257,84 @@ public sealed class MapTests : IDisposable
         Assert.True(marked.yMin >= bar.yMax, $"the marked level reaches down to {marked.yMin:0}, under the bottom bar up to {bar.yMax:0}");
     }
 
+    // Maps as players meet them: levels up to u, the first untouched one (u, or a little below it) marked,
+    // the gift counting down or waiting, so the witch stands at every gate at every distance ahead.
+    public static TheoryData<int, int, bool> RestingMaps()
+    {
+        var maps = new TheoryData<int, int, bool>();
+        for (var u = 1; u <= 49; u++)
+            foreach (var marked in new[] { u, u - 3 }.Where(m => m >= 1).Distinct())
+                maps.Add(u, marked, u % 2 == 1);
+        return maps;
+    }
+
+    [Theory]
+    [MemberData(nameof(RestingMaps))]
+    public void Where_the_map_comes_to_rest_the_witchs_words_and_the_marked_level_are_clear_of_the_strips(int u, int marked, bool countingDown)
+    {
+        OpenMap(state =>
+        {
+            state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, u);
+            var levels = state.levelsConfig.levels[FlowGame.Locale];
+            for (var level = 1; level < marked; level++) levels[level].status = LevelStateStatus.OneStarComplete;
+            state.gameSettings.lastFreeBoxGatherTime = Now.AddHours(countingDown ? -1 : -5);
+            state.inventory.items[ItemTypes.ConsumableDriveAwayGhosts] = 1;
+            state.gameSettings.tutorialStatus.ConsumableDriveAwayGhosts_useCount = MapManager.ghostsDrivenOutForUnlock7;
+        });
+        // Long enough for the first visit's sweep to end.
+        game.Game.RunSeconds(2);
+
+        // What covers the map: the strips, and the pieces of the top strip that hang below it (the gift,
+        // its countdown or its button).
+        var covers = new List<(string name, Rect rect)>
+        {
+            ("the top strip", game.Find("TopStrip").transform.worldRect),
+            ("the bottom bar", game.Find("BottomBar").transform.worldRect),
+        };
+        foreach (var piece in new[] { "Coins", "GiftBoxPicture", "FreeBoxTimer", "FreeBoxGetButton" })
+            if (GameObject.Find(piece) is { } shown) covers.Add(("the " + piece, shown.transform.worldRect));
+        Assert.Contains(covers, c => c.name == (countingDown ? "the FreeBoxTimer" : "the FreeBoxGetButton"));
+
+        var icon = Map.levelButtons[MapManager.activeLevelNumber].transform.worldRect;
+        foreach (var (name, rect) in covers)
+        {
+            Assert.False(Overlap(icon, rect), $"level {MapManager.activeLevelNumber}'s marked icon {icon} is under {name} {rect}");
+            if (!Map.witch.activeSelf) continue;
+            var bubble = Map.witch.transform.Find("Bubble")!.worldRect;
+            Assert.False(Overlap(bubble, rect), $"the witch's words at gate {Map.witchGate} {bubble} are under {name} {rect}");
+        }
+    }
+
+    [Theory]
+    // Back from level 1 with its star: level 2 is marked, level 1 sits just below it.
+    [InlineData(2, 2)]
+    [InlineData(5, 5)]
+    [InlineData(12, 12)]
+    [InlineData(30, 30)]
+    public void Back_from_a_level_the_level_just_played_rests_clear_of_the_bottom_bar_beside_the_marked_one(int u, int marked)
+    {
+        var played = marked - 1;
+        WordGameManager.currentLevel = played;
+        OpenMap(state =>
+        {
+            state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, u);
+            var levels = state.levelsConfig.levels[FlowGame.Locale];
+            for (var level = 1; level < marked; level++) levels[level].status = LevelStateStatus.OneStarComplete;
+            state.gameSettings.lastFreeBoxGatherTime = u == 2 ? DateTime.MinValue : Now.AddHours(-1);
+            state.inventory.items[ItemTypes.ConsumableDriveAwayGhosts] = 1;
+            state.gameSettings.tutorialStatus.ConsumableDriveAwayGhosts_useCount = MapManager.ghostsDrivenOutForUnlock7;
+        });
+        game.Game.RunSeconds(2);
+
+        Assert.Equal(marked, MapManager.activeLevelNumber);
+        var bar = game.Find("BottomBar").transform.worldRect;
+        var icon = Map.levelButtons[played].transform.worldRect;
+        // The icon with its stars below it.
+        Assert.True(icon.yMin - 40 >= bar.yMax, $"level {played}, just played, reaches down to {icon.yMin:0}, under the bottom bar up to {bar.yMax:0}");
+    }
+
+    static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
     [Fact]
     public void A_purchase_while_the_map_is_shown_moves_the_witch_on_at_once()
     {

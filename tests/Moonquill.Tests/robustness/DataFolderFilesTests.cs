@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Moonquill.Economy;
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
@@ -9,7 +10,7 @@ namespace Moonquill.Tests.Robustness;
 
 /// <summary>
 /// The files the game keeps beside its saves other than the saves themselves: the analytics file, the
-/// crash file, the test store's ledger and the notification icons. Only the player may read them, and the
+/// crash file, the test store's ledger, the notification icons and the record of credited store purchases. Only the player may read them, and the
 /// files that are appended to are never written through a link or into something that is not a file.
 /// </summary>
 public sealed class DataFolderFilesTests : IDisposable
@@ -51,8 +52,15 @@ public sealed class DataFolderFilesTests : IDisposable
         "crash report" => ReportCrash("the board lost its tiles"),
         "test store ledger" => AddToLedger(),
         "notification icon" => NotificationIcons.FileOf("l_gift_is_ready")!,
+        "credited purchases record" => RecordCredit(),
         _ => throw new ArgumentException(writer),
     };
+
+    static string RecordCredit()
+    {
+        Assert.True(CreditedPurchases.Load().Add("t1"));
+        return Path.Combine(Application.persistentDataPath, CreditedPurchases.Tag + ".save");
+    }
 
     static string AppendAnalytics()
     {
@@ -79,6 +87,7 @@ public sealed class DataFolderFilesTests : IDisposable
         "crash report" => CrashReporter.path,
         "test store ledger" => TestStoreLedger.path,
         "notification icon" => Path.Combine(NotificationIcons.folder, "l_gift_is_ready.png"),
+        "credited purchases record" => Path.Combine(Application.persistentDataPath, CreditedPurchases.Tag + ".save"),
         _ => throw new ArgumentException(writer),
     };
 
@@ -91,6 +100,7 @@ public sealed class DataFolderFilesTests : IDisposable
     [InlineData("test store ledger", true)]
     [InlineData("notification icon", false)]
     [InlineData("notification icon", true)]
+    [InlineData("credited purchases record", false)]
     public void Only_the_player_can_read_what_the_game_writes_beside_the_saves(string writer, bool readableFileThere)
     {
         if (OperatingSystem.IsWindows()) return;

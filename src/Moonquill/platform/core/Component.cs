@@ -1,5 +1,5 @@
 using System.Collections;
-using System.Reflection;
+using System.Diagnostics.CodeAnalysis;
 using Moonquill.Platform.Layout;
 
 namespace Moonquill.Platform.Core;
@@ -9,9 +9,15 @@ namespace Moonquill.Platform.Core;
 /// first becomes active, OnEnable each time it becomes active, Start before its first frame, then
 /// Update / FixedUpdate / LateUpdate while active, OnDisable when it goes inactive, OnDestroy at the end.
 /// An exception thrown by any of these is logged with its stack and the frame goes on.
+/// The engine finds which of the frame hooks a type overrides, and the methods that Invoke calls by name,
+/// by looking at the type's methods; the annotation keeps those methods of every component type in a
+/// trimmed or natively compiled program.
 /// </summary>
+[DynamicallyAccessedMembers(HookMembers)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes HookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>The scene object this component belongs to.</summary>
     public GameObject gameObject { get; internal set; } = null!;
 
@@ -63,6 +69,9 @@ public abstract class Component
     /// <summary>Called once when the component or its object is destroyed.</summary>
     protected virtual void OnDestroy() { }
 
+    /// <summary>Which of the frame hooks this component's type overrides.</summary>
+    internal ComponentHooks OverriddenHooks() => ComponentHookCache.Of(GetType());
+
     internal void CallAwake() { awoken = true; Engine.Guard(this, static c => c.Awake()); }
     internal void CallOnEnable() => Engine.Guard(this, static c => c.OnEnable());
     internal void CallStart() { started = true; Engine.Guard(this, static c => c.Start()); }
@@ -87,7 +96,7 @@ public abstract class Component
     /// <summary>Calls the named parameterless method of this component after a delay in game seconds.</summary>
     public void Invoke(string methodName, float delay)
     {
-        var method = FindMethod(GetType(), methodName);
+        var method = ComponentHookCache.FindMethod(GetType(), methodName);
         if (method == null)
         {
             Log.Error("Trying to Invoke method {0}.{1} couldn't be called.", GetType().Name, methodName);
@@ -122,16 +131,6 @@ public abstract class Component
 
     /// <summary>Builds a copy of a template under a parent, keeping its local values.</summary>
     protected static GameObject Instantiate(Prefab template, RectTransform? parent = null) => template.Instantiate(parent);
-
-    static MethodInfo? FindMethod(Type type, string name)
-    {
-        for (var t = type; t != null; t = t.BaseType)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (m != null) return m;
-        }
-        return null;
-    }
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
 }

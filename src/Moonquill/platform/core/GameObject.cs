@@ -71,7 +71,7 @@ public sealed class GameObject : IEnumerable
         if (component.gameObject != null) throw new InvalidOperationException("A component belongs to one object only.");
         if (component is RectTransform) throw new InvalidOperationException("Every object already has its rectangle transform.");
         component.gameObject = this;
-        component.hooks = ComponentHookCache.Of(component.GetType());
+        component.hooks = component.OverriddenHooks();
         components.Add(component);
         if (activeInHierarchyField) Activate(component);
         return component;

@@ -47,6 +47,7 @@ public sealed class TestBillingClient : IBillingClient
                 return;
             }
             connected = true;
+            ClearPendingPayments();
             listener.OnBillingSetupFinished(BillingResult.Success);
         });
     }
@@ -147,6 +148,8 @@ public sealed class TestBillingClient : IBillingClient
             state = TestStoreSettings.pendingPurchases ? StorePurchase.Pending : StorePurchase.Purchased,
             timeUtc = DateTime.UtcNow,
         };
+        var clears = entry.state == StorePurchase.Pending && TestStoreSettings.clearPendingPurchases;
+        if (clears) entry.clearsUtc = entry.timeUtc.AddSeconds(Math.Max(0, TestStoreSettings.pendingClearSeconds));
         if (!TestStoreLedger.Add(entry))
         {
             purchasesListener.onPurchasesUpdated(new BillingResult(BillingResponse.Error, "Test store: the purchase could not be recorded"), null);
@@ -154,7 +157,31 @@ public sealed class TestBillingClient : IBillingClient
         }
         Log.Info("Test store: {0} bought for {1} (state {2})", product.productId, product.formattedPrice, entry.state.ToString(CultureInfo.InvariantCulture));
         purchasesListener.onPurchasesUpdated(BillingResult.Success, [ToPurchase(entry)]);
+        if (clears) ClearLater(entry.token, TestStoreSettings.pendingClearSeconds);
     }
+
+    // Payments that came due while no client was connected are paid now, and the query that follows the
+    // connection finds them; the others are paid when their time comes.
+    void ClearPendingPayments()
+    {
+        var now = DateTime.UtcNow;
+        foreach (var entry in TestStoreLedger.Owned())
+        {
+            if (entry.state != StorePurchase.Pending || entry.clearsUtc is not { } clears) continue;
+            if (clears <= now) TestStoreLedger.ClearPayment(entry.token);
+            else ClearLater(entry.token, (float)(clears - now).TotalSeconds);
+        }
+    }
+
+    // A real store tells the purchases-updated listener when a pending payment goes through.
+    void ClearLater(string token, float seconds) => RealtimeCalls.After(seconds, () =>
+    {
+        if (ended) return;
+        var entry = TestStoreLedger.ClearPayment(token);
+        if (entry == null) return;
+        Log.Info("Test store: the payment for {0} cleared", entry.productId);
+        if (isReady) purchasesListener.onPurchasesUpdated(BillingResult.Success, [ToPurchase(entry)]);
+    });
 
     void Cancel()
     {

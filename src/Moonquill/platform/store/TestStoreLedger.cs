@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
@@ -21,14 +20,14 @@ public static class TestStoreLedger
         public int state { get; set; }
         public DateTime timeUtc { get; set; }
         public bool consumed { get; set; }
+        /// <summary>When a pending payment goes through; null for one that never does.</summary>
+        public DateTime? clearsUtc { get; set; }
     }
 
-    sealed class Book
+    internal sealed class Book
     {
         public List<Entry> purchases { get; set; } = new();
     }
-
-    static readonly JsonSerializerOptions JsonOptions = new() { WriteIndented = true, DefaultIgnoreCondition = JsonIgnoreCondition.Never };
 
     /// <summary>Full path of the ledger in the current data folder.</summary>
     public static string path => Path.Combine(Application.persistentDataPath, TestStoreSettings.LedgerFileName);
@@ -40,7 +39,7 @@ public static class TestStoreLedger
         if (!File.Exists(file)) return new();
         try
         {
-            var book = JsonSerializer.Deserialize<Book>(File.ReadAllText(file), JsonOptions);
+            var book = JsonSerializer.Deserialize(File.ReadAllText(file), TestStoreLedgerJson.Default.Book);
             return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
@@ -76,12 +75,23 @@ public static class TestStoreLedger
         return true;
     }
 
+    /// <summary>Marks a pending purchase paid; the entry, or null when no pending purchase has that token (or the file cannot be written).</summary>
+    public static Entry? ClearPayment(string token)
+    {
+        var all = Read();
+        var entry = all.Find(e => e.token == token && !e.consumed && e.state == StorePurchase.Pending);
+        if (entry == null) return null;
+        entry.state = StorePurchase.Purchased;
+        entry.clearsUtc = null;
+        return Write(all) ? entry : null;
+    }
+
     static bool Write(List<Entry> all)
     {
         var file = path;
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, JsonOptions);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Book { purchases = all }, TestStoreLedgerJson.Default.Book);
             DataFiles.Replace(file, bytes);
             return true;
         }

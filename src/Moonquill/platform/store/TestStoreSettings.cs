@@ -21,6 +21,16 @@ public static class TestStoreSettings
     /// <summary>Purchases made on the sheet stay pending (state 2) instead of going through.</summary>
     public static bool pendingPurchases;
 
+    /// <summary>
+    /// A pending purchase goes through <see cref="pendingClearSeconds"/> later, as a payment that clears:
+    /// the store then sends the purchase-updated callback with the purchase paid. A purchase whose time
+    /// comes while the game is closed is paid at the next connection.
+    /// </summary>
+    public static bool clearPendingPurchases;
+
+    /// <summary>Real seconds from a pending purchase to its payment clearing (with <see cref="clearPendingPurchases"/>).</summary>
+    public static float pendingClearSeconds = 5f;
+
     /// <summary>Every consume fails.</summary>
     public static bool failConsumes;
 
@@ -42,6 +52,8 @@ public static class TestStoreSettings
         answerSeconds = 0.1f;
         failSetup = false;
         pendingPurchases = false;
+        clearPendingPurchases = false;
+        pendingClearSeconds = 5f;
         failConsumes = false;
     }
 }

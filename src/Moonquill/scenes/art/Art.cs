@@ -48,6 +48,15 @@ public static class Art
         Parallel.ForEach(list, e => _ = e.Sprites);
     }
 
+    /// <summary>The sizes of the desktop icon themes' application icons, in pixels.</summary>
+    public static IReadOnlyList<int> AppIconSizes { get; } = [16, 22, 24, 32, 48, 64, 128, 256, 512];
+
+    /// <summary>
+    /// The game's icon at a square size (window icon, application menus): the title's moon and quill on a
+    /// tile of night sky. Drawn anew on each call; it is not part of the catalogue.
+    /// </summary>
+    public static Sprite AppIcon(int size) => AppIconArt.Draw("AppIcon" + size, size);
+
     /// <summary>Draws every picture of the catalogue (see <see cref="Prepare"/>).</summary>
     public static void PrepareAll() => Prepare(entries.Select(e => e.name));
 

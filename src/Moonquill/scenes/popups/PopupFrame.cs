@@ -73,9 +73,10 @@ public static class PopupFrame
         titleLabel.outlineWidth = 4;
         titleLabel.wrap = false;
         ribbon.Add(titleObject, Anchor.Stretch);
-        // The ribbon's band is its upper two thirds; its tails hang below.
-        titleObject.transform.anchorMin = new Vector2(0.2f, 0.36f);
-        titleObject.transform.anchorMax = new Vector2(0.8f, 0.9f);
+        // The ribbon's band is its upper two thirds; its tails hang below. The title may use the band up
+        // to its folds, so the longer titles of either language keep their size.
+        titleObject.transform.anchorMin = new Vector2(0.13f, 0.36f);
+        titleObject.transform.anchorMax = new Vector2(0.87f, 0.9f);
         titleObject.transform.sizeDelta = Vector2.Zero;
         float contentTop = RibbonHeight * 0.58f + 30;
 

@@ -20,7 +20,8 @@ public static class ShopPopup
     static readonly Vector2 WindowSize = new(1000, 1640);
     const float RowWidth = 900, RowHeight = 230, TitleRowHeight = 110, X3RowHeight = 250, RowSpacing = 16;
     const float CoinsBarHeight = 120;
-    const float BuyButtonWidth = 270, BuyButtonHeight = 150;
+    // Wide enough for the longest caption in either language beside its picture.
+    const float BuyButtonWidth = 330, BuyButtonHeight = 150;
 
     public static readonly Prefab Template = new("ShopPopup", Build);
 
@@ -277,7 +278,8 @@ public static class ShopPopup
         {
             // The picture on the left of the face, the label beside it.
             button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(74, 74), 26, 10);
-            label.transform.anchorMin = label.transform.anchorMin with { X = 0.42f };
+            label.transform.anchorMin = label.transform.anchorMin with { X = 0.31f };
+            label.transform.anchorMax = label.transform.anchorMax with { X = 0.93f };
         }
         return (button, label);
     }
