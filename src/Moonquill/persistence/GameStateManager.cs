@@ -3,6 +3,7 @@ using Moonquill.Economy;
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
+using Moonquill.WordGame;
 
 namespace Moonquill.Persistence;
 
@@ -156,10 +157,10 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     void LoadFullGameState(int storedVersion)
     {
         upgradePending = storedVersion < currentSaveVersion;
-        gameState.gameSettings = LoadRecord(GameSettingsTag, gameState.gameSettings, SaveGameSettings);
+        gameState.gameSettings = LoadRecord(GameSettingsTag, gameState.gameSettings);
         if (upgradePending) gameState.gameSettings.notifications ??= new Dictionary<NotificationType, int>();
-        gameState.inventory = LoadRecord(InventoryTag, gameState.inventory, SaveInventory);
-        var usedLevelsLoaded = TryLoadRecord<UsedLevelsConfig>(UsedLevelsTag, out var usedLevels);
+        gameState.inventory = LoadRecord(InventoryTag, gameState.inventory);
+        var usedLevelsLoaded = TryReadRecord<UsedLevelsConfig>(UsedLevelsTag, out var usedLevels, out var usedLevelsProblem);
         if (usedLevelsLoaded)
             gameState.levelsConfig.usedLevelsConfig = usedLevels!;
 
@@ -182,14 +183,25 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
             }
         }
 
+        // Level i always holds library level i, and level 0 is never recorded.
+        var usedLevelLists = levelsConfig.usedLevelsConfig.usedLevels;
         if (!usedLevelsLoaded)
         {
-            // Level i always holds library level i, and level 0 is never recorded.
             foreach (var (key, levels) in levelsConfig.levels)
-                levelsConfig.usedLevelsConfig.usedLevels[key] = Enumerable.Range(1, Math.Max(0, levels.Count - 1)).ToList();
+                usedLevelLists[key] = UsedLevelsOf(levels);
+            PutInPlace(UsedLevelsTag, levelsConfig.usedLevelsConfig, usedLevelsProblem, UsedLevelsTag + " is made again from the levels");
+        }
+        else if (levelsConfig.levels.Any(l => usedLevelLists[l.Key].Count != UsedLevelsOf(l.Value).Count))
+        {
+            // A start cut short between a new level's file and the list.
+            Log.Warning("The used-level lists do not match the levels; they are made again from them");
+            foreach (var (key, levels) in levelsConfig.levels)
+                usedLevelLists[key] = UsedLevelsOf(levels);
             SaveUsedLevels();
         }
     }
+
+    static List<int> UsedLevelsOf(List<LevelState> levels) => Enumerable.Range(1, Math.Max(0, levels.Count - 1)).ToList();
 
     /// <summary>
     /// Runs once, at launch: upgrades and loads an existing save, or creates and saves the first level of
@@ -210,7 +222,12 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         if (CheckSaveExists() || HasSavedRecords())
         {
             var version = ReadSaveVersion();
-            if (version < currentSaveVersion) version = Upgrade(version);
+            if (version < currentSaveVersion)
+            {
+                // The files read during the upgrade may lack what it adds.
+                upgradePending = true;
+                version = Upgrade(version);
+            }
             LoadFullGameState(version);
         }
         else
@@ -259,14 +276,23 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     /// <summary>Whether one of the player's own records (settings, inventory, used levels, a first level) reads.</summary>
     bool HasSavedRecords()
     {
-        if (TryLoadRecordQuietly<GameSettings>(GameSettingsTag, out _)
-            || TryLoadRecordQuietly<Inventory>(InventoryTag, out _)
-            || TryLoadRecordQuietly<UsedLevelsConfig>(UsedLevelsTag, out _))
-            return true;
-        foreach (var key in gameState.levelsConfig.levels.Keys)
-            if (TryLoadRecordQuietly<LevelState>(LevelTag(key, 0), out _))
+        // A save from before an upgrade counts as well.
+        upgradePending = true;
+        try
+        {
+            if (TryReadRecord<GameSettings>(GameSettingsTag, out _, out _)
+                || TryReadRecord<Inventory>(InventoryTag, out _, out _)
+                || TryReadRecord<UsedLevelsConfig>(UsedLevelsTag, out _, out _))
                 return true;
-        return false;
+            foreach (var key in gameState.levelsConfig.levels.Keys)
+                if (TryReadRecord<LevelState>(LevelTag(key, 0), out _, out _))
+                    return true;
+            return false;
+        }
+        finally
+        {
+            upgradePending = false;
+        }
     }
 
     /// <summary>
@@ -291,8 +317,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
                 problem = $"could not be read ({e.Message})";
             }
         }
-        var version = TryLoadRecordQuietly<Inventory>(InventoryTag, out var inventory)
-            && inventory.items != null && !inventory.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
+        var version = TryReadRecord<Inventory>(InventoryTag, out var inventory, out _)
+            && !inventory!.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
             ? 2
             : currentSaveVersion;
         SaveFiles.ReplaceDamaged(SaveVersionTag, SaveEncoding.Encode(version), out var movedTo);
@@ -302,65 +328,103 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     }
 
     /// <summary>Loads a record; a missing or damaged one keeps the current value, which is written in its place.</summary>
-    internal T LoadRecord<T>(string tag, T current, Func<bool> saveCurrent) where T : class
+    internal T LoadRecord<T>(string tag, T current) where T : class
     {
-        if (TryLoadRecord<T>(tag, out var loaded)) return loaded!;
-        saveCurrent();
+        if (TryReadRecord<T>(tag, out var loaded, out var problem)) return loaded!;
+        PutInPlace(tag, current, problem, tag + " starts from its defaults");
         return current;
     }
 
-    /// <summary>Loads a record; on failure logs it, moves a damaged file aside and answers false.</summary>
-    internal static bool TryLoadRecord<T>(string tag, out T? data) where T : class
+    /// <summary>
+    /// Reads a record and checks it against its rules. False when the file is missing (no problem given),
+    /// cannot be read, does not decode or breaks the rules (the problem says which). Nothing is moved or written.
+    /// </summary>
+    bool TryReadRecord<T>(string tag, out T? data, out string? problem) where T : class
     {
-        var path = SaveFiles.PathOf(tag);
-        if (!SaveFiles.Exists(tag))
-        {
-            Log.Error("Save file {0} is missing; {1} starts from its defaults", path, tag);
-            data = null;
-            return false;
-        }
-        try
-        {
-            Load(tag, out data);
-            if (data != null) return true;
-            throw new SaveFormatException("the file holds no record");
-        }
-        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
-        {
-            var movedTo = SaveFiles.SetAside(tag);
-            Log.Error("Save file {0} could not be read ({1}){2}; {3} starts from its defaults",
-                path, e.Message, movedTo == null ? "" : "; it was moved to " + movedTo, tag);
-            data = null;
-            return false;
-        }
-    }
-
-    static bool TryLoadRecordQuietly<T>(string tag, out T data) where T : class
-    {
-        data = null!;
+        data = null;
+        problem = null;
         if (!SaveFiles.Exists(tag)) return false;
         try
         {
             Load(tag, out data);
-            return data != null;
+            problem = data == null ? "could not be read (the file holds no record)"
+                : BrokenRule(data) is { } broken ? $"breaks the game's rules ({broken})"
+                : null;
         }
         catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
         {
-            return false;
+            problem = $"could not be read ({e.Message})";
         }
+        if (problem == null) return true;
+        data = null;
+        return false;
+    }
+
+    string? BrokenRule(object record) => record switch
+    {
+        GameSettings settings => SavedRecordRules.ProblemOf(settings, upgradePending),
+        Inventory inventory => SavedRecordRules.ProblemOf(inventory),
+        UsedLevelsConfig used => SavedRecordRules.ProblemOf(used, gameState.levelsConfig.levels.Keys, gameState.levelLibrary),
+        _ => null,
+    };
+
+    /// <summary>
+    /// Writes a record in the place of a missing or damaged file and says so. A damaged file is moved aside
+    /// only once its replacement is written, so the folder never lacks the file.
+    /// </summary>
+    void PutInPlace<T>(string tag, T replacement, string? problem, string outcome)
+    {
+        var path = SaveFiles.PathOf(tag);
+        if (problem == null)
+        {
+            Log.Error("Save file {0} is missing; {1}", path, outcome);
+            Save(tag, replacement);
+            return;
+        }
+        SaveFiles.ReplaceDamaged(tag, SaveEncoding.Encode(replacement), out var movedTo);
+        Log.Error("Save file {0} {1}{2}; {3}", path, problem, movedTo == null ? "" : "; it was moved to " + movedTo, outcome);
     }
 
     /// <summary>
-    /// Loads level i of a locale. A damaged file is moved aside and the level is built anew from the library
-    /// (and saved), so the levels after it still load; null when the library cannot rebuild it either.
+    /// Loads level i of a locale. A damaged level, or one that breaks the game's rules as a whole, is built
+    /// anew from the level data; a level with broken boards keeps the others and gets those boards anew.
+    /// Either is saved in place of the file, so the levels after it still load. Null, with the file left
+    /// as it is, when the level data has no such level to build it from.
     /// </summary>
     internal LevelState? LoadLevelFile(string locale, int i)
     {
         var tag = LevelTag(locale, i);
-        if (TryLoadRecord<LevelState>(tag, out var level)) return level;
-        if (i >= gameState.levelLibrary.LevelCount(locale)) return null;
+        var fromLibrary = gameState.levelLibrary.boards.TryGetValue(locale, out var library) && library.TryGetValue(i, out var difficulties)
+            ? difficulties : null;
+        if (TryReadRecord<LevelState>(tag, out var level, out var problem))
+        {
+            var broken = new List<SavedRecordRules.BrokenBoard>();
+            var levelProblem = SavedRecordRules.ProblemOf(level!, i, fromLibrary, upgradePending, broken);
+            if (levelProblem == null && broken.Count == 0) return level;
+            if (levelProblem == null && fromLibrary != null)
+            {
+                var currentLocale = gameState.gameSettings.currentLocale;
+                foreach (var (difficulty, board, _) in broken)
+                {
+                    var wb = fromLibrary[difficulty - 1][board - 1];
+                    LevelState.MarkBoardGhosted(wb, currentLocale);
+                    level!.boards[difficulty - 1][board - 1] = WordGameManager.CreateNewBoardState(wb);
+                }
+                var described = string.Join("; ", broken.Select(b => $"difficulty {b.difficulty} board {b.board}: {b.problem}"));
+                PutInPlace(tag, level, $"breaks the game's rules ({described})",
+                    broken.Count == 1 ? "that board starts anew from its level data" : "those boards start anew from their level data");
+                return level;
+            }
+            problem = $"breaks the game's rules ({levelProblem ?? broken[0].problem})";
+        }
+        if (fromLibrary == null)
+        {
+            Log.Error("Save file {0} {1}; it is left as it is, since the level data of {2} holds no level {3}",
+                SaveFiles.PathOf(tag), problem ?? "is missing", locale, i);
+            return null;
+        }
         level = new LevelState(locale, i);
-        Save(tag, level);
+        PutInPlace(tag, level, problem, tag + " starts anew from its level data");
         return level;
     }
 }

@@ -35,7 +35,7 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
     {
         var manager = GameStateManager.Instance;
         var gameState = manager.gameState;
-        gameState.gameSettings = manager.LoadRecord(GameSettingsTag, gameState.gameSettings, manager.SaveGameSettings);
+        gameState.gameSettings = manager.LoadRecord(GameSettingsTag, gameState.gameSettings);
         if (gameState.gameSettings.notifications == null)
         {
             // A settings file from before local notifications has no map.
@@ -147,7 +147,7 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
     static Inventory LoadInventory(GameStateManager manager)
     {
         var gameState = manager.gameState;
-        gameState.inventory = manager.LoadRecord(InventoryTag, gameState.inventory, manager.SaveInventory);
+        gameState.inventory = manager.LoadRecord(InventoryTag, gameState.inventory);
         return gameState.inventory;
     }
 

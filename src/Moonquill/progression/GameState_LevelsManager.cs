@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Moonquill.Analytics;
 using Moonquill.App;
+using Moonquill.Economy;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
@@ -183,9 +184,9 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         var boardsOfDifficulty = levelState.boards[difficulty - 1];
         var boardState = boardsOfDifficulty[board - 1];
         boardState.boardStatus = BoardStatus.Completed;
-        Saves.SaveLevel(Locale, level);
-
         var last = board >= boardsOfDifficulty.Count;
+        // The last board of a difficulty is saved together with the stars it earns, after its reward.
+        if (!last) Saves.SaveLevel(Locale, level);
         if (difficulty < LastDifficulty)
         {
             if (!last)
@@ -211,33 +212,57 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         FinishDifficulty(level, LastDifficulty, LevelStateStatus.ThreeStarCompleted);
     }
 
+    /// <summary>
+    /// What the player earned is saved before anything else happens: the reward first, then the level with
+    /// its last board and its stars in one write. A stop between the two pays the reward again when that
+    /// board is played again, but never loses it; the reports and the win popup come after both.
+    /// </summary>
     void FinishDifficulty(int level, int difficulty, LevelStateStatus status)
     {
         boardsCompleteThisSession += 1;
-        DistributeLevelRewards(level, difficulty, false);
-        if (WordGameManager.Exists) WordGameManager.Instance.ShowWinPopup(false);
-        else PopupsManager.Instance?.ShowPopup(Popups.Win);
+        var paid = PayLevelRewards(level, difficulty, false);
         // Written from the difficulty just finished, whatever the level had before.
         Levels[level].status = status;
         Saves.SaveLevel(Locale, level);
+        ReportLevelRewards(level, difficulty, paid);
+        if (WordGameManager.Exists) WordGameManager.Instance.ShowWinPopup(false);
+        else PopupsManager.Instance?.ShowPopup(Popups.Win);
     }
 
     /// <summary>Pays the reward the win popup shows a second time, doubled: three times the table in all.</summary>
     public void TripleReward() => DistributeLevelRewards(WinPopupController.currentLevel, WinPopupController.currentDifficulty, true);
 
-    void DistributeLevelRewards(int level, int difficulty, bool doubleReward)
+    void DistributeLevelRewards(int level, int difficulty, bool doubleReward) =>
+        ReportLevelRewards(level, difficulty, PayLevelRewards(level, difficulty, doubleReward));
+
+    /// <summary>Adds a difficulty's reward to the inventory and saves it; answers what was paid.</summary>
+    List<(ItemTypes item, int amount)> PayLevelRewards(int level, int difficulty, bool doubleReward)
     {
+        var paid = new List<(ItemTypes, int)>();
+        if (!State.gameBalanceSettings.levelRewards.TryGetValue(level, out var byDifficulty)
+            || !byDifficulty.TryGetValue(difficulty - 1, out var rewards))
+        {
+            Log.Error("The reward table has no reward for level {0} difficulty {1}", level, difficulty);
+            return paid;
+        }
         var triple = State.gameSettings.PermanentX3;
         var inventory = State.inventory;
-        foreach (var (item, baseAmount) in State.gameBalanceSettings.levelRewards[level][difficulty - 1])
+        foreach (var (item, baseAmount) in rewards)
         {
             var amount = doubleReward ? 2 * baseAmount : triple ? 3 * baseAmount : baseAmount;
             inventory.AddItem(item, amount);
             inventory.itemsUnlock[item] = true;
-            AnalyticsServices.gameAnalytics.NewResourceEvent(ResourceFlow.Source, item.ToString(), amount, "LevelReward",
-                string.Format(CultureInfo.InvariantCulture, "Level_{0}_Diff_{1}", level, difficulty));
+            paid.Add((item, amount));
         }
         Saves.SaveInventory();
+        return paid;
+    }
+
+    void ReportLevelRewards(int level, int difficulty, List<(ItemTypes item, int amount)> paid)
+    {
+        foreach (var (item, amount) in paid)
+            AnalyticsServices.gameAnalytics.NewResourceEvent(ResourceFlow.Source, item.ToString(), amount, "LevelReward",
+                string.Format(CultureInfo.InvariantCulture, "Level_{0}_Diff_{1}", level, difficulty));
         Messenger.Broadcast("OnDistributeLevelRewards", "blabla");
     }
 

@@ -3,6 +3,7 @@ using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using static Moonquill.Tests.Persistence.SaveSamples;
+using BoardState = Moonquill.WordGame.WordGameManager.BoardState;
 
 namespace Moonquill.Tests.Persistence;
 
@@ -12,18 +13,26 @@ public sealed class SaveUpgradesTests : IDisposable
     readonly SaveHarness saves = new();
     public void Dispose() => saves.Dispose();
 
-    // An old level: its boards have no ghost flags.
-    static LevelState OldLevel(int id, LevelStateStatus status)
+    // An old level of the scratch library (level 0 one difficulty, the others three, two boards each) on
+    // boards of 5 x 5: its boards have no ghost flags.
+    static LevelState OldLevel(int id, LevelStateStatus status, bool withGhostFlags = false)
     {
-        var level = Level();
-        level.libraryLevelId = id;
-        level.status = status;
-        foreach (var board in level.boards.SelectMany(d => d))
+        var level = new LevelState { status = status, libraryLevelId = id, boards = [] };
+        for (var difficulty = 1; difficulty <= (id == 0 ? 1 : 3); difficulty++)
         {
-            board.tileGhosts = null!;
-            board.tileLetters = new char[25];
+            var boards = new List<BoardState>();
+            for (var number = 1; number <= 2; number++)
+            {
+                var board = Board(id, difficulty, number);
+                board.wordBoardSize = 5;
+                board.tileLetters = new char[25];
+                board.tileStates = new BoardState.TileState[25];
+                board.tileGhosts = withGhostFlags ? new bool[25] : null!;
+                boards.Add(board);
+            }
+            level.boards.Add(boards);
         }
-        level.boards[1][0].boardStatus = Moonquill.WordGame.BoardStatus.Completed;
+        level.boards[^1][0].boardStatus = Moonquill.WordGame.BoardStatus.Completed;
         return level;
     }
 
@@ -34,9 +43,12 @@ public sealed class SaveUpgradesTests : IDisposable
         saves.Write("SaveVersion", version);
         saves.Write("GameSettings", settings);
         saves.Write("Inventory", inventory);
-        saves.Write("UsedLevels", UsedLevels());
+        // Level i holds library level i, and level 0 is not recorded.
+        List<int> Used(string locale) => levelTags.Where(t => t.StartsWith(locale, StringComparison.Ordinal) && !t.EndsWith("_0", StringComparison.Ordinal))
+            .Select(t => int.Parse(t[(t.LastIndexOf('_') + 1)..])).ToList();
+        saves.Write("UsedLevels", new UsedLevelsConfig { usedLevels = new() { ["enUS"] = Used("enUS"), ["ruRU"] = Used("ruRU") } });
         foreach (var tag in levelTags)
-            saves.Write(tag, OldLevel(int.Parse(tag[(tag.LastIndexOf('_') + 1)..]), LevelStateStatus.OneStarComplete));
+            saves.Write(tag, OldLevel(int.Parse(tag[(tag.LastIndexOf('_') + 1)..]), LevelStateStatus.OneStarComplete, withGhostFlags: version > 2));
     }
 
     static Inventory VersionOneInventory() => new()
@@ -137,14 +149,15 @@ public sealed class SaveUpgradesTests : IDisposable
     [Fact]
     public void A_version_above_the_current_one_is_loaded_as_it_is()
     {
-        WriteOldSave(5, VersionOneInventory(), false, "enUS_Level_0", "ruRU_Level_0");
+        WriteOldSave(5, VersionOneInventory(), true, "enUS_Level_0", "ruRU_Level_0");
         var files = saves.Files();
 
         var state = saves.Start().gameState;
 
         Assert.Equal(files, saves.Files());
-        Assert.Null(state.gameSettings.notifications);
-        Assert.Null(state.levelsConfig.levels["enUS"][0].boards[0][0].tileGhosts);
+        Assert.Empty(saves.Errors);
+        Assert.Equal(40, state.inventory.coins);
+        Assert.Equal(LevelStateStatus.OneStarComplete, state.levelsConfig.levels["enUS"][0].status);
     }
 
     [Fact]
