@@ -31,7 +31,7 @@ public sealed class GameWindow : IDisposable
     readonly System.Text.StringBuilder typed = new();
     bool handCursor, wasMinimised;
     readonly WindowKeeper? keeper;
-    readonly WindowIcon icon = new(Moonquill.Scenes.Art.Art.AppIcon);
+    WindowIcon? icon;
     int renderWidth, renderHeight;
     float pixelScale = 1f;
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
@@ -141,7 +141,7 @@ public sealed class GameWindow : IDisposable
                 InBackground(sound);
                 sound.Pump();
                 keeper?.Track();
-                icon.ApplyWhenReady();
+                icon?.ApplyWhenReady();
                 afterFrame?.Invoke(frame);
             }
 
@@ -167,6 +167,8 @@ public sealed class GameWindow : IDisposable
                     Console.Out.Flush();
                 }
                 FirstFramePresented?.Invoke();
+                // The icon is drawn once the game is on screen, off the start-up's busy threads.
+                icon = new WindowIcon(Moonquill.Scenes.Art.Art.AppIcon);
             }
             if (last) break;
         }
