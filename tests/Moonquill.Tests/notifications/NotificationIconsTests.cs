@@ -1,18 +1,26 @@
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
+using Moonquill.Scenes;
+using Moonquill.Soak;
 
 namespace Moonquill.Tests.Notifications;
 
 public sealed class NotificationIconsTests : IDisposable
 {
     readonly string saved = Application.persistentDataPath;
+    readonly IReadOnlyDictionary<string, Func<Sprite>> savedPictures = NotificationIcons.pictures;
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-icons-" + Guid.NewGuid().ToString("N"));
 
-    public NotificationIconsTests() => Application.persistentDataPath = folder;
+    public NotificationIconsTests()
+    {
+        Application.persistentDataPath = folder;
+        NotificationIcons.pictures = NotificationPictures.Table();
+    }
 
     public void Dispose()
     {
         Application.persistentDataPath = saved;
+        NotificationIcons.pictures = savedPictures;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -36,6 +44,21 @@ public sealed class NotificationIconsTests : IDisposable
         Assert.True(File.Exists(NotificationIcons.FileOf(name))); // a file removed meanwhile is written again
     }
 
+    [Fact]
+    public void The_booted_game_gives_every_reminder_icon_its_picture()
+    {
+        NotificationIcons.pictures = new Dictionary<string, Func<Sprite>>();
+        var data = Path.Combine(folder, "game");
+        using (var environment = new SoakEnvironment(data, Path.Combine(AppContext.BaseDirectory, "assets")))
+        using (var game = new HeadlessGame())
+        {
+            GameBoot.Start(game.engine, null);
+            game.Run(2);
+            foreach (var name in new[] { "s_app_icon", "l_gift_is_ready", "l_retention" })
+                Assert.True(File.Exists(NotificationIcons.FileOf(name)), name);
+        }
+    }
+
     // The window lets go of a shown picture's pixels once it is on the graphics card, so an icon drawn from
     // the catalogue's own sprite could not be written later: each icon is a copy of its own, the same picture.
     public static TheoryData<string, string> IconPictures => new()
@@ -50,7 +73,7 @@ public sealed class NotificationIconsTests : IDisposable
     public void Icons_draw_their_own_copy_of_the_shown_picture(string icon, string art)
     {
         var shown = Moonquill.Scenes.Art.Art.Find(art).First;
-        var picture = NotificationIcons.Picture(icon)!;
+        var picture = NotificationPictures.Table()[icon]();
         Assert.NotSame(shown, picture);
         Assert.Equal(shown.pixels, picture.pixels);
     }

@@ -147,8 +147,9 @@ internal sealed class Mixdown
     {
         // Notes render on worker threads a window ahead of this thread, which adds them strictly in
         // queue order: the sum comes out the same on every machine, whatever the number of cores, and
-        // only a window's worth of note buffers exists at a time.
-        int window = Math.Max(4, Environment.ProcessorCount * 3);
+        // only a window's worth of note buffers exists at a time (a held chord's buffers run to megabytes,
+        // so the window stays near the number of cores).
+        int window = Math.Max(4, Environment.ProcessorCount + Environment.ProcessorCount / 2);
         var spare = new ConcurrentBag<NoteBuffer>();
         var pending = new Task<NoteBuffer>[jobs.Count];
         int launched = 0;
