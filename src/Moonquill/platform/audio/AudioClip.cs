@@ -87,18 +87,16 @@ public sealed class AudioClip
         lock (gate)
         {
             if (data != null || loading != null) return;
-            loading = Task.Run(() =>
-            {
-                Load();
-                // A piece of music leaves tens of megabytes of scratch behind; give it back to the system now
-                // rather than whenever the collector next looks (a short sound leaves too little to bother).
-                if (frames >= LongFrames * sampleRate) ReturnScratchMemory();
-            });
+            loading = Task.Run(Load);
         }
     }
 
     // Clips at least this many seconds long are long enough for their render's scratch to matter.
-    const int LongFrames = 5;
+    const int LongSeconds = 5;
+
+    // Long clips render one at a time (each render uses every core anyway), so that the scratch of two
+    // pieces of music never adds up.
+    static readonly object longRenders = new();
 
     /// <summary>
     /// Collects now and hands the freed memory back to the system: called after long renders, whose float
@@ -141,6 +139,8 @@ public sealed class AudioClip
         {
             if (data != null) return data;
             short[] made;
+            bool isLong = frames >= LongSeconds * sampleRate;
+            if (isLong) Monitor.Enter(longRenders);
             try
             {
                 var rendered = renderer!();
@@ -157,7 +157,17 @@ public sealed class AudioClip
                 Log.Error("Audio clip {0} could not be rendered: {1}", name, e);
                 made = new short[frames * channels];
             }
-            renderer = null;
+            finally
+            {
+                renderer = null;
+                if (isLong)
+                {
+                    // A piece of music leaves tens of megabytes of scratch behind: give it back to the system
+                    // now rather than whenever the collector next looks (a short sound leaves too little).
+                    ReturnScratchMemory();
+                    Monitor.Exit(longRenders);
+                }
+            }
             Volatile.Write(ref data, made);
             return made;
         }

@@ -127,12 +127,7 @@ public static class GameAudio
             {
                 var later = new HashSet<AudioClip>(Music.Except(MainMenuTracks));
                 foreach (var clip in All)
-                {
-                    if (later.Contains(clip)) continue;
-                    clip.Prepare();
-                    // The menu's music leaves tens of megabytes of scratch; the short sounds then fit in it.
-                    if (MainMenuTracks.Contains(clip)) AudioClip.ReturnScratchMemory();
-                }
+                    if (!later.Contains(clip)) clip.Prepare();
                 AudioClip.ReturnScratchMemory();
             });
         }
