@@ -16,7 +16,7 @@ namespace Moonquill.Desktop;
 public sealed class GameWindow : IDisposable
 {
     public const string Title = "Moonquill";
-    const int TargetFps = 60;
+    const int TargetFps = 60, MinimisedFps = 5;
     /// <summary>A longer frame (a stall, a dragged window) counts as this long, so the game never leaps.</summary>
     const float MaxFrameSeconds = 0.1f;
     const int MinWindowWidth = 180, MinWindowHeight = 320;
@@ -29,7 +29,9 @@ public sealed class GameWindow : IDisposable
     readonly PointerTracker pointer = new();
     readonly List<PointerEvents.Change> changes = new();
     readonly System.Text.StringBuilder typed = new();
-    bool handCursor;
+    bool handCursor, wasMinimised;
+    readonly WindowKeeper? keeper;
+    readonly WindowIcon icon = new(Moonquill.Scenes.Art.Art.AppIcon);
     int renderWidth, renderHeight;
     float pixelScale = 1f;
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
@@ -41,9 +43,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Measures text with the fonts this window draws with.</summary>
     public readonly RaylibTextMeasurer measurer;
 
-    GameWindow(DesktopOptions options, FontFiles files)
+    GameWindow(DesktopOptions options, FontFiles files, WindowKeeper? keeper)
     {
         this.options = options;
+        this.keeper = keeper;
         fonts = new RaylibFonts(files);
         renderer = new RaylibRenderer(fonts);
         measurer = new RaylibTextMeasurer(fonts);
@@ -69,17 +72,19 @@ public sealed class GameWindow : IDisposable
     /// <summary>
     /// Opens the window and sets the engine's screen to the canvas viewport. Answers null, with the reason
     /// in one line, when no window can open here. The font files are asked for once the window is open,
-    /// so a search for them may run meanwhile.
+    /// so a search for them may run meanwhile. With a state folder the window comes back as it was left
+    /// there (unless --window asks for a size), and is remembered there.
     /// </summary>
-    public static GameWindow? Open(DesktopOptions options, Func<FontFiles> files, out string? problem)
+    public static GameWindow? Open(DesktopOptions options, Func<FontFiles> files, out string? problem, string? stateFolder = null)
     {
         problem = DisplayProbe.Problem();
         if (problem != null) return null;
+        var (keeper, width, height) = WindowKeeper.Prepare(stateFolder, options);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(options.windowWidth, options.windowHeight, Title);
+            Raylib.InitWindow(width, height, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -99,8 +104,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        keeper.Restore(MinWindowWidth, MinWindowHeight);
         PointerEvents.Install();
-        var window = new GameWindow(options, files());
+        var window = new GameWindow(options, files(), keeper);
         window.UpdateViewport();
         Text.measurer = window.measurer;
         problem = null;
@@ -132,7 +138,10 @@ public sealed class GameWindow : IDisposable
                 ReadInput(engine.input);
                 engine.Tick(Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds));
                 ShowCursor(engine);
+                InBackground(sound);
                 sound.Pump();
+                keeper?.Track();
+                icon.ApplyWhenReady();
                 afterFrame?.Invoke(frame);
             }
 
@@ -264,6 +273,20 @@ public sealed class GameWindow : IDisposable
         _ => null,
     };
 
+    // Minimised, the game pauses its sound and runs only a few frames a second; merely inactive it plays on,
+    // silently if the player asked for that.
+    void InBackground(RaylibAudioOutput sound)
+    {
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != wasMinimised)
+        {
+            wasMinimised = minimised;
+            Raylib.SetTargetFPS(minimised ? MinimisedFps : TargetFps);
+        }
+        sound.Paused = minimised;
+        sound.Muted = WindowPreferences.MuteWhenUnfocused && !Raylib.IsWindowFocused();
+    }
+
     // The hand over what can be pressed, the arrow elsewhere.
     void ShowCursor(Engine engine)
     {
@@ -305,6 +328,7 @@ public sealed class GameWindow : IDisposable
     {
         if (!open) return;
         open = false;
+        keeper?.Flush();
         // Labels may still be measured after the fonts are gone (a test host, a second engine).
         if (Text.measurer == measurer) Text.measurer = new ApproximateTextMeasurer();
         renderer.Dispose();

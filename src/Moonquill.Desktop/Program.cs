@@ -81,7 +81,7 @@ public static class Program
         _ = Task.Run(WarmUpSaveEncoding);
         var fontSearch = Task.Run(() => FontLocator.Locate(options.font));
 
-        using var window = GameWindow.Open(options, () => fontSearch.GetAwaiter().GetResult(), out var problem);
+        using var window = GameWindow.Open(options, () => fontSearch.GetAwaiter().GetResult(), out var problem, dataFolder);
         if (window == null)
         {
             Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");

@@ -24,7 +24,8 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     readonly Stopwatch clock = new();
     AudioStream stream;
     long silentFramesPulled;
-    bool disposed;
+    bool disposed, paused;
+    float gain = 1f;
 
     /// <summary>True when sound reaches a device; false when the game runs silently.</summary>
     public bool isAudible { get; private set; }
@@ -66,10 +67,35 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         return output;
     }
 
+    /// <summary>
+    /// While paused (a minimised window) nothing is mixed: the music stops where it is and goes on from
+    /// there. Silent games keep their place in time as they did.
+    /// </summary>
+    public bool Paused
+    {
+        get => paused;
+        set
+        {
+            if (paused == value || disposed) return;
+            paused = value;
+            if (!isAudible)
+            {
+                // Time spent paused is not caught up afterwards.
+                if (!value) silentFramesPulled = (long)(clock.Elapsed.TotalSeconds * mixer.sampleRate);
+                return;
+            }
+            if (value) Raylib.PauseAudioStream(stream);
+            else Raylib.ResumeAudioStream(stream);
+        }
+    }
+
+    /// <summary>While muted (an inactive window, when the player asked for it) the game plays on without being heard.</summary>
+    public bool Muted { get; set; }
+
     /// <summary>Tops up the stream with as many buffers as the device has used up. Call once per frame.</summary>
     public void Pump()
     {
-        if (disposed) return;
+        if (disposed || paused) return;
         if (!isAudible)
         {
             PullSilently();
@@ -79,8 +105,24 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         for (int i = 0; i < 2 && Raylib.IsAudioStreamProcessed(stream); i++)
         {
             mixer.Mix(buffer, BufferFrames);
+            ApplyGain();
             fixed (float* samples = buffer) Raylib.UpdateAudioStream(stream, samples, BufferFrames);
         }
+    }
+
+    // Muting and unmuting glide over one buffer, so neither clicks.
+    void ApplyGain()
+    {
+        float target = Muted ? 0f : 1f;
+        if (gain == target && target == 1f) return;
+        int channels = mixer.channels;
+        float step = (target - gain) / BufferFrames;
+        for (int f = 0; f < BufferFrames; f++)
+        {
+            float g = gain + step * f;
+            for (int c = 0; c < channels; c++) buffer[f * channels + c] *= g;
+        }
+        gain = target;
     }
 
     void PullSilently()

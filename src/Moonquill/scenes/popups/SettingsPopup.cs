@@ -3,6 +3,7 @@ using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
@@ -22,7 +23,7 @@ public static class SettingsPopup
 {
     public const float SliderSteps = 10;
 
-    static readonly Vector2 WindowSize = new(880, 1120);
+    static readonly Vector2 WindowSize = new(880, 1270);
     const float RowHeight = 150;
 
     public static readonly Prefab Template = new("SettingsPopup", Build);
@@ -58,6 +59,8 @@ public static class SettingsPopup
         var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
         content.Add(review, Anchor.TopCenter, new Vector2(560, 150), 0, -640);
+
+        content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -820);
 
         var version = Controls.Label("", 34, Palette.TextMuted, bold: false);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
@@ -133,6 +136,29 @@ public static class SettingsPopup
         button.Add(new GameObject("Name") { label }, Anchor.MiddleLeft, new Vector2(190, 80), 166, 0);
         button.Add(new GameObject("Tick") { tick }, Anchor.TopRight, new Vector2(76, 76), 20, 20);
         return button;
+    }
+
+    // The desktop host keeps this choice in its own file, beside the saves.
+    static GameObject MuteInBackground()
+    {
+        var tick = new Image { sprite = Sprites.Tick, raycastTarget = false };
+        var card = new Image { sprite = Sprites.ShopRow, type = ImageType.Sliced };
+        var toggle = new Toggle { graphic = tick, targetGraphic = card };
+        toggle.SetIsOnWithoutNotify(WindowPreferences.MuteWhenUnfocused);
+        toggle.onValueChanged.AddListener(on => WindowPreferences.MuteWhenUnfocused = on);
+        var row = new GameObject("MuteInBackgroundToggle") { card, toggle };
+        row.Add(new GameObject("Icon") { Controls.Picture(Sprites.IconSoundOff) }, Anchor.MiddleLeft, new Vector2(92, 92), 20, 0);
+        var (label, text) = Controls.LocalizedLabel("Caption", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, 40, Palette.TextLight, TextAnchor.MiddleLeft);
+        text.wrap = false;
+        text.bestFit = true;
+        text.minFontSize = 26;
+        row.Add(label, Anchor.StretchMiddle, new Vector2(0, 80), 0, 0);
+        label.transform.offsetMin = label.transform.offsetMin with { X = 130 };
+        label.transform.offsetMax = label.transform.offsetMax with { X = -110 };
+        var box = new GameObject("Box") { new Image { sprite = Sprites.CountBadge, color = Palette.NightDeep, raycastTarget = false } };
+        box.Add(new GameObject("Tick") { tick }, Anchor.Stretch, new Vector2(-6, -6));
+        row.Add(box, Anchor.MiddleRight, new Vector2(76, 76), -24, 0);
+        return row;
     }
 
     static void Store(Action<GameSettings> change)

@@ -1,0 +1,87 @@
+using System.Text.Json;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Desktop;
+
+/// <summary>
+/// The desktop host's own small file in the data folder, "Window.json": the window's placement and choices
+/// between runs. It is no game save. It is replaced whole through a temporary file flushed to disk, so a
+/// crash leaves the old one or the new one, and only the player's user can read it. A missing or damaged
+/// file means the defaults (a damaged one is said so in the log).
+/// </summary>
+public static class WindowStateFile
+{
+    public const string FileName = "Window.json";
+    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    const int MaxBytes = 4096;
+
+    /// <summary>The placement kept in the folder, or null when there is none (or it cannot be read).</summary>
+    public static WindowPlacement? Load(string folder)
+    {
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) return null;
+            if (info.Length > MaxBytes) throw new InvalidDataException($"it is {info.Length} bytes long");
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            var root = doc.RootElement;
+            int width = root.GetProperty("width").GetInt32(), height = root.GetProperty("height").GetInt32();
+            if (width <= 0 || height <= 0 || width > 100_000 || height > 100_000) throw new InvalidDataException($"the size {width}x{height} cannot be");
+            bool hasPosition = root.TryGetProperty("x", out var x) && x.ValueKind == JsonValueKind.Number
+                && root.TryGetProperty("y", out var y) && y.ValueKind == JsonValueKind.Number;
+            return new WindowPlacement(width, height,
+                hasPosition ? root.GetProperty("x").GetInt32() : int.MinValue,
+                hasPosition ? root.GetProperty("y").GetInt32() : int.MinValue,
+                root.TryGetProperty("fullScreen", out var full) && full.ValueKind == JsonValueKind.True,
+                root.TryGetProperty("monitor", out var monitor) && monitor.ValueKind == JsonValueKind.String ? monitor.GetString() ?? "" : "",
+                !root.TryGetProperty("muteWhenUnfocused", out var mute) || mute.ValueKind != JsonValueKind.False);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
+                                       or InvalidOperationException or KeyNotFoundException or FormatException)
+        {
+            Log.Warning("The window's placement in {0} could not be read ({1}); the window opens as on a first start.", path, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Replaces the file with the placement; false (logged) when it cannot be written.</summary>
+    public static bool Save(string folder, WindowPlacement placement)
+    {
+        var path = Path.Combine(folder, FileName);
+        var temporary = path + ".tmp";
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
+            using (var stream = new FileStream(temporary, options))
+            {
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
+                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    json.WriteStartObject();
+                    json.WriteNumber("width", placement.width);
+                    json.WriteNumber("height", placement.height);
+                    if (placement.HasPosition)
+                    {
+                        json.WriteNumber("x", placement.x);
+                        json.WriteNumber("y", placement.y);
+                    }
+                    json.WriteBoolean("fullScreen", placement.fullScreen);
+                    json.WriteString("monitor", placement.monitor);
+                    json.WriteBoolean("muteWhenUnfocused", placement.muteWhenUnfocused);
+                    json.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temporary, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not save the window's placement to {0}: {1}", path, e.Message);
+            try { File.Delete(temporary); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
+            return false;
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Moonquill.Desktop;
+using Moonquill.Platform.Core;
+
+namespace Moonquill.Tests.Desktop;
+
+public sealed class WindowPlacementTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-window-" + Guid.NewGuid().ToString("N"));
+    readonly LogCapture log = Log.Capture();
+
+    public WindowPlacementTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose()
+    {
+        log.Dispose();
+        Directory.Delete(folder, true);
+    }
+
+    static readonly MonitorArea Left = new("DP-1", 0, 0, 1920, 1080), Right = new("HDMI-1", 1920, 0, 1280, 1024);
+
+    // Placement kept: x, y, w x h on a monitor; what it becomes with the monitors there are now.
+    [Theory]
+    [InlineData("HDMI-1", 2000, 100, 540, 960, "both", "HDMI-1 2000,64 540x960")]     // its monitor is there: as it was, kept whole on it
+    [InlineData("HDMI-1", 2000, 100, 540, 960, "left", "DP-1 1380,100 540x960")]     // its monitor is gone: onto the one left, inside it
+    [InlineData("", 5000, 5000, 700, 900, "left", "DP-1 1220,180 700x900")]          // a place off every monitor comes back onto the first
+    [InlineData("DP-1", 100, 100, 3000, 2000, "left", "DP-1 0,0 1920x1080")]         // larger than the monitor: no larger than it
+    public void A_remembered_window_is_clamped_to_a_monitor_that_is_there(string monitor, int x, int y, int w, int h, string monitors, string expected)
+    {
+        var there = monitors == "both" ? new List<MonitorArea> { Left, Right } : [Left];
+        var (fitted, index) = new WindowPlacement(w, h, x, y, false, monitor, true).FitTo(there, 180, 320);
+        Assert.Equal(expected, $"{fitted.monitor} {fitted.x},{fitted.y} {fitted.width}x{fitted.height}");
+        Assert.Equal(fitted.monitor, there[index].name);
+    }
+
+    [Fact]
+    public void The_file_keeps_the_placement_and_the_choices_owner_only()
+    {
+        var placement = new WindowPlacement(700, 900, 40, 60, true, "DP-1", false);
+        Assert.True(WindowStateFile.Save(folder, placement));
+        Assert.Equal(placement, WindowStateFile.Load(folder));
+        var file = Path.Combine(folder, WindowStateFile.FileName);
+        if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("{\"width\": -5, \"height\": 900}")]
+    [InlineData("{\"height\": 900}")]
+    [InlineData("[1, 2]")]
+    public void A_damaged_file_is_said_so_and_the_window_opens_as_on_a_first_start(string content)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowStateFile.FileName), content);
+        Assert.Null(WindowStateFile.Load(folder));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Window.json") && m.Contains("first start"));
+    }
+
+    [Fact]
+    public void No_file_is_a_first_start_without_complaint()
+    {
+        Assert.Null(WindowStateFile.Load(folder));
+        Assert.Empty(log.Messages(LogLevel.Warning));
+    }
+}
