@@ -1,5 +1,6 @@
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 
 namespace Moonquill.Scenes;
 
@@ -13,6 +14,8 @@ public static class GameBoot
         // The persistent managers (the save manager and its start-up load first) live for the whole run and
         // exist before the first scene is built, whichever scene that is.
         engine.ActiveScene.Add(PersistentManagers.Holder());
+        // Drawn the first time the keyboard's focus ring shows.
+        KeyboardNavigator.ringPicture = static () => Art.Art.FocusRing;
 
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);

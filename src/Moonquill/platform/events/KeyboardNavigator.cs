@@ -15,13 +15,13 @@ namespace Moonquill.Platform.Events;
 /// </summary>
 public sealed class KeyboardNavigator
 {
-    /// <summary>The picture drawn around the focused control (nine-sliced), or null for a plain frame.</summary>
-    public static Sprite? ringSprite;
+    /// <summary>Makes the picture drawn around the focused control (nine-sliced, asked for when a ring first shows), or null for a plain frame.</summary>
+    public static Func<Sprite>? ringPicture;
     /// <summary>Colour of the focus ring.</summary>
     public static Color ringColor = new(1f, 0.85f, 0.45f, 1f);
 
     /// <summary>Canvas units the ring stands off the control's edge.</summary>
-    const float RingMargin = 12f;
+    const float RingMargin = 14f;
     const float RingPulseSeconds = 1.2f;
 
     readonly Engine engine;
@@ -275,11 +275,12 @@ public sealed class KeyboardNavigator
         context.alpha = 1f;
         var world = control.transform.worldRect;
         var ring = context.ToScreen(new Rect(world.xMin - RingMargin, world.yMin - RingMargin, world.width + 2 * RingMargin, world.height + 2 * RingMargin));
-        float pulse = 0.75f + 0.25f * MathF.Cos(Time.unscaledTime * MathF.PI * 2 / RingPulseSeconds);
+        float pulse = 0.85f + 0.15f * MathF.Cos(Time.unscaledTime * MathF.PI * 2 / RingPulseSeconds);
         var tint = ringColor with { a = ringColor.a * pulse };
-        if (ringSprite != null)
+        var sprite = ringPicture?.Invoke();
+        if (sprite != null)
         {
-            context.renderer.DrawSliced(ringSprite, new ScreenQuad(ring, Vector2.Zero, 0), context.scale, tint);
+            context.renderer.DrawSliced(sprite, new ScreenQuad(ring, Vector2.Zero, 0), context.scale, tint);
             return;
         }
         float w = MathF.Max(2f, 6f * context.scale);

@@ -154,6 +154,7 @@ public static class Art
     public static Sprite LockOverlay => lockOverlay.First;
 
     // ---- Interface ----
+    static readonly Entry focusRing = One("FocusRing", "ui", UiArt.FocusRing);
     static readonly Entry buttonOrange = One("ButtonOrange", "ui", n => UiArt.Button(n, Palette.ButtonOrangeFace, Palette.PumpkinDeep));
     static readonly Entry buttonPurple = One("ButtonPurple", "ui", n => UiArt.Button(n, Palette.ButtonPurpleFace, Color.FromHex("#2a1458")));
     static readonly Entry buttonMint = One("ButtonMint", "ui", n => UiArt.Button(n, Palette.ButtonMintFace, Color.FromHex("#1f8c6c")));
@@ -329,6 +330,8 @@ public static class Art
     public static Sprite Skyline => skyline.First;
     /// <summary>Moon-and-quill emblem above or behind the game's title, 420 x 360.</summary>
     public static Sprite TitleEmblem => titleEmblem.First;
+    /// <summary>The keyboard's focus ring, nine-slice, 128 x 128, borders 56; white, to be tinted.</summary>
+    public static Sprite FocusRing => focusRing.First;
     /// <summary>Nine-slice pill behind the word being traced, 200 x 104, borders 50.</summary>
     public static Sprite WordPill => wordPill.First;
     /// <summary>Edge darkening to stretch over a whole screen, 270 x 480 (scale it up: it is all gradient).</summary>

@@ -10,6 +10,21 @@ static class UiArt
     // Nine-slice borders are (left, bottom, right, top).
     static Vector4 Border(float all) => new(all, all, all, all);
 
+    /// <summary>
+    /// The keyboard's focus ring: a rounded candle-light frame with a soft glow, white so it takes the
+    /// tint it is drawn with; 128 x 128, borders 56, stretched around the focused control.
+    /// </summary>
+    public static Sprite FocusRing(string name)
+    {
+        const int S = 128;
+        var p = new Painter(S, S);
+        var outer = p.Mask().RoundRect(14, 14, S - 28, S - 28, 40);
+        var ring = outer.Clone().Subtract(p.Mask().RoundRect(21, 21, S - 42, S - 42, 33));
+        p.Glow(ring, Alpha(Color.White, 0.45f), 10, 1);
+        p.Fill(ring, Color.White);
+        return p.ToSprite(name, Border(56));
+    }
+
     /// <summary>A pill-shaped raised button, stretchable sideways and up.</summary>
     public static Sprite Button(string name, Color face, Color edge)
     {
