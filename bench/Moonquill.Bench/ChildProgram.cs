@@ -17,6 +17,15 @@ internal static class ChildProgram
             start = new ProcessStartInfo(DotnetHost());
             start.ArgumentList.Add(Path.Combine(folder, name + ".dll"));
         }
+        return Configure(start, args, environment);
+    }
+
+    /// <summary>Starts a program at that path.</summary>
+    public static ProcessStartInfo StartPath(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null) =>
+        Configure(new ProcessStartInfo(program), args, environment);
+
+    static ProcessStartInfo Configure(ProcessStartInfo start, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment)
+    {
         foreach (var a in args) start.ArgumentList.Add(a);
         start.UseShellExecute = false;
         start.RedirectStandardOutput = true;

@@ -21,7 +21,8 @@ internal static class EncodingBench
 
     sealed record Case(string name, Func<byte[]> encode, Func<object?> decode, Func<byte[]> mirrorEncode, Func<object?> mirrorDecode);
 
-    public static IEnumerable<Figure> Run(TextWriter progress, TextWriter details)
+    /// <summary>Measures every record in several rounds; each record's figure is its worst round.</summary>
+    public static IEnumerable<Figure> Run(int rounds, TextWriter progress, TextWriter details)
     {
         Log.writeToConsole = false;
         using var engine = new Engine();
@@ -45,19 +46,29 @@ internal static class EncodingBench
         }
 
         var rows = new List<(string name, int bytes, bool same, double enc, double mEnc, double dec, double mDec)>();
-        foreach (var c in cases)
-        {
-            var ours = c.encode();
-            var theirs = c.mirrorEncode();
-            var same = ours.AsSpan().SequenceEqual(theirs);
-            var (enc, mEnc) = Compare(() => c.encode(), () => c.mirrorEncode());
-            var (dec, mDec) = Compare(() => c.decode(), () => c.mirrorDecode());
-            rows.Add((c.name, ours.Length, same, enc, mEnc, dec, mDec));
-            progress.Write('.');
-        }
+        for (var round = 0; round < rounds; round++)
+            for (var i = 0; i < cases.Count; i++)
+            {
+                var c = cases[i];
+                var ours = c.encode();
+                var theirs = c.mirrorEncode();
+                var same = ours.AsSpan().SequenceEqual(theirs);
+                var (enc, mEnc) = Compare(() => c.encode(), () => c.mirrorEncode());
+                var (dec, mDec) = Compare(() => c.decode(), () => c.mirrorDecode());
+                if (round == 0) rows.Add((c.name, ours.Length, same, enc, mEnc, dec, mDec));
+                else
+                {
+                    // Keep the worse ratio of each direction.
+                    var r = rows[i];
+                    if (enc / mEnc > r.enc / r.mEnc) (r.enc, r.mEnc) = (enc, mEnc);
+                    if (dec / mDec > r.dec / r.mDec) (r.dec, r.mDec) = (dec, mDec);
+                    rows[i] = r;
+                }
+                progress.Write('.');
+            }
         progress.WriteLine();
 
-        details.WriteLine("Encoding, per record (ns per call; MessagePack = its generated formatter on a mirror type):");
+        details.WriteLine($"Encoding, per record, the worst of {rounds} rounds (ns per call; MessagePack = its generated formatter on a mirror type):");
         details.WriteLine($"  {"Record",-20} {"Bytes",8} {"Same",5} {"Encode",10} {"MsgPack",10} {"Ratio",6} {"Decode",10} {"MsgPack",10} {"Ratio",6}");
         foreach (var r in rows)
             details.WriteLine($"  {r.name,-20} {r.bytes,8} {(r.same ? "yes" : "NO"),5} {r.enc,10:0} {r.mEnc,10:0} {r.enc / r.mEnc,5:0.00}x {r.dec,10:0} {r.mDec,10:0} {r.dec / r.mDec,5:0.00}x");
@@ -68,10 +79,10 @@ internal static class EncodingBench
         var sameNote = different.Count == 0 ? "both write identical bytes for every record" : "bytes differ for " + string.Join(", ", different);
         return
         [
-            new Figure($"Encode, every record (worst: {worstEncode.name})", Figure.Format(worstEncode.enc, "ns"),
+            new Figure($"Encode, every record, worst of {rounds} runs (worst: {worstEncode.name})", Figure.Format(worstEncode.enc, "ns"),
                 $"{Figure.Format(worstEncode.mEnc, "ns")} (MessagePack generated)", worstEncode.enc / worstEncode.mEnc, "<= 1.5x",
                 rows.All(r => r.enc / r.mEnc <= 1.5), $"{rows.Count} records; {sameNote}; total {rows.Sum(r => r.enc) / rows.Sum(r => r.mEnc):0.00}x"),
-            new Figure($"Decode, every record (worst: {worstDecode.name})", Figure.Format(worstDecode.dec, "ns"),
+            new Figure($"Decode, every record, worst of {rounds} runs (worst: {worstDecode.name})", Figure.Format(worstDecode.dec, "ns"),
                 $"{Figure.Format(worstDecode.mDec, "ns")} (MessagePack generated)", worstDecode.dec / worstDecode.mDec, "<= 1.5x",
                 rows.All(r => r.dec / r.mDec <= 1.5), $"total {rows.Sum(r => r.dec) / rows.Sum(r => r.mDec):0.00}x"),
         ];

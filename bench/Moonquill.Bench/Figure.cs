@@ -19,6 +19,7 @@ internal sealed record Figure(string name, string measured, string floor, double
         "us" => value >= 100 ? $"{value:0} us" : $"{value:0.0} us",
         "ns" => value >= 1_000_000 ? $"{value / 1_000_000:0.00} ms" : value >= 10_000 ? $"{value / 1000:0.0} us" : $"{value:0} ns",
         "B" => $"{value:0} B",
+        "MiB" => $"{value:0} MiB",
         _ => $"{value:0.###} {unit}",
     };
 }

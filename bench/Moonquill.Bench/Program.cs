@@ -1,15 +1,16 @@
 using System.Globalization;
 using Moonquill.Bench;
 
-// Usage: Moonquill.Bench [--only start,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]
-// Every figure is printed as a ratio against its floor, measured in the same run.
+// Usage: Moonquill.Bench [--only start,memory,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]
+// Every figure is printed as a ratio against its floor, measured in the same run. The exit status is 0 when
+// every goal was met, 1 otherwise.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 if (args.Length == 4 && args[0] == "--child")
     return LibraryScanBench.Child(args[1], args[2], args[3]);
 
-var only = new HashSet<string>(["start", "scan", "save", "encoding", "frames"]);
+var only = new HashSet<string>(["start", "memory", "scan", "save", "encoding", "frames"]);
 var runs = 11;
 var markdown = false;
 var allocationTypes = false;
@@ -31,7 +32,7 @@ for (var i = 0; i < args.Length; i++)
             markdown = true;
             break;
         default:
-            Console.Error.WriteLine("usage: Moonquill.Bench [--only start,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]");
+            Console.Error.WriteLine("usage: Moonquill.Bench [--only start,memory,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]");
             return 2;
     }
 }
@@ -59,10 +60,28 @@ void Section(string name, Func<IEnumerable<Figure>> run)
     progress.Write($"{name} ");
     figures.AddRange(run());
 }
-Section("start", () => StartupBench.Run(runs, progress));
-Section("scan", () => LibraryScanBench.Run(runs, progress));
+// The window figures share one display; the published programs are made once for every figure that uses them.
+string? displayProblem = null, publishProblem = null;
+using var display = only.Overlaps(["start", "memory"]) ? VirtualDisplay.Open(out displayProblem) : null;
+PublishedPrograms? published = null;
+if (only.Overlaps(["start", "memory", "scan"]))
+{
+    progress.Write("publish ");
+    published = PublishedPrograms.Publish(progress, out publishProblem);
+    progress.WriteLine(published == null ? $"failed: {publishProblem}" : "done");
+}
+try
+{
+    Section("start", () => StartupBench.Run(runs, display, displayProblem, published, publishProblem, progress));
+    Section("memory", () => MemoryBench.Run(display, displayProblem, published, publishProblem, progress));
+    Section("scan", () => LibraryScanBench.Run(runs, published, publishProblem, progress));
+}
+finally
+{
+    published?.Dispose();
+}
 Section("save", () => SaveBench.Run(400, progress));
-Section("encoding", () => EncodingBench.Run(progress, details));
+Section("encoding", () => EncodingBench.Run(3, progress, details));
 Section("frames", () => FrameBench.Run(200, progress, details));
 
 Console.WriteLine();

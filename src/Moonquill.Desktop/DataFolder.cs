@@ -44,6 +44,17 @@ public static class DataFolder
     /// </summary>
     public static string Prepare(string path)
     {
+        var full = Prepare(path, out var unwritable);
+        if (unwritable != null) throw new UnauthorizedAccessException(unwritable);
+        return full;
+    }
+
+    /// <summary>
+    /// The same, except that a folder that cannot be written but holds a save is used all the same: the
+    /// game can be played from it, keeping nothing. unwritable then says why it cannot be written.
+    /// </summary>
+    public static string Prepare(string path, out string? unwritable)
+    {
         var full = Path.GetFullPath(path);
         if (File.Exists(full)) throw new IOException("a file with that name is in the way");
         if (OperatingSystem.IsWindows()) Directory.CreateDirectory(full);
@@ -51,12 +62,25 @@ public static class DataFolder
 
         // Find out now rather than at the first save, where the player would lose progress.
         var probe = Path.Combine(full, $".write-check-{Environment.ProcessId}");
-        File.WriteAllBytes(probe, []);
-        File.Delete(probe);
+        unwritable = null;
+        try
+        {
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Without a save there is nothing to play from; a fresh game that keeps nothing is no game.
+            if (!File.Exists(Path.Combine(full, SaveVersionFile))) throw;
+            unwritable = e.Message;
+        }
 
         Application.persistentDataPath = full;
         return full;
     }
+
+    // Its presence marks a complete save.
+    const string SaveVersionFile = "SaveVersion.save";
 
     static string? UserHome()
     {

@@ -20,6 +20,8 @@ public sealed class GameWindow : IDisposable
     /// <summary>A longer frame (a stall, a dragged window) counts as this long, so the game never leaps.</summary>
     const float MaxFrameSeconds = 0.1f;
     const int MinWindowWidth = 180, MinWindowHeight = 320;
+    /// <summary>The longest side the window opens with before it knows the screen.</summary>
+    const int ProvisionalSide = 1024;
     const float ReferenceWidth = 1080f, ReferenceHeight = 1920f;
 
     readonly DesktopOptions options;
@@ -31,7 +33,7 @@ public sealed class GameWindow : IDisposable
     readonly System.Text.StringBuilder typed = new();
     bool handCursor, wasMinimised;
     readonly WindowKeeper? keeper;
-    readonly WindowIcon icon = new(Moonquill.Scenes.Art.Art.AppIcon);
+    WindowIcon? icon;
     int renderWidth, renderHeight;
     float pixelScale = 1f;
     Viewport viewport = Viewport.Fit(DesktopOptions.DefaultWindowWidth, DesktopOptions.DefaultWindowHeight);
@@ -80,11 +82,14 @@ public sealed class GameWindow : IDisposable
         problem = DisplayProbe.Problem();
         if (problem != null) return null;
         var (keeper, width, height) = WindowKeeper.Prepare(stateFolder, options);
+        var (firstWidth, firstHeight) = WindowFit.Fit(width, height, ProvisionalSide, ProvisionalSide);
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
-            Raylib.InitWindow(width, height, Title);
+            // The window opens hidden, at a size no screen finds too big, and takes its own size once the
+            // screen's is known: a window far larger than the screen costs gigabytes and seconds to make.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(firstWidth, firstHeight, Title);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
         {
@@ -104,8 +109,10 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(TargetFps);
         Raylib.SetWindowMinSize(MinWindowWidth, MinWindowHeight);
+        FitToScreen(width, height, firstWidth, firstHeight);
         keeper.Restore(MinWindowWidth, MinWindowHeight);
         PointerEvents.Install();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         var window = new GameWindow(options, files(), keeper);
         window.UpdateViewport();
         Text.measurer = window.measurer;
@@ -141,7 +148,7 @@ public sealed class GameWindow : IDisposable
                 InBackground(sound);
                 sound.Pump();
                 keeper?.Track();
-                icon.ApplyWhenReady();
+                icon?.ApplyWhenReady();
                 afterFrame?.Invoke(frame);
             }
 
@@ -167,6 +174,8 @@ public sealed class GameWindow : IDisposable
                     Console.Out.Flush();
                 }
                 FirstFramePresented?.Invoke();
+                // The icon is drawn once the game is on screen, off the start-up's busy threads.
+                icon = new WindowIcon(Moonquill.Scenes.Art.Art.AppIcon);
             }
             if (last) break;
         }
@@ -294,6 +303,18 @@ public sealed class GameWindow : IDisposable
         if (hand == handCursor) return;
         handCursor = hand;
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+    }
+
+    // The window takes the size it is to have, or the largest of its shape the screen can show.
+    static void FitToScreen(int width, int height, int openWidth, int openHeight)
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
+        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        if ((fitWidth, fitHeight) != (width, height))
+            Log.Warning("The window {0}x{1} does not fit the screen ({2}x{3}); it opens at {4}x{5}",
+                width, height, screenWidth, screenHeight, fitWidth, fitHeight);
+        if ((fitWidth, fitHeight) != (openWidth, openHeight)) Raylib.SetWindowSize(fitWidth, fitHeight);
     }
 
     static bool WriteScreenshot(string path, out string? problem)

@@ -48,17 +48,19 @@ public static class Program
     static int Run(DesktopOptions options)
     {
         string? dataFolder = options.dataDir;
+        string? unwritable;
         try
         {
             dataFolder ??= DataFolder.Default();
-            dataFolder = DataFolder.Prepare(dataFolder);
+            dataFolder = DataFolder.Prepare(dataFolder, out unwritable);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Console.Error.WriteLine($"Moonquill: cannot keep saves in {dataFolder ?? "the usual folder"}: {e.Message}");
             return ExitCodes.Failed;
         }
-        Log.Info("Saves are kept in {0}", dataFolder);
+        if (unwritable == null) Log.Info("Saves are kept in {0}", dataFolder);
+        else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", dataFolder, unwritable.TrimEnd('.'));
         CrashReporter.Install();
         // The menu's pictures (with their mip chains), the level library, the fonts and the save decoder's
         // first use are made ready on worker threads while the window opens; the first scene then waits only
@@ -99,6 +101,8 @@ public static class Program
         using (var engine = new Engine())
         {
             GameBoot.Start(engine, options.scene);
+            // After the start-up load, whose own failed writes it outranks: the player is told the folder is read-only.
+            if (unwritable != null) SaveHealth.MarkReadOnlyFolder();
             if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
             window.afterFrame = AfterFrame(options, engine, window);
             ran = window.Run(engine, out problem);

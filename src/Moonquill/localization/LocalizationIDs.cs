@@ -98,4 +98,9 @@ public enum LocalizationIDs
     TEST_AD_COUNTDOWN = 92,
     ITEM_GAIN_POPUP_PURCHASE_TITLE = 93,
     SETTINGS_POPUP_MUTE_IN_BACKGROUND = 94,
+    // The desktop's messages about saving.
+    SAVE_FAILED_DISK_FULL = 95,
+    SAVE_FAILED_NO_PERMISSION = 96,
+    SAVE_FAILED = 97,
+    SAVE_FOLDER_READ_ONLY = 98,
 }

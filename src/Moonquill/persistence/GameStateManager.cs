@@ -39,6 +39,10 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     const string ShopListingConfigTag = "ShopListingConfig";
 
     bool startupLoadDone;
+    // A record that could not be written is written again this often (real seconds) until it lands.
+    const float SaveRetrySeconds = 5f;
+    float nextSaveRetry;
+    bool saveRetryDue;
     // True when the stored version is below the current one after the start-up upgrade.
     bool upgradePending;
 
@@ -47,6 +51,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         if (isInitialised) return;
         base.Awake();
         Screen.RequestPortrait();
+        SaveHealth.Reset();
         gameState = new GameState();
         // Unhandled exceptions are already captured by the engine loop, which logs them with their stack.
         InitFirebase();
@@ -68,6 +73,25 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     {
         base.Start();
         startMainMenuMusic?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!SaveHealth.hasUnsaved)
+        {
+            saveRetryDue = false;
+            return;
+        }
+        if (!saveRetryDue)
+        {
+            saveRetryDue = true;
+            nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
+            return;
+        }
+        if (Time.unscaledTime < nextSaveRetry) return;
+        SaveFiles.RetryUnsaved();
+        nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
     }
 
     // ----- locales -----

@@ -60,7 +60,10 @@ internal static class SaveFiles
         return read == bytes.Length ? bytes : bytes[..read];
     }
 
-    /// <summary>Replaces the file of a tag with the bytes; false (with the error logged) when that fails.</summary>
+    /// <summary>
+    /// Replaces the file of a tag with the bytes; false (with the error logged) when that fails. A failed
+    /// record is kept in <see cref="SaveHealth"/> until one of its writes lands.
+    /// </summary>
     public static bool Write(string tag, ReadOnlySpan<byte> bytes) => Write(tag, bytes, setAsideOld: false, out _);
 
     /// <summary>
@@ -73,6 +76,37 @@ internal static class SaveFiles
     static bool Write(string tag, ReadOnlySpan<byte> bytes, bool setAsideOld, out string? movedTo)
     {
         var path = PathOf(tag);
+        // A damaged file whose replacement failed earlier is still there, to be moved aside.
+        setAsideOld |= SaveHealth.ReplacesDamaged(tag);
+        var error = TryWrite(tag, path, bytes, setAsideOld, out movedTo);
+        if (error == null)
+        {
+            SaveHealth.Saved(tag);
+            return true;
+        }
+        Log.Error("Could not save {0}: {1}", path, error.Message);
+        SaveHealth.Failed(tag, bytes, setAsideOld, error, retry: false);
+        return false;
+    }
+
+    /// <summary>Writes again every record whose last write failed; a failure again is not logged again.</summary>
+    public static void RetryUnsaved()
+    {
+        foreach (var (tag, record) in SaveHealth.Unsaved())
+        {
+            var path = PathOf(tag);
+            var error = TryWrite(tag, path, record.bytes, record.replacesDamaged, out var movedTo);
+            if (error == null)
+            {
+                Log.Info("Saved {0} after all{1}", path, movedTo == null ? "" : "; the damaged file was moved to " + movedTo);
+                SaveHealth.Saved(tag);
+            }
+            else SaveHealth.Failed(tag, record.bytes, record.replacesDamaged, error, retry: true);
+        }
+    }
+
+    static Exception? TryWrite(string tag, string path, ReadOnlySpan<byte> bytes, bool setAsideOld, out string? movedTo)
+    {
         var temporary = path + TemporarySuffix;
         movedTo = null;
         try
@@ -88,13 +122,12 @@ internal static class SaveFiles
             if (setAsideOld && (File.Exists(path) || new FileInfo(path).LinkTarget != null))
                 movedTo = SetAside(tag);
             MoveIntoPlace(temporary, path, movedTo);
-            return true;
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error("Could not save {0}: {1}", path, e.Message);
             TryDelete(temporary);
-            return false;
+            return e;
         }
     }
 

@@ -25,6 +25,7 @@ namespace Moonquill.Scenes;
 public static class PersistentManagers
 {
     const int ToastSortingOrder = 20000;
+    const int SaveProblemSortingOrder = ToastSortingOrder + 1;
 
     public static readonly Prefab Template = new("PersistentManagers", Build);
 
@@ -62,6 +63,7 @@ public static class PersistentManagers
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });
         managers.Add(Music());
         managers.Add(ToastCanvas());
+        managers.Add(SaveProblemCanvas());
         managers.Add(StandInOverlays.Build());
         managers.Add(TutorialOverlay.Build());
         return managers;
@@ -90,6 +92,45 @@ public static class PersistentManagers
         music.Add(new GameObject("MapMusic") { map });
         music.Add(new GameObject("Stingers") { stingers });
         return music;
+    }
+
+    // The message at the top that says, over every scene, when progress is not being kept, and the thin
+    // ember line along the top edge it folds into.
+    static GameObject SaveProblemCanvas()
+    {
+        var label = Controls.Label("", 34, Palette.CandleLight, TextAnchor.MiddleLeft);
+        label.minFontSize = 20;
+        var text = new LocalizeableText { textToLocalize = label };
+        var strip = new CanvasGroup { blocksRaycasts = false, interactable = false };
+        var panel = new GameObject("SaveProblemStrip")
+        {
+            new Image { sprite = Sprites.WarningStrip, type = ImageType.Sliced, raycastTarget = false },
+            strip,
+        };
+        panel.Add(new GameObject("Sign") { Controls.Picture(Sprites.WarningSign) }, Anchor.MiddleLeft, new Vector2(60, 60), 64, 4);
+        var message = new GameObject("Message") { label, text };
+        message.transform.Place(Anchor.Stretch, null, Vector2.Zero);
+        message.transform.offsetMin = new Vector2(128, 22);
+        message.transform.offsetMax = new Vector2(-36, -12);
+        panel.Add(message);
+        var line = new CanvasGroup { blocksRaycasts = false, interactable = false };
+        var ember = new Image { sprite = Sprites.Pixel, color = Palette.Pumpkin, raycastTarget = false };
+        var edge = new GameObject("SaveProblemLine")
+        {
+            ember,
+            line,
+            new Pulse { period = 2.4f, graphic = ember, minAlpha = 0.45f },
+        };
+        var canvas = new GameObject("SaveProblemCanvas")
+        {
+            new Canvas { sortingOrder = SaveProblemSortingOrder },
+            new CanvasScaler { referenceResolution = new(1080, 1920), matchWidthOrHeight = 0.5f },
+            new SaveProblemBanner { strip = strip, label = text, line = line },
+            new OwnRootCanvas(),
+        };
+        canvas.Add(edge, Anchor.StretchTop, new Vector2(0, 10), 0, 0);
+        canvas.Add(panel, Anchor.TopCenter, new Vector2(1000, 118), 0, -28);
+        return canvas;
     }
 
     // Messages for the player over every scene, such as where a shared picture went.

@@ -24,6 +24,26 @@ public sealed class AudioClipTests
         Assert.Equal(1, renders);
     }
 
+    // Clips are kept as 16-bit samples: within half a step of what was rendered, the loudest sample and
+    // anything beyond it at full scale, and a broken (NaN) sample as silence.
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(-0.123456f, -0.123456f)]
+    [InlineData(1f, 1f)]
+    [InlineData(-1f, -1f)]
+    [InlineData(3.5f, 1f)]
+    [InlineData(-7f, -1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Samples_are_kept_in_sixteen_bits(float rendered, float heard)
+    {
+        var clip = AudioClip.CreateDeferred("compact", 44100, 1, 1, () => [rendered]);
+        Assert.True(clip.TryGetSamples(out _) == false);
+        clip.Prepare();
+        Assert.True(clip.TryGetSamples(out var kept));
+        Assert.Single(kept);
+        Assert.InRange(clip.GetData()[0], heard - AudioClip.SampleScale / 2, heard + AudioClip.SampleScale / 2);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

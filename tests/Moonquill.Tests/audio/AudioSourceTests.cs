@@ -41,7 +41,7 @@ public sealed class AudioSourceTests : IDisposable
         var source = Add(playOnAwake);
         Assert.Equal(playing, mixer.playingCount);
         Assert.Equal(playOnAwake, source.isPlaying);
-        Assert.Equal(playOnAwake ? 0.25f : 0f, FirstSample(), 5);
+        Assert.Equal(playOnAwake ? 0.25f : 0f, FirstSample(), 4);
     }
 
     [Fact]
@@ -74,11 +74,11 @@ public sealed class AudioSourceTests : IDisposable
     {
         var source = Add(playOnAwake: true);
         source.PlayOneShot(Tone, 0.5f);
-        Assert.Equal(0.25f + 0.125f, FirstSample(), 5);
+        Assert.Equal(0.25f + 0.125f, FirstSample(), 4);
 
         source.volume = 1f;             // still-sounding one-shots follow the source
         FirstSample();                  // the change glides over one buffer
-        Assert.Equal(0.5f + 0.25f, FirstSample(), 5);
+        Assert.Equal(0.5f + 0.25f, FirstSample(), 4);
 
         for (int i = 0; i < 20; i++) source.PlayOneShot(Tone); // a burst of taps reuses a few voices
         Assert.InRange(mixer.playingCount, 2, 9);
@@ -101,6 +101,6 @@ public sealed class AudioSourceTests : IDisposable
     {
         Add(playOnAwake: true);
         AudioListener.volume = 0.4f;
-        Assert.Equal(0.1f, FirstSample(), 5);
+        Assert.Equal(0.1f, FirstSample(), 4);
     }
 }

@@ -43,6 +43,32 @@ public sealed class DesktopWindowTests
         }
     }
 
+    [XvfbFact]
+    public void A_window_larger_than_the_screen_opens_shrunk_to_fit_with_a_warning()
+    {
+        var temp = Directory.CreateTempSubdirectory("mq-window-").FullName;
+        try
+        {
+            var shot = Path.Combine(temp, "shot.png");
+            var layout = Path.Combine(temp, "layout.json");
+            // xvfb-run's screen is 1280 x 1024: the window keeps its shape at the largest size that fits.
+            var (code, output) = RunGame("--frames", "5", "--screenshot", shot, "--layout-file", layout,
+                "--data-dir", Path.Combine(temp, "data"), "--window", "3000x4000");
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+
+            Assert.Contains("The window 3000x4000 does not fit the screen (1280x1024); it opens at 768x1024", output);
+            var png = PngPixels.Read(File.ReadAllBytes(shot));
+            Assert.Equal((768, 1024), (png.width, png.height));
+            using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(layout));
+            var window = json.RootElement.GetProperty("window");
+            Assert.Equal((768, 1024), (window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32()));
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
     static (int code, string output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");

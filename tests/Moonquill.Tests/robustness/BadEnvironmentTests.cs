@@ -72,18 +72,48 @@ public sealed class BadEnvironmentTests : IDisposable
     public void A_full_disk_lets_the_game_play_on_and_says_which_saves_failed()
     {
         var data = Path.Combine(folder, "disk");
+        var layout = Path.Combine(folder, "layout.json");
         DesktopRun run;
         // Room for the write check but not for the first save's level files.
         using (HostTools.TinyDisk(data, 12))
         {
             File.WriteAllBytes(Path.Combine(data, "filler"), new byte[8 * 1024]);
-            run = Play(data);
+            run = Play(data, null, "--layout-file", layout);
         }
 
-        Assert.Equal(0, run.code);
+        Assert.True(run.code == 0, $"status {run.code}\n{run.all}");
         Assert.Contains($"Could not save {data}/", run.all);
         Assert.False(run.showsStack, run.all);
+        // The player is told too, on screen.
+        Assert.Contains("Progress could not be saved: the disk is full", TextsOnScreen(layout));
     }
+
+    [DesktopEnvironmentFact(needsLockedFolder: true)]
+    public void A_read_only_data_folder_with_a_save_plays_from_it_and_says_progress_will_not_be_kept()
+    {
+        var data = Path.Combine(folder, "data");
+        var layout = Path.Combine(folder, "layout.json");
+        Assert.Equal(0, Play(data).code);
+        var saved = Directory.GetFiles(data, "*.save").ToDictionary(f => f, File.ReadAllBytes);
+        DesktopRun run;
+        using (HostTools.LockFolder(data)) run = Play(data, null, "--layout-file", layout, "--scene", "LevelSelect");
+
+        Assert.True(run.code == 0, $"status {run.code}\n{run.all}");
+        Assert.Contains($"The data folder {data} cannot be written", run.all);
+        Assert.Contains("the game plays from its save, but progress will not be kept", run.all);
+        Assert.False(run.showsStack, run.all);
+        Assert.Contains("The save folder is read-only: progress will not be kept", TextsOnScreen(layout));
+        Assert.Equal("LevelSelect", Layout(layout).GetProperty("scene").GetString());
+        // The save is read and left as it was.
+        Assert.Equal(saved.Keys.Order(), Directory.GetFiles(data, "*.save*").Order());
+        Assert.All(saved, file => Assert.Equal(file.Value, File.ReadAllBytes(file.Key)));
+    }
+
+    static System.Text.Json.JsonElement Layout(string path) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.Clone();
+
+    static List<string> TextsOnScreen(string layout) =>
+        [.. Layout(layout).GetProperty("texts").EnumerateArray().Select(t => t.GetProperty("text").GetString() ?? "")];
 
     [DesktopEnvironmentFact]
     public void A_font_that_is_not_there_is_refused_with_one_clear_line()
@@ -96,7 +126,7 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.False(run.showsStack, run.all);
     }
 
-    [DesktopEnvironmentFact]
+    [Fact]
     public void Special_files_and_missing_folders_on_the_command_line_are_refused_before_anything_starts()
     {
         var pipe = Path.Combine(folder, "Pipe.ttf");
@@ -111,7 +141,9 @@ public sealed class BadEnvironmentTests : IDisposable
         ];
         foreach (var (args, reason) in cases)
         {
-            var run = Play(Path.Combine(folder, "data"), null, args);
+            // The command line is checked before a window is asked for, so no display is needed (and a run
+            // that ends at once would only make the display server start and stop for nothing).
+            var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = null }, ["--frames", "20", "--data-dir", Path.Combine(folder, "data"), .. args]);
             Assert.True(run.code == 2, $"{string.Join(' ', args)}: status {run.code}\n{run.all}");
             Assert.Contains($"Moonquill: {reason}", run.errors);
             Assert.False(run.showsStack, run.all);

@@ -118,3 +118,32 @@ public sealed class TypedWordTests : IDisposable
         Assert.Equal(["CAT"], found.Select(f => f.word));
     }
 }
+
+public sealed class BoardKeyHintTests : IDisposable
+{
+    readonly BoardScene scene = new();
+    public void Dispose() => scene.Dispose();
+
+    [Theory]
+    [InlineData("BoosterConsumableRevealFirstLetter", "1")]
+    [InlineData("BoosterConsumableDriveAwayGhosts", "3")]
+    [InlineData("RestartButton", "F5")]
+    public void Resting_the_mouse_on_a_board_control_shows_its_key(string control, string key)
+    {
+        var button = GameObject.Find(control)!;
+        var cap = button.transform.Find("KeyHint")!.gameObject;
+        Assert.False(cap.activeSelf);
+        Assert.Equal(key, cap.GetComponentInChildren<Text>(includeInactive: true)!.text);
+
+        scene.game.engine.input.pointerHovers = true;
+        scene.game.engine.input.PointerMove(scene.game.ScreenOf(Moonquill.Tests.Support.Headless.CenterOf(button)));
+        scene.game.RunSeconds(0.2f);
+        Assert.False(cap.activeSelf);
+        scene.game.RunSeconds(0.3f);
+        Assert.True(cap.activeSelf);
+
+        scene.game.engine.input.PointerMove(new System.Numerics.Vector2(5, 5));
+        scene.game.Run(1);
+        Assert.False(cap.activeSelf);
+    }
+}

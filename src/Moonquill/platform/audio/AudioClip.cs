@@ -3,9 +3,10 @@ using Moonquill.Platform.Core;
 namespace Moonquill.Platform.Audio;
 
 /// <summary>
-/// A sound held in memory as interleaved float samples in -1..1. A clip is either made from finished
-/// samples or declared with its length and a renderer, which runs the first time the samples are
-/// needed (on a worker thread through <see cref="LoadInBackground"/>, or on the caller's thread).
+/// A sound held in memory as interleaved samples. A clip is either made from finished samples or declared
+/// with its length and a renderer, which runs the first time the samples are needed (on a worker thread
+/// through <see cref="LoadInBackground"/>, or on the caller's thread). Samples come in as floats in -1..1
+/// and are kept as 16-bit integers, as on a CD: half the memory of floats, and well below anything heard.
 /// </summary>
 public sealed class AudioClip
 {
@@ -21,9 +22,12 @@ public sealed class AudioClip
     /// <summary>Length in sample frames (samples per channel).</summary>
     public readonly int frames;
 
+    /// <summary>The float value of one step of a kept sample.</summary>
+    public const float SampleScale = 1f / 32767f;
+
     readonly object gate = new();
     Func<float[]>? renderer;
-    float[]? data;
+    short[]? data;
     Task? loading;
 
     AudioClip(string name, int sampleRate, int channels, int frames)
@@ -44,7 +48,7 @@ public sealed class AudioClip
         if (channels is 1 or 2 && samples.Length % channels != 0)
             throw new ArgumentException($"{samples.Length} samples are not a whole number of {channels}-channel frames.", nameof(samples));
         var clip = new AudioClip(name, sampleRate, channels, samples.Length / Math.Max(1, channels));
-        clip.data = samples;
+        clip.data = Compact(samples);
         return clip;
     }
 
@@ -72,40 +76,61 @@ public sealed class AudioClip
         }
     }
 
-    /// <summary>The interleaved samples, rendering them now if needed (waits for a render already under way).</summary>
+    /// <summary>
+    /// A copy of the interleaved samples as floats in -1..1, rendering them now if needed (waits for a render
+    /// already under way). For tools and checks; the mixer reads the kept samples.
+    /// </summary>
     public float[] GetData()
     {
-        var ready = Volatile.Read(ref data);
-        return ready ?? Load();
+        var kept = Volatile.Read(ref data) ?? Load();
+        var samples = new float[kept.Length];
+        for (var i = 0; i < kept.Length; i++) samples[i] = kept[i] * SampleScale;
+        return samples;
     }
 
-    /// <summary>The samples if they exist, without waiting; the mixer uses this on the audio thread.</summary>
-    public bool TryGetData(out float[] samples)
+    /// <summary>The kept samples (one step is <see cref="SampleScale"/>) if they exist, without waiting; the mixer uses this on the audio thread.</summary>
+    public bool TryGetSamples(out short[] samples)
     {
         samples = Volatile.Read(ref data)!;
         return samples != null;
     }
 
-    float[] Load()
+    /// <summary>Renders the samples now if they do not exist yet (waits for a render already under way).</summary>
+    public void Prepare() => _ = Volatile.Read(ref data) ?? Load();
+
+    static short[] Compact(float[] samples)
+    {
+        var kept = new short[samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var s = samples[i];
+            // NaN (a broken render) keeps as silence.
+            kept[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f);
+        }
+        return kept;
+    }
+
+    short[] Load()
     {
         lock (gate)
         {
             if (data != null) return data;
-            float[] made;
+            short[] made;
             try
             {
-                made = renderer!();
-                if (made.Length != frames * channels)
+                var rendered = renderer!();
+                if (rendered.Length != frames * channels)
                 {
-                    Log.Error("Audio clip {0} rendered {1} samples instead of {2}; it stays silent.", name, made.Length, frames * channels);
-                    made = new float[frames * channels];
+                    Log.Error("Audio clip {0} rendered {1} samples instead of {2}; it stays silent.", name, rendered.Length, frames * channels);
+                    made = new short[frames * channels];
                 }
+                else made = Compact(rendered);
             }
             catch (Exception e)
             {
                 // A broken sound must not take the game down: it plays as silence and says why once.
                 Log.Error("Audio clip {0} could not be rendered: {1}", name, e);
-                made = new float[frames * channels];
+                made = new short[frames * channels];
             }
             renderer = null;
             Volatile.Write(ref data, made);

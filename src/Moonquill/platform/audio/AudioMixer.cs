@@ -29,7 +29,7 @@ public sealed class AudioMixer
 
     struct Tail
     {
-        public float[]? data;
+        public short[]? data;
         public int clipChannels, clipFrames, remaining;
         public double position, step;
         public bool loop;
@@ -81,7 +81,7 @@ public sealed class AudioMixer
             {
                 var v = voices[i];
                 var clip = v.clip;
-                if (clip == null || !clip.TryGetData(out var data)) continue; // still rendering: it waits at its start
+                if (clip == null || !clip.TryGetSamples(out var data)) continue; // still rendering: it waits at its start
                 float target = v.volume;
                 float start = v.snapGain ? target : v.appliedGain;
                 v.snapGain = false;
@@ -142,7 +142,7 @@ public sealed class AudioMixer
     internal void AddTailLocked(AudioVoice voice)
     {
         var clip = voice.clip;
-        if (clip == null || !clip.TryGetData(out var data) || !voice.inMixer) return;
+        if (clip == null || !clip.TryGetSamples(out var data) || !voice.inMixer) return;
         float gain = voice.snapGain ? voice.volume : voice.appliedGain;
         if (gain <= 0f) return;
         for (int i = 0; i < MaxTails; i++)
@@ -171,7 +171,7 @@ public sealed class AudioMixer
     }
 
     // Adds frames of a clip at a gliding gain; returns true when a clip that does not loop ran out.
-    bool MixClip(Span<float> buffer, int frames, float[] data, int clipChannels, int clipFrames,
+    bool MixClip(Span<float> buffer, int frames, short[] data, int clipChannels, int clipFrames,
                  ref double position, double step, bool loop, float gain, float gainStep)
     {
         if (clipFrames == 0) return true;
@@ -192,16 +192,16 @@ public sealed class AudioMixer
             int o = f * channels;
             if (clipChannels == 1)
             {
-                float a = data[i];
-                float b = hasNext ? data[next] : 0f;
+                float a = data[i] * AudioClip.SampleScale;
+                float b = hasNext ? data[next] * AudioClip.SampleScale : 0f;
                 float s = (a + (b - a) * frac) * g;
                 buffer[o] += s;
                 if (channels == 2) buffer[o + 1] += s;
             }
             else
             {
-                float l0 = data[2 * i], r0 = data[2 * i + 1];
-                float l1 = hasNext ? data[2 * next] : 0f, r1 = hasNext ? data[2 * next + 1] : 0f;
+                float l0 = data[2 * i] * AudioClip.SampleScale, r0 = data[2 * i + 1] * AudioClip.SampleScale;
+                float l1 = hasNext ? data[2 * next] * AudioClip.SampleScale : 0f, r1 = hasNext ? data[2 * next + 1] * AudioClip.SampleScale : 0f;
                 float l = (l0 + (l1 - l0) * frac) * g;
                 float r = (r0 + (r1 - r0) * frac) * g;
                 if (channels == 2) { buffer[o] += l; buffer[o + 1] += r; }

@@ -34,7 +34,8 @@ public sealed class KeyboardNavigator
     internal KeyboardNavigator(Engine engine) => this.engine = engine;
 
     /// <summary>The control the ring is on, or null while no ring is shown.</summary>
-    public Selectable? focusedControl => ringShown && IsUsable(focused) ? focused : null;
+    /// <remarks>A ring on a control that something now covers (a popup opened over it) is not shown.</remarks>
+    public Selectable? focusedControl => ringShown && IsUsable(focused) && Reachable(focused!) ? focused : null;
 
     internal void Process(InputState input)
     {

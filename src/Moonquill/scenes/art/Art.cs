@@ -164,6 +164,8 @@ public static class Art
     static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f }));
     static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White));
     static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade);
+    static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip);
+    static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign);
     static readonly Entry sliderTrack = One("SliderTrack", "ui", n => UiArt.Track(n, 256, 48));
     static readonly Entry sliderFill = One("SliderFill", "ui", n => UiArt.Fill(n, 256, 48, Palette.Pumpkin, Palette.PumpkinDeep));
     static readonly Entry sliderKnob = One("SliderKnob", "ui", UiArt.Knob);
@@ -194,6 +196,10 @@ public static class Art
     public static Sprite Pixel => pixel.First;
     /// <summary>Night fading downwards to nothing, 4 x 128; behind a strip of controls over moving content.</summary>
     public static Sprite EdgeShade => edgeShade.First;
+    /// <summary>Nine-slice strip of the warning that progress is not being kept, 240 x 128, borders 48.</summary>
+    public static Sprite WarningStrip => warningStrip.First;
+    /// <summary>A warning triangle with an exclamation mark, 96 x 96.</summary>
+    public static Sprite WarningSign => warningSign.First;
     /// <summary>Nine-slice slider parts, 256 x 48; the knob is 88 x 88.</summary>
     public static Sprite SliderTrack => sliderTrack.First;
     public static Sprite SliderFill => sliderFill.First;

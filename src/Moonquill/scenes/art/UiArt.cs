@@ -471,4 +471,32 @@ static class UiArt
         }
         return new Sprite(name, W, H, pixels);
     }
+
+    /// <summary>The strip that warns that progress is not being kept: deep ember with a candle rim; stretches sideways.</summary>
+    public static Sprite WarningStrip(string name)
+    {
+        const int W = 240, H = 128;
+        var p = new Painter(W, H);
+        var body = p.Mask().RoundRect(10, 8, W - 20, H - 24, 34);
+        DropShadow(p, body, H, 0.6f);
+        p.Fill(body, Paint.Vertical(8, H - 16, (0, Lighter(Palette.PumpkinDeep, 0.05f)), (1, Darker(Palette.Berry, 0.35f))));
+        var rim = body.Clone().Subtract(p.Mask().RoundRect(14, 12, W - 28, H - 32, 30));
+        p.Fill(rim, Alpha(Palette.Candle, 0.85f));
+        p.InnerShadow(body, Alpha(Palette.CandleLight, 0.35f), 5, 0, 4);
+        p.InnerShadow(body, Alpha(Palette.NightDeep, 0.45f), 8, 0, -4);
+        return p.ToSprite(name, new Vector4(48, 48, 48, 48));
+    }
+
+    /// <summary>A warning sign: a candle-yellow triangle with rounded corners and a dark exclamation mark.</summary>
+    public static Sprite WarningSign(string name)
+    {
+        const int S = 96;
+        var p = new Painter(S, S);
+        var triangle = p.Mask().Fill(VectorPath.Polygon(new(48, 10), new(88, 82), new(8, 82))).Grow(3).Blur(1.2f);
+        p.Shadow(triangle, Alpha(Palette.NightDeep, 0.5f), 4, 0, 3);
+        p.Fill(triangle, Paint.Vertical(10, 84, (0, Palette.CandleLight), (1, Palette.Gold)));
+        p.Fill(p.Mask().RoundRect(43, 32, 10, 30, 5), Palette.NightDeep);
+        p.Fill(p.Mask().Circle(48, 71, 6), Palette.NightDeep);
+        return p.ToSprite(name);
+    }
 }

@@ -113,8 +113,10 @@ public static class GameAudio
     }
 
     /// <summary>
-    /// Renders every clip on a worker thread, one after another in the order of <see cref="All"/>
-    /// (each render itself uses every core); returns at once. Calling it again does no harm.
+    /// Renders the main menu's music and every short sound (effects and stingers) on a worker thread, one
+    /// after another in the order of <see cref="All"/> (each render itself uses every core); returns at once.
+    /// The music of the map and the boards is rendered when its screen first plays it (it starts as soon as
+    /// it is ready), so the tracks of screens not yet seen take no memory. Calling it again does no harm.
     /// </summary>
     public static void PrepareInBackground()
     {
@@ -123,7 +125,9 @@ public static class GameAudio
             // Even declaring the clips parses the scores, so that too happens off the calling thread.
             preparing ??= Task.Run(() =>
             {
-                foreach (var clip in All) clip.GetData();
+                var later = new HashSet<AudioClip>(Music.Except(MainMenuTracks));
+                foreach (var clip in All)
+                    if (!later.Contains(clip)) clip.Prepare();
             });
         }
     }
