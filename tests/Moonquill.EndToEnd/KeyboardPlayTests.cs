@@ -105,4 +105,28 @@ public sealed class KeyboardPlayTests
         game.Key("Return");
         game.WaitForSave<GameSettings>("GameSettings", "the Russian locale chosen with the keyboard", s => s.currentLocale == "ruRU");
     }
+
+    [EndToEndFact]
+    public void On_a_russian_board_cyrillic_letters_typed_find_the_word()
+    {
+        using var game = GameSession.Start();
+        game.WaitFor("the main menu", l => l.scene == "MainMenu");
+        game.Click("SettingsButton");
+        game.Click("ruRUToggle");
+        game.WaitForSave<GameSettings>("GameSettings", "the Russian locale saved", s => s.currentLocale == "ruRU");
+        game.Key("Escape");
+        game.WaitFor("the settings popup closed", l => l.popups.Count == 0);
+        game.Click("PlayButton");
+        var board = Utilities.LoadWordBoard("ruRU", 0, 1, 1)!;
+        game.WaitFor("the first Russian tutorial board", l => l.scene == "WordGame"
+            && BoardTiles.OnScreen(l).Values.Count(t => t.reachable) == board.wordTiles.Count(t => t.hasLetter));
+        var word = board.words[0];
+
+        // Latin letters are no letters of this board; the Cyrillic ones, typed in lower case, are.
+        game.Type("bat");
+        game.Type(word.ToLowerInvariant(), delayMilliseconds: 250);
+        game.WaitFor($"\"{word}\" typed on the pill", PillShows(word));
+        game.Key("Return");
+        game.WaitForSave<LevelState>("ruRU_Level_0", "the Russian board's word found", l => l.boards[0][0].foundWords.All(f => f));
+    }
 }

@@ -222,11 +222,15 @@ public sealed class GameSession : IDisposable
         while (!game.HasExited && (Read()?.frame ?? from) < from + 2 && clock.Elapsed < Patience) Thread.Sleep(15);
     }
 
-    /// <summary>Types text on the game's window, letter by letter, as the keyboard's layout would make it.</summary>
-    public void Type(string text)
+    /// <summary>
+    /// Types text on the game's window, letter by letter, as the keyboard's layout would make it. A letter
+    /// the layout lacks (Cyrillic on a Latin one) is put on a spare key for its press; a longer delay gives
+    /// the game time to see each new key map.
+    /// </summary>
+    public void Type(string text, int delayMilliseconds = 40)
     {
         XTools.Run(display.name, XTools.XDoTool, "windowfocus", "--sync", windowId);
-        XTools.Run(display.name, XTools.XDoTool, "type", "--delay", "40", text);
+        XTools.Run(display.name, XTools.XDoTool, "type", "--delay", delayMilliseconds.ToString(CultureInfo.InvariantCulture), text);
         WaitFrames(2);
     }
 
