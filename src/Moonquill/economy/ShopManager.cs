@@ -228,10 +228,12 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
     {
         if (!billingResult.isSuccess || purchases == null)
         {
-            // An owned product that was never consumed blocks its own purchase; settling the owned ones frees it.
+            // An owned product that was never consumed blocks its own purchase. The player asks for it now, so
+            // the owned ones are settled at once, a consume that failed a moment ago included.
             if (billingResult.response == BillingResponse.ItemAlreadyOwned)
             {
                 Log.Info("The store holds the product as owned: {0}", billingResult.errorText);
+                consumeRetryAt.Clear();
                 QuerySkuDetailsAsync();
             }
             return;

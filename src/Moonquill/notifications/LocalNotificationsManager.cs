@@ -15,6 +15,10 @@ namespace Moonquill.Notifications;
 /// </summary>
 public sealed class LocalNotificationsManager : SingletonComponent<LocalNotificationsManager>
 {
+    // Set by the scene.
+    /// <summary>The picture of each icon name the reminders use.</summary>
+    public IReadOnlyDictionary<string, Func<Sprite>> icons = new Dictionary<string, Func<Sprite>>();
+
     public NotificationChannel android_channel = null!;
     public Action<ReceivedNotification>? receivedNotificationHandler;
 
@@ -58,6 +62,7 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         if (isInitialised) return;
         base.Awake();
         registered = true;
+        NotificationIcons.pictures = icons;
     }
 
     protected override void Start()

@@ -1,25 +1,33 @@
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
-using Moonquill.Platform.Services;
-using Moonquill.Scenes.Art;
 
 namespace Moonquill.Notifications;
 
 /// <summary>
 /// The pictures of the notifications, drawn by the game's own art and written once per run as PNG files
 /// to the data folder, where the desktop's notification tool (run as the player) can read them; nobody else can.
+/// The scene content hands the pictures in through <see cref="LocalNotificationsManager.icons"/>.
 /// </summary>
 public static class NotificationIcons
 {
-    static readonly Dictionary<string, Func<Sprite>> Pictures = new(StringComparer.Ordinal)
-    {
-        ["s_app_icon"] = () => Art.TitleEmblem,
-        ["l_gift_is_ready"] = () => Art.GiftBox,
-        ["l_retention"] = () => Art.Ghosts[0],
-    };
-
     static readonly object gate = new();
     static readonly HashSet<string> written = new(StringComparer.Ordinal);
+    static IReadOnlyDictionary<string, Func<Sprite>> drawn = new Dictionary<string, Func<Sprite>>();
+
+    /// <summary>The picture of each icon name; a name without one has no icon file.</summary>
+    public static IReadOnlyDictionary<string, Func<Sprite>> pictures
+    {
+        get { lock (gate) return drawn; }
+        set
+        {
+            lock (gate)
+            {
+                drawn = value;
+                // Pictures put in anew are written anew.
+                written.Clear();
+            }
+        }
+    }
 
     /// <summary>Folder of the icon files.</summary>
     public static string folder => Path.Combine(Application.persistentDataPath, "NotificationIcons");
@@ -27,10 +35,10 @@ public static class NotificationIcons
     /// <summary>Path of the icon's picture file, writing it first if needed; null for an unknown icon or a failed write.</summary>
     public static string? FileOf(string name)
     {
-        if (!Pictures.TryGetValue(name, out var picture)) return null;
-        var path = Path.Combine(folder, name + ".png");
         lock (gate)
         {
+            if (!drawn.TryGetValue(name, out var picture)) return null;
+            var path = Path.Combine(folder, name + ".png");
             if (written.Contains(path) && File.Exists(path)) return path;
             try
             {

@@ -57,7 +57,7 @@ public static class PersistentManagers
             new AdMobManager(),
             new RewardedVideoManager(),
             new ShopManager(),
-            new LocalNotificationsManager(),
+            new LocalNotificationsManager { icons = NotificationPictures.Table() },
         };
         // Loads the save (or makes the first one) right after the save manager is up.
         managers.Add(new GameObject("LoadState") { new GameState_LoadState() });

@@ -2,7 +2,6 @@ using System.Globalization;
 using Moonquill.Economy;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
-using Moonquill.Scenes.Art;
 
 namespace Moonquill.WordGame;
 
@@ -24,6 +23,6 @@ public sealed class ItemCountController : Component
         var text = _amount.ToString(CultureInfo.InvariantCulture);
         consumableCountText.text = text;
         coinsCountText.text = text;
-        icon.sprite = Art.ItemIcon(_type);
+        icon.sprite = ItemSpritesManager.SpriteOf(_type);
     }
 }

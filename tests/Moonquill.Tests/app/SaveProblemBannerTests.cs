@@ -33,13 +33,13 @@ public sealed class SaveProblemBannerTests : IDisposable
         settings.musicVolume = 0.25f;
         GameStateManager.Instance.SaveGameSettings();
         menu.game.Run(20);
-        Assert.Equal("Progress could not be saved: the save folder may not be written to", banner.message);
+        Assert.Equal("Progress could not be saved: no permission to write", banner.message);
         Assert.True(menu.game.log.Contains(LogLevel.Error, $"Could not save {SaveFile("GameSettings")}: "));
 
         // Switching the language saves the settings again (that fails too) and the strip follows the language.
         LocalizationManager.Instance.SwitchLocale("ruRU");
         menu.game.Run(5);
-        Assert.Equal("Прогресс не сохранён: нет права записи в папку сохранений", banner.message);
+        Assert.Equal("Прогресс не сохранён: нет права на запись", banner.message);
 
         // The message folds away after a while, and the problem stays told (a line along the top) while
         // retries go on; once the folder can be written the newest settings land and it is all gone.
@@ -83,14 +83,14 @@ public sealed class SaveProblemBannerTests : IDisposable
         SaveHealth.MarkReadOnlyFolder();
         menu.game.Run(20);
         var banner = SaveProblemBanner.Instance;
-        Assert.Equal("The save folder is read-only: progress will not be kept", banner.message);
+        Assert.Equal("Read-only save folder: progress will not be kept", banner.message);
         // The menu's settings button, in the corner the strip lies over, still answers.
         var settings = menu.Find("SettingsButton");
         Assert.True(banner.strip.transform.worldRect.Contains(Moonquill.Tests.Support.Headless.CenterOf(settings)), $"{settings.transform.worldRect} is not under {banner.strip.transform.worldRect}");
         menu.Click("SettingsButton");
         menu.game.Run(5);
         Assert.Contains(Popups.Settings, PopupsManager.Queue);
-        Assert.Equal("The save folder is read-only: progress will not be kept", banner.message);
+        Assert.Equal("Read-only save folder: progress will not be kept", banner.message);
     }
 
     [Fact]
@@ -111,7 +111,7 @@ public sealed class SaveProblemBannerTests : IDisposable
         menu.game.RunSeconds(60);
         GameStateManager.Instance.SaveInventory();
         menu.game.Run(5);
-        Assert.Equal("Progress could not be saved: the save folder may not be written to", banner.message);
+        Assert.Equal("Progress could not be saved: no permission to write", banner.message);
     }
 
     [Theory]

@@ -111,6 +111,27 @@ public sealed class StorePurchaseRecoveryTests : IDisposable
     }
 
     [Fact]
+    public void Asking_again_for_a_pack_the_store_still_holds_settles_it_and_the_next_press_buys()
+    {
+        game.Start();
+        game.WaitForStore();
+        TestStoreSettings.failConsumes = true;
+        Buy();
+        game.RunUntil(() => game.Errors.Contains("Test store: the consume failed (failConsumes is on)"), what: "the failed consume");
+        TestStoreSettings.failConsumes = false;
+
+        game.Shop.RequestPurchase(Pack);
+        game.Game.RunSeconds(1);
+
+        Assert.False(game.Sheet.isOpen);
+        Assert.Empty(TestStoreLedger.Owned());
+        Assert.Equal(PackReveals, Reveals);
+        game.Shop.RequestPurchase(Pack);
+        game.Game.Run(1);
+        Assert.True(game.Sheet.isOpen);
+    }
+
+    [Fact]
     public void A_consume_that_failed_before_a_restart_is_done_at_the_next_start()
     {
         game.Start();

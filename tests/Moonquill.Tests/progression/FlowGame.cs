@@ -93,7 +93,7 @@ public sealed class FlowGame : IDisposable
         var managers = new GameObject("Managers")
         {
             new GameStateManager(), new LocalizationManager(), new GameState_LevelsManager(), new LocalNotificationsManager(),
-            new SceneTransitionManager(), new FreeBoxCooldownManager(), popups,
+            new SceneTransitionManager(), new FreeBoxCooldownManager(), new ItemSpritesManager { _itemSprites = ItemSprites.Table() }, popups,
         };
         game.engine.ActiveScene.Add(managers);
         GameObject.DontDestroyOnLoad(managers);

@@ -102,7 +102,7 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.Contains($"The data folder {data} cannot be written", run.all);
         Assert.Contains("the game plays from its save, but progress will not be kept", run.all);
         Assert.False(run.showsStack, run.all);
-        Assert.Contains("The save folder is read-only: progress will not be kept", TextsOnScreen(layout));
+        Assert.Contains("Read-only save folder: progress will not be kept", TextsOnScreen(layout));
         Assert.Equal("LevelSelect", Layout(layout).GetProperty("scene").GetString());
         // The save is read and left as it was.
         Assert.Equal(saved.Keys.Order(), Directory.GetFiles(data, "*.save*").Order());

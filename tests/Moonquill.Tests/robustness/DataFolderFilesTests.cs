@@ -4,6 +4,7 @@ using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 using Moonquill.Platform.Store;
+using Moonquill.Scenes;
 
 namespace Moonquill.Tests.Robustness;
 
@@ -17,6 +18,7 @@ public sealed class DataFolderFilesTests : IDisposable
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-files-" + Guid.NewGuid().ToString("N"));
     readonly string savedData = Application.persistentDataPath;
     readonly LogCapture log = Log.Capture();
+    readonly IReadOnlyDictionary<string, Func<Sprite>> savedIcons = NotificationIcons.pictures;
 
     const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -26,6 +28,7 @@ public sealed class DataFolderFilesTests : IDisposable
     {
         Log.writeToConsole = false;
         Application.persistentDataPath = DataFolder;
+        NotificationIcons.pictures = NotificationPictures.Table();
         CrashReporter.Install();
     }
 
@@ -34,6 +37,7 @@ public sealed class DataFolderFilesTests : IDisposable
         CrashReporter.Uninstall();
         log.Dispose();
         Application.persistentDataPath = savedData;
+        NotificationIcons.pictures = savedIcons;
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Services;
 
 namespace Moonquill.Platform.Desktop;
 

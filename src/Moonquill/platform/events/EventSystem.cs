@@ -1,7 +1,6 @@
-using Moonquill.Platform.UI;
-using Moonquill.Platform.Events;
 using System.Numerics;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Platform.Events;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Platform.Services;
 

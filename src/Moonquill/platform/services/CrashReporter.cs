@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Platform.Services;
 

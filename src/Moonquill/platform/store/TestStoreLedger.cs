@@ -1,6 +1,6 @@
 using System.Text.Json;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Services;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Platform.Store;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Moonquill.Platform.Services;
+namespace Moonquill.Platform.Desktop;
 
 /// <summary>
 /// How the game writes the files of its data folder beside the saves (the analytics and crash files, the
