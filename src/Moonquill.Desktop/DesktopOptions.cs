@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Moonquill.App;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Desktop;
 

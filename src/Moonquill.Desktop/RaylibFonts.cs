@@ -1,4 +1,5 @@
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Raylib_cs;
 using Font = Moonquill.Platform.UI.Font;
 

@@ -35,9 +35,3 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
         return (this with { width = w, height = h, x = nx, y = ny, monitor = m.name }, index);
     }
 }
-
-/// <summary>One monitor's area on the desktop, in screen coordinates.</summary>
-public readonly record struct MonitorArea(string name, int x, int y, int width, int height)
-{
-    public bool Contains(int px, int py) => px >= x && px < x + width && py >= y && py < y + height;
-}

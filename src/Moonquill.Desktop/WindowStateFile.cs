@@ -1,18 +1,19 @@
+using System.Buffers;
 using System.Text.Json;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Desktop;
 
 /// <summary>
 /// The desktop host's own small file in the data folder, "Window.json": the window's placement and choices
-/// between runs. It is no game save. It is replaced whole through a temporary file flushed to disk, so a
-/// crash leaves the old one or the new one, and only the player's user can read it. A missing or damaged
-/// file means the defaults (a damaged one is said so in the log).
+/// between runs. It is no game save. It is replaced whole like the other files beside the saves (a crash
+/// leaves the old one or the new one, and only the player's user can read it). A missing or damaged file
+/// means the defaults (a damaged one is said so in the log).
 /// </summary>
 public static class WindowStateFile
 {
     public const string FileName = "Window.json";
-    const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     const int MaxBytes = 4096;
 
     /// <summary>The placement kept in the folder, or null when there is none (or it cannot be read).</summary>
@@ -49,39 +50,36 @@ public static class WindowStateFile
     public static bool Save(string folder, WindowPlacement placement)
     {
         var path = Path.Combine(folder, FileName);
-        var temporary = path + ".tmp";
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnly;
-            using (var stream = new FileStream(temporary, options))
-            {
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, OwnerOnly);
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    json.WriteNumber("width", placement.width);
-                    json.WriteNumber("height", placement.height);
-                    if (placement.HasPosition)
-                    {
-                        json.WriteNumber("x", placement.x);
-                        json.WriteNumber("y", placement.y);
-                    }
-                    json.WriteBoolean("fullScreen", placement.fullScreen);
-                    json.WriteString("monitor", placement.monitor);
-                    json.WriteBoolean("muteWhenUnfocused", placement.muteWhenUnfocused);
-                    json.WriteEndObject();
-                }
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
+            DataFiles.Replace(path, Encode(placement));
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Could not save the window's placement to {0}: {1}", path, e.Message);
-            try { File.Delete(temporary); } catch (Exception d) when (d is IOException or UnauthorizedAccessException) { }
             return false;
         }
+    }
+
+    static byte[] Encode(WindowPlacement placement)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("width", placement.width);
+            json.WriteNumber("height", placement.height);
+            if (placement.HasPosition)
+            {
+                json.WriteNumber("x", placement.x);
+                json.WriteNumber("y", placement.y);
+            }
+            json.WriteBoolean("fullScreen", placement.fullScreen);
+            json.WriteString("monitor", placement.monitor);
+            json.WriteBoolean("muteWhenUnfocused", placement.muteWhenUnfocused);
+            json.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 }

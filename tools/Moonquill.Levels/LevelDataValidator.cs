@@ -60,9 +60,9 @@ public sealed class LevelDataValidator
 
         foreach (var locale in plan.locales)
         {
-            foreach (var spec in plan.Boards(locale))
-                if (!files.Contains(spec.FileName))
-                    failures.Add(new(spec.FileName, "missing: the game needs this board, and the library stops at the first missing one"));
+            foreach (var planned in plan.Boards(locale))
+                if (!files.Contains(planned.FileName))
+                    failures.Add(new(planned.FileName, "missing: the game needs this board, and the library stops at the first missing one"));
             CheckWordSetsDiffer(locale, boards.Values, failures);
             if (wordsFolder != null)
                 CheckAgainstWordLists(locale, boards.Values, failures);
@@ -110,8 +110,8 @@ public sealed class LevelDataValidator
                 Fail($"not a board of the game: level {level} difficulty {difficulty} has {LevelPlan.BoardsInDifficulty(level, difficulty)} boards and there are {plan.levelCount} levels");
                 return null;
             }
-            var spec = LevelPlan.Spec(locale, level, difficulty, boardNumber);
-            CheckContent(board, spec, alphabet, Fail);
+            var planned = LevelPlan.Board(locale, level, difficulty, boardNumber);
+            CheckContent(board, planned, alphabet, Fail);
             return failures.Count > before ? null : board;
         }
     }
@@ -222,12 +222,12 @@ public sealed class LevelDataValidator
         return hasLetter ? text[0] : '\0';
     }
 
-    static void CheckContent(LevelBoard board, BoardSpec spec, Alphabet alphabet, Action<string> fail)
+    static void CheckContent(LevelBoard board, BoardPlan planned, Alphabet alphabet, Action<string> fail)
     {
         int n = board.size;
-        bool sizeOk = spec.IsTutorial ? n is 3 or 4 : n == spec.size;
+        bool sizeOk = planned.IsTutorial ? n is 3 or 4 : n == planned.size;
         if (!sizeOk)
-            fail(spec.IsTutorial ? $"a tutorial grid is 3 x 3 or 4 x 4, not {n} x {n}" : $"the grid must be {spec.size} x {spec.size}, not {n} x {n}");
+            fail(planned.IsTutorial ? $"a tutorial grid is 3 x 3 or 4 x 4, not {n} x {n}" : $"the grid must be {planned.size} x {planned.size}, not {n} x {n}");
         if (board.letters.Length != n * n)
         {
             fail($"\"wordTiles\" holds {board.letters.Length} tiles; a {n} x {n} grid needs {n * n}");
@@ -241,26 +241,26 @@ public sealed class LevelDataValidator
         for (int cell = 0; cell < board.letters.Length; cell++)
         {
             char c = board.letters[cell];
-            if (c == '\0' && !spec.IsTutorial)
+            if (c == '\0' && !planned.IsTutorial)
                 fail($"cell {Cell(cell, n)} is empty; outside the tutorial every cell holds a letter");
             else if (c != '\0' && !alphabet.Contains(c))
                 fail($"cell {Cell(cell, n)} holds \"{c}\", which is not an upper-case {board.locale} letter");
         }
 
         var words = board.words;
-        if (words.Length < spec.minWords || words.Length > spec.maxWords)
+        if (words.Length < planned.minWords || words.Length > planned.maxWords)
         {
             var held = $"holds {words.Length} {(words.Length == 1 ? "word" : "words")}";
-            fail(spec.minWords == spec.maxWords
-                ? $"{held}; this board needs exactly {spec.minWords}"
-                : $"{held}; this board needs {spec.minWords} to {spec.maxWords}");
+            fail(planned.minWords == planned.maxWords
+                ? $"{held}; this board needs exactly {planned.minWords}"
+                : $"{held}; this board needs {planned.minWords} to {planned.maxWords}");
         }
         foreach (var word in words)
         {
             if (!alphabet.IsWord(word))
                 fail($"\"{word}\" is not an upper-case word of {board.locale} letters");
-            else if (word.Length < spec.minLength)
-                fail($"\"{word}\" is too short: difficulty {spec.difficulty} words have at least {spec.minLength} letters");
+            else if (word.Length < planned.minLength)
+                fail($"\"{word}\" is too short: difficulty {planned.difficulty} words have at least {planned.minLength} letters");
         }
         foreach (var repeated in words.GroupBy(w => w, StringComparer.Ordinal).Where(g => g.Count() > 1))
             fail($"\"{repeated.Key}\" is listed {repeated.Count()} times; a repeated word can never be found twice");
@@ -298,7 +298,7 @@ public sealed class LevelDataValidator
             }
         }
 
-        if (spec.IsTutorial && paths.Count == words.Length)
+        if (planned.IsTutorial && paths.Count == words.Length)
             CheckFingerChains(board, paths, fail);
     }
 

@@ -42,14 +42,14 @@ public sealed class LevelGenerator
         var wordUses = new Dictionary<string, int>(StringComparer.Ordinal);
         var topicsOfLevel = new List<string>();
 
-        foreach (var spec in plan.Boards(locale).Where(s => !s.IsTutorial))
+        foreach (var planned in plan.Boards(locale).Where(s => !s.IsTutorial))
         {
-            if (spec.difficulty == 1 && spec.board == 1)
+            if (planned.difficulty == 1 && planned.board == 1)
                 topicsOfLevel.Clear();
-            var random = new Random(BoardSeed(spec));
-            var board = GenerateBoard(spec, lists, random, topicsOfLevel, topicUses, wordUses, wordSets)
-                ?? throw new LevelToolException($"cannot make {spec.FileName}: no {locale} word list has an unused set of " +
-                    $"{spec.minWords}-{spec.maxWords} words of {spec.minLength}-{spec.maxLength} letters that can be laid out on a {spec.size} x {spec.size} grid; add words or lists");
+            var random = new Random(BoardSeed(planned));
+            var board = GenerateBoard(planned, lists, random, topicsOfLevel, topicUses, wordUses, wordSets)
+                ?? throw new LevelToolException($"cannot make {planned.FileName}: no {locale} word list has an unused set of " +
+                    $"{planned.minWords}-{planned.maxWords} words of {planned.minLength}-{planned.maxLength} letters that can be laid out on a {planned.size} x {planned.size} grid; add words or lists");
             topicsOfLevel.Add(board.topic);
             topicUses[board.topic] = topicUses.GetValueOrDefault(board.topic) + 1;
             foreach (var word in board.words)
@@ -60,7 +60,7 @@ public sealed class LevelGenerator
         return boards;
     }
 
-    static LevelBoard? GenerateBoard(BoardSpec spec, IReadOnlyList<WordList> lists, Random random, List<string> topicsOfLevel,
+    static LevelBoard? GenerateBoard(BoardPlan planned, IReadOnlyList<WordList> lists, Random random, List<string> topicsOfLevel,
         Dictionary<string, int> topicUses, Dictionary<string, int> wordUses, HashSet<string> wordSets)
     {
         var topics = lists
@@ -72,26 +72,26 @@ public sealed class LevelGenerator
         int tried = 0;
         foreach (var list in topics)
         {
-            var eligible = list.words.Where(w => w.Length >= spec.minLength && w.Length <= spec.maxLength).ToList();
-            if (eligible.Count < spec.minWords)
+            var eligible = list.words.Where(w => w.Length >= planned.minLength && w.Length <= planned.maxLength).ToList();
+            if (eligible.Count < planned.minWords)
                 continue;
             if (tried++ >= TopicsPerBoard)
                 break;
             for (int set = 0; set < WordSetsPerTopic; set++)
             {
-                var words = PickWords(eligible, spec, random, wordUses);
+                var words = PickWords(eligible, planned, random, wordUses);
                 if (words == null)
                     break;
                 if (wordSets.Contains(WordSetKey(words)))
                     continue;
                 for (int layout = 0; layout < LayoutsPerWordSet; layout++)
                 {
-                    var letters = BoardLayout.TryLayout(spec.size, words, random);
+                    var letters = BoardLayout.TryLayout(planned.size, words, random);
                     if (letters != null)
                         return new LevelBoard
                         {
-                            locale = spec.locale, level = spec.level, difficulty = spec.difficulty, boardNumber = spec.board,
-                            size = spec.size, words = words, letters = letters, topic = list.topic,
+                            locale = planned.locale, level = planned.level, difficulty = planned.difficulty, boardNumber = planned.board,
+                            size = planned.size, words = words, letters = letters, topic = list.topic,
                         };
                 }
             }
@@ -100,27 +100,27 @@ public sealed class LevelGenerator
     }
 
     /// <summary>A set of distinct words whose letters fill the grid exactly, leaning towards rarely used words.</summary>
-    static string[]? PickWords(List<string> eligible, BoardSpec spec, Random random, Dictionary<string, int> wordUses)
+    static string[]? PickWords(List<string> eligible, BoardPlan planned, Random random, Dictionary<string, int> wordUses)
     {
         var ordered = eligible
             .Select(w => (word: w, key: wordUses.GetValueOrDefault(w) + 2 * random.NextDouble()))
             .OrderBy(t => t.key)
             .Select(t => t.word)
             .ToList();
-        int cells = spec.size * spec.size;
-        var counts = Enumerable.Range(spec.minWords, spec.maxWords - spec.minWords + 1).ToArray();
+        int cells = planned.size * planned.size;
+        var counts = Enumerable.Range(planned.minWords, planned.maxWords - planned.minWords + 1).ToArray();
         random.Shuffle(counts);
         foreach (var count in counts)
         {
             var chosen = new List<string>();
             int steps = 0;
-            if (Choose(ordered, 0, count, cells, spec, chosen, ref steps))
+            if (Choose(ordered, 0, count, cells, planned, chosen, ref steps))
                 return chosen.OrderBy(w => w.Length).ThenBy(w => w, StringComparer.Ordinal).ToArray();
         }
         return null;
     }
 
-    static bool Choose(List<string> words, int from, int count, int cells, BoardSpec spec, List<string> chosen, ref int steps)
+    static bool Choose(List<string> words, int from, int count, int cells, BoardPlan planned, List<string> chosen, ref int steps)
     {
         if (count == 0)
             return cells == 0;
@@ -129,10 +129,10 @@ public sealed class LevelGenerator
         for (int i = from; i <= words.Count - count; i++)
         {
             int left = cells - words[i].Length;
-            if (left < (count - 1) * spec.minLength || left > (count - 1) * spec.maxLength)
+            if (left < (count - 1) * planned.minLength || left > (count - 1) * planned.maxLength)
                 continue;
             chosen.Add(words[i]);
-            if (Choose(words, i + 1, count - 1, left, spec, chosen, ref steps))
+            if (Choose(words, i + 1, count - 1, left, planned, chosen, ref steps))
                 return true;
             chosen.RemoveAt(chosen.Count - 1);
         }
@@ -142,10 +142,10 @@ public sealed class LevelGenerator
     public static string WordSetKey(IEnumerable<string> words) => string.Join(" ", words.Order(StringComparer.Ordinal));
 
     /// <summary>A seed that depends only on the run's seed and the board's place, stable across runs and machines.</summary>
-    int BoardSeed(BoardSpec spec)
+    int BoardSeed(BoardPlan planned)
     {
         uint hash = 2166136261;
-        foreach (var c in $"{seed}/{spec.locale}/{spec.level}/{spec.difficulty}/{spec.board}")
+        foreach (var c in $"{seed}/{planned.locale}/{planned.level}/{planned.difficulty}/{planned.board}")
             hash = (hash ^ c) * 16777619;
         return (int)(hash & 0x7FFFFFFF);
     }

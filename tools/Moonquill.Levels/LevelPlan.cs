@@ -41,31 +41,31 @@ public sealed partial class LevelPlan
         _ => (3, 8),
     };
 
-    public static BoardSpec Spec(string locale, int level, int difficulty, int board)
+    public static BoardPlan Board(string locale, int level, int difficulty, int board)
     {
         if (level == 0)
         {
             var (min, max) = TutorialWordCount(board);
-            return new BoardSpec(locale, 0, difficulty, board, 0, min, max, 3, 16);
+            return new BoardPlan(locale, 0, difficulty, board, 0, min, max, 3, 16);
         }
         int size = SpecialLevels.Contains(level) ? 7 : difficulty + 3;
         int shortest = ShortestWord(difficulty);
         return size switch
         {
-            4 => new BoardSpec(locale, level, difficulty, board, 4, 3, 5, shortest, 6),
-            5 => new BoardSpec(locale, level, difficulty, board, 5, 3, 6, shortest, 8),
-            6 => new BoardSpec(locale, level, difficulty, board, 6, 4, 7, shortest, 9),
-            _ => new BoardSpec(locale, level, difficulty, board, 7, 5, 8, Math.Max(shortest, 5), MaxWordLength),
+            4 => new BoardPlan(locale, level, difficulty, board, 4, 3, 5, shortest, 6),
+            5 => new BoardPlan(locale, level, difficulty, board, 5, 3, 6, shortest, 8),
+            6 => new BoardPlan(locale, level, difficulty, board, 6, 4, 7, shortest, 9),
+            _ => new BoardPlan(locale, level, difficulty, board, 7, 5, 8, Math.Max(shortest, 5), MaxWordLength),
         };
     }
 
     /// <summary>Every board of one locale in the order the game's library scan meets them.</summary>
-    public IEnumerable<BoardSpec> Boards(string locale)
+    public IEnumerable<BoardPlan> Boards(string locale)
     {
         for (int level = 0; level < levelCount; level++)
             for (int difficulty = 1; difficulty <= 3; difficulty++)
                 for (int board = 1; board <= BoardsInDifficulty(level, difficulty); board++)
-                    yield return Spec(locale, level, difficulty, board);
+                    yield return Board(locale, level, difficulty, board);
     }
 
     public static string FileName(string locale, int level, int difficulty, int board) =>

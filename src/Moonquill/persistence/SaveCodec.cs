@@ -4,9 +4,6 @@ using MessagePack;
 
 namespace Moonquill.Persistence;
 
-internal delegate void ValueWriter<in T>(ref MessagePackWriter writer, T value);
-internal delegate T ValueReader<out T>(ref MessagePackReader reader);
-
 /// <summary>
 /// Collections and enumerations of the save format. An empty reference is nil; a collection is a header
 /// with its count followed by its elements (maps: key, value, ...) in iteration order.

@@ -1,4 +1,5 @@
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Persistence;
 
@@ -39,12 +40,13 @@ internal static class SaveFiles
     public static byte[] Read(string tag)
     {
         var path = PathOf(tag);
-        var info = new FileInfo(path);
-        if (info.LinkTarget != null) throw new SaveFormatException("it is a link, not a file");
-        // A pipe or a device has no length, and opening a pipe would wait for a writer; an empty save file
-        // holds no record either, so none of them is opened.
-        var length = info.Length;
-        if (length == 0) throw new SaveFormatException("it is empty or not a regular file");
+        // Opening a pipe would wait for a writer, and a device (or a link to one) hands out endless bytes, so
+        // only a plain file is opened; a missing one fails on opening as before.
+        var kind = FileKinds.Of(path, followLinks: false);
+        if (kind is not (FileKind.Regular or FileKind.Missing))
+            throw new SaveFormatException($"it is {FileKinds.Describe(kind)}, not a regular file");
+        var length = new FileInfo(path).Length;
+        if (length == 0) throw new SaveFormatException("it is empty");
         if (length > MaxFileBytes) throw new SaveFormatException($"it is larger than {MaxFileBytes >> 20} MiB");
 
         using var stream = new FileStream(path, System.IO.FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);

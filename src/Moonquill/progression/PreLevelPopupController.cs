@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Moonquill.Localization;
 using Moonquill.Platform.Core;
@@ -29,16 +28,7 @@ public sealed class PreLevelPopupController : Component
     protected override void Start()
     {
         base.Start();
-        var difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL;
-        if (currentDifficulty > 1) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD;
-        if (currentDifficulty > 2) difficultyWord = LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS;
-
-        var texts = LocalizationManager.Instance;
-        levelText.text = currentLevel == 0
-            ? texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " " + texts.GetLocalizedString(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER)
-            // Each language writes the number its own way ("Level 5", "Уровень №5").
-            : string.Format(CultureInfo.InvariantCulture, texts.GetLocalizedString(LocalizationIDs.LEVEL_NUMBER), currentLevel)
-                + ", " + texts.GetLocalizedString(difficultyWord);
+        levelText.text = LevelCaption.Of(currentLevel, currentDifficulty);
         levelTopic.text = currentLevelTopic ?? "";
         witchHint.SetActive(false);
         popup.anchoredPosition = popupPosition;

@@ -1,7 +1,5 @@
-using System.Globalization;
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
@@ -48,16 +46,13 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void Awake()
     {
         base.Awake();
-        var difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL);
         if (currentDifficulty > 1)
         {
             LightTopStar(topStar2, topStar2Particles);
             nextButtonStar3.sprite = activeNextStarSprite;
-            difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_HARD);
             if (currentDifficulty > 2)
             {
                 LightTopStar(topStar3, topStar3Particles);
-                difficultyWord = Localized(LocalizationIDs.GAME_LEVEL_DIFFICULTY_GENIUS);
                 OnlyNextLevel();
             }
         }
@@ -67,13 +62,8 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
             LightTopStar(topStar2, topStar2Particles);
             LightTopStar(topStar3, topStar3Particles);
             OnlyNextLevel();
-            levelText.text = Localized(LocalizationIDs.WIN_POPUP_LEVEL_ID) + " " + Localized(LocalizationIDs.WIN_POPUP_TUTORIAL_LEVEL_NUMBER);
         }
-        else
-        {
-            // Each language writes the number its own way ("Level 5", "Уровень №5").
-            levelText.text = string.Format(CultureInfo.InvariantCulture, Localized(LocalizationIDs.LEVEL_NUMBER), currentLevel) + ", " + difficultyWord;
-        }
+        levelText.text = LevelCaption.Of(currentLevel, currentDifficulty);
 
         var gameState = GameStateManager.Instance.gameState;
         var permanentX3 = gameState.gameSettings.PermanentX3;
@@ -106,8 +96,6 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
         if (gameState.shopListingConfig?.SKUs.TryGetValue(TripleRewardListing, out var listing) != true) return null;
         return listing!.items ??= new Dictionary<ItemTypes, int>();
     }
-
-    static string Localized(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);
 
     protected override void OnDestroy()
     {

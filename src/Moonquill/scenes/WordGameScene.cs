@@ -45,6 +45,12 @@ public static class WordGameScene
     // The hit area is smaller than the tile, so a diagonal stroke through the corner between two
     // tiles does not pick up their side neighbours.
     const float ColliderInset = 0.17f;
+    // Where a tile's letter sits: on the slab's face, a little above the middle of the picture, on the
+    // board; nearly the whole tile in the word grid's small cells. Board tiles are never narrower than
+    // BoardTileMinSide (a 7x7 board's are about 131).
+    static readonly Vector2 SlabFaceMin = new(0.2f, 0.27f), SlabFaceMax = new(0.8f, 0.8f);
+    static readonly Vector2 CellFaceMin = new(0.08f, 0.12f), CellFaceMax = new(0.92f, 0.92f);
+    const float BoardTileMinSide = 128;
 
     public static void Build(Scene scene)
     {
@@ -316,15 +322,13 @@ public static class WordGameScene
         };
         tile.transform.sizeDelta = new Vector2(160, 160);
         tile.Add(textObject, Anchor.Stretch);
-        // The letter sits on the slab's face, a little above the middle of the picture; in the word
-        // grid's small cells it takes nearly the whole tile.
-        SetAnchors(textObject, new Vector2(0.2f, 0.27f), new Vector2(0.8f, 0.8f));
+        SetAnchors(textObject, SlabFaceMin, SlabFaceMax);
         textObject.AddComponent(new LetterFace
         {
             tile = tile.transform,
-            boardMin = new Vector2(0.2f, 0.27f), boardMax = new Vector2(0.8f, 0.8f),
-            cellMin = new Vector2(0.08f, 0.12f), cellMax = new Vector2(0.92f, 0.92f),
-            cellSide = WordCellSize, boardSide = 128,
+            boardMin = SlabFaceMin, boardMax = SlabFaceMax,
+            cellMin = CellFaceMin, cellMax = CellFaceMax,
+            cellSide = WordCellSize, boardSide = BoardTileMinSide,
         });
         tile.Add(ghost, Anchor.Stretch);
         tile.Add(collider, Anchor.Stretch);

@@ -43,7 +43,6 @@ public sealed class WordGrid : Component
     public IReadOnlyDictionary<string, List<GridTile>> AllGridTiles => allGridTiles;
     public IReadOnlyList<GameObject> RowObjects => rowObjects;
     public float CurrentTileSize => cellSize;
-    public int CurrentRowCount => rowCount;
 
     /// <summary>One cell of a word: its blank cell, and the letter tile shown there once revealed.</summary>
     public sealed class GridTile

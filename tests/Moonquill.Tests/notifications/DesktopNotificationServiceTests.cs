@@ -266,6 +266,35 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_foreground_lock_that_cannot_be_taken_is_tried_again_only_when_the_game_comes_back_to_the_foreground()
+    {
+        var folder = Directory.CreateTempSubdirectory("moonquill-foreground-");
+        try
+        {
+            // A folder that is not there: the lock file cannot be made.
+            var lockFile = Path.Combine(folder.FullName, "gone", "moonquill-foreground.lock");
+            var foreground = true;
+            var runner = new RecordingRunner("notify-send", "flock", "true");
+            using var service = new DesktopNotificationService(runner, utcNow: () => now, inForeground: () => foreground, foregroundLockFile: lockFile);
+            int Tries() => log.Messages(LogLevel.Info).Count(m => m.StartsWith("The foreground lock " + lockFile + " is not held", StringComparison.Ordinal));
+
+            for (var frame = 0; frame < 3; frame++) service.DeliverDueNotifications();
+            Assert.Equal(1, Tries());
+
+            foreground = false;
+            service.DeliverDueNotifications();
+            foreground = true;
+            service.DeliverDueNotifications();
+            service.DeliverDueNotifications();
+            Assert.Equal(2, Tries());
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
     // A service manager from before the condition: it refuses any unit that asks for one.
     sealed class RefusesTheCheck(RecordingRunner inner) : ICommandRunner
     {

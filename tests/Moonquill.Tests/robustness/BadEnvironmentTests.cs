@@ -149,7 +149,7 @@ public sealed class BadEnvironmentTests : IDisposable
             Assert.False(run.showsStack, run.all);
         }
         Assert.False(Directory.Exists(Path.Combine(folder, "no")));
-        Assert.Equal(Moonquill.Desktop.FileKind.Device, Moonquill.Desktop.FileKinds.Of("/dev/full"));
+        Assert.Equal(Moonquill.Platform.Desktop.FileKind.Device, Moonquill.Platform.Desktop.FileKinds.Of("/dev/full"));
     }
 
     [DesktopEnvironmentFact]

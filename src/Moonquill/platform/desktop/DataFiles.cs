@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Moonquill.Platform.Desktop;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Moonquill.Platform.Desktop;
 /// them, and a file is written only while it is a plain file of its own folder, never through a link or
 /// into a pipe or a device that has taken its name.
 /// </summary>
-public static partial class DataFiles
+public static class DataFiles
 {
     /// <summary>Mode of every file the game makes: the player reads and writes it, nobody else sees it.</summary>
     public const UnixFileMode OwnerOnlyFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -95,51 +93,11 @@ public static partial class DataFiles
     }
 
     // What other than a plain file has the name, or null; the name itself is looked at, not what a link leads to.
-    static string? TakenBy(string path)
+    static string? TakenBy(string path) => FileKinds.Of(path, followLinks: false) switch
     {
-        if (OperatingSystem.IsLinux())
-        {
-            var type = TypeOf(path);
-            if (type != null)
-            {
-                return type.Value switch
-                {
-                    RegularFile or FolderFile => null,
-                    LinkFile => "a symbolic link",
-                    PipeFile => "a named pipe",
-                    CharacterDevice or BlockDevice => "a device",
-                    SocketFile => "a socket",
-                    _ => "not a plain file",
-                };
-            }
-        }
-        return new FileInfo(path).LinkTarget != null ? "a symbolic link" : null;
-    }
-
-    const int FormatMask = 0xF000, PipeFile = 0x1000, CharacterDevice = 0x2000, FolderFile = 0x4000,
-        BlockDevice = 0x6000, RegularFile = 0x8000, LinkFile = 0xA000, SocketFile = 0xC000;
-
-    // statx has one layout on every Linux architecture; the type sits in stx_mode at byte 28.
-    const int AtCurrentFolder = -100, AtSymlinkNoFollow = 0x100, TypeField = 0x1, ModeOffset = 28, StatxSize = 256;
-
-    // The file type of the name without following a link; null when it is missing or the system would not say.
-    static unsafe int? TypeOf(string path)
-    {
-        byte* buffer = stackalloc byte[StatxSize];
-        try
-        {
-            if (statx(AtCurrentFolder, path, AtSymlinkNoFollow, TypeField, buffer) != 0) return null;
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
-        {
-            // A C library without statx (a very old one): the managed look at links is all there is.
-            return null;
-        }
-        return *(ushort*)(buffer + ModeOffset) & FormatMask;
-    }
-
-    [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8, SetLastError = true)]
-    private static unsafe partial int statx(int dirfd, string pathname, int flags, uint mask, byte* buffer);
+        FileKind.Missing or FileKind.Regular or FileKind.Folder => null,
+        var kind => FileKinds.Describe(kind),
+    };
 
     static void TryDelete(string path)
     {

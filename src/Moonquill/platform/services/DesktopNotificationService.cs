@@ -48,6 +48,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     // The programs of the timers' foreground check: flock and true.
     readonly string? flock, success;
     FileStream? foregroundLock;
+    // Whether the game was in the foreground at the last frame: the lock is taken as the game comes there,
+    // not tried again every frame while it cannot be had.
+    bool wasInForeground;
     bool conditionRefused;
     // The notification being reported in the foreground, and whether a listener cancelled it.
     int deliveringId;
@@ -287,10 +290,11 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     // Held while the game is in the foreground, let go when it leaves; the system lets go too if the game dies.
     void HoldForegroundLock(bool foreground)
     {
-        if (foregroundLockFile == null || foreground == (foregroundLock != null)) return;
+        if (foregroundLockFile == null || foreground == wasInForeground) return;
+        wasInForeground = foreground;
         if (!foreground)
         {
-            foregroundLock!.Dispose();
+            foregroundLock?.Dispose();
             foregroundLock = null;
             return;
         }
