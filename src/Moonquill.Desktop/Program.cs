@@ -67,11 +67,13 @@ public static class Program
         // for what it still lacks. A picture that fails to draw fails again, on the main thread, where it is
         // first shown.
         LevelLibrary.ScanInBackground();
-        _ = Task.Run(() =>
-        {
-            Art.Prepare(Art.MainMenu);
-            TextureCache.PrepareMipChains(Art.MainMenu.SelectMany(name => Art.Find(name).Sprites));
-        });
+        // (Only when the game opens on the menu: mip chains made for a screen not shown would wait unused.)
+        if (string.IsNullOrEmpty(options.scene) || options.scene == MainMenuScene.Name)
+            _ = Task.Run(() =>
+            {
+                Art.Prepare(Art.MainMenu);
+                TextureCache.PrepareMipChains(Art.MainMenu.SelectMany(name => Art.Find(name).Sprites));
+            });
         // Meanwhile, on one more thread, one by one in the order they are asked for, the pictures the game's
         // managers hold from their start: booster and item icons, the popup, store and ad panels. A stale
         // name costs only time.

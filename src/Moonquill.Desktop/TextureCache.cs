@@ -7,7 +7,8 @@ namespace Moonquill.Desktop;
 
 /// <summary>
 /// GPU copies of the game's sprites, uploaded once per sprite with a full mip chain and trilinear
-/// filtering. Textures of sprites the game no longer holds are freed now and then.
+/// filtering. A sprite lets go of its pixels once its texture is on the card (nothing else reads them),
+/// and textures of sprites the game no longer holds are freed now and then.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
@@ -42,7 +43,9 @@ public sealed unsafe class TextureCache : IDisposable
     public static void PrepareMipChains(IEnumerable<Sprite> sprites) =>
         Parallel.ForEach(sprites, sprite =>
         {
-            var data = MipChain.Build(sprite.pixels, sprite.width, sprite.height, out int levels);
+            // A sprite drawn in the meantime is on the card already.
+            if (sprite.keptPixels is not { } pixels) return;
+            var data = MipChain.Build(pixels, sprite.width, sprite.height, out int levels);
             prepared.TryAdd(sprite.id, (data, levels));
         });
 
@@ -64,7 +67,14 @@ public sealed unsafe class TextureCache : IDisposable
     static Texture2D Upload(Sprite sprite)
     {
         if (!prepared.TryRemove(sprite.id, out var chain))
-            chain.data = MipChain.Build(sprite.pixels, sprite.width, sprite.height, out chain.levels);
+        {
+            if (sprite.keptPixels is not { } pixels)
+            {
+                Log.Warning("Picture {0} has no pixels left to upload.", sprite.name);
+                return default;
+            }
+            chain.data = MipChain.Build(pixels, sprite.width, sprite.height, out chain.levels);
+        }
         var (data, levels) = chain;
         Texture2D texture;
         fixed (byte* p = data)
@@ -84,6 +94,7 @@ public sealed unsafe class TextureCache : IDisposable
             Log.Warning("Picture {0} could not be uploaded to the graphics card.", sprite.name);
             return texture;
         }
+        sprite.ReleasePixels();
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;

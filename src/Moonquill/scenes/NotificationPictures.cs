@@ -8,8 +8,9 @@ public static class NotificationPictures
 {
     public static IReadOnlyDictionary<string, Func<Sprite>> Table() => new Dictionary<string, Func<Sprite>>(StringComparer.Ordinal)
     {
-        ["s_app_icon"] = () => Sprites.TitleEmblem,
-        ["l_gift_is_ready"] = () => Sprites.GiftBox,
-        ["l_retention"] = () => Sprites.Ghosts[0],
+        // Copies of their own: the pictures the screens show let go of their pixels once on the graphics card.
+        ["s_app_icon"] = () => Sprites.Find("TitleEmblem").DrawCopy()[0],
+        ["l_gift_is_ready"] = () => Sprites.Find("GiftBox").DrawCopy()[0],
+        ["l_retention"] = () => Sprites.Find("Ghosts").DrawCopy()[0],
     };
 }

@@ -1,3 +1,4 @@
+using Moonquill.Platform.Audio;
 using Moonquill.Scenes.Audio;
 
 namespace Moonquill.Tests.Audio;
@@ -120,6 +121,27 @@ public sealed class SynthesiserTests
         double measured = Tone.Strongest(left, GameAudio.SampleRate, from: 0.08, seconds: 0.3, around: hz);
         double cents = 1200 * Math.Log2(measured / hz);
         Assert.True(Math.Abs(cents) < 3, $"{voice} {note}: {measured:0.00} Hz is {cents:+0.0;-0.0} cents from {hz:0.00} Hz");
+    }
+
+    // Pieces are rendered straight into the 16-bit samples a clip keeps, with no float copy of the whole
+    // piece: the samples are exactly those the float mixdown would have been kept as, looping or not.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Rendering_straight_to_kept_samples_gives_the_same_sound(bool loops)
+    {
+        Mixdown Piece()
+        {
+            var mix = new Mixdown(1.5, loops, tailSeconds: 1);
+            var strip = new Strip(0.5f, pan: 0.3f, reverb: 0.4f, echo: 0.3f);
+            Strings.Harp(mix, 0.2, Pitch.Midi("A4"), 1f, strip);
+            Theremin.Line(mix, new List<(double, double, int)> { (0.9, 0.8, Pitch.Midi("E5")) }, strip);
+            return mix;
+        }
+        var floats = Piece().Finish(0.8f, new Reverb(0.7f, 0.5f), new Echo(0.2, 0.3f, 3000));
+        var kept = Piece().FinishKept(0.8f, new Reverb(0.7f, 0.5f), new Echo(0.2, 0.3f, 3000));
+        Assert.Equal(floats.Select(AudioClip.Keep).ToArray(), kept);
+        Assert.Contains(kept, s => s != 0);
     }
 
     static float[] Left(float[] interleaved) => Enumerable.Range(0, interleaved.Length / 2).Select(i => interleaved[2 * i]).ToArray();

@@ -58,4 +58,23 @@ public sealed class NotificationIconsTests : IDisposable
                 Assert.True(File.Exists(NotificationIcons.FileOf(name)), name);
         }
     }
+
+    // The window lets go of a shown picture's pixels once it is on the graphics card, so an icon drawn from
+    // the catalogue's own sprite could not be written later: each icon is a copy of its own, the same picture.
+    public static TheoryData<string, string> IconPictures => new()
+    {
+        { "s_app_icon", "TitleEmblem" },
+        { "l_gift_is_ready", "GiftBox" },
+        { "l_retention", "Ghosts" },
+    };
+
+    [Theory]
+    [MemberData(nameof(IconPictures))]
+    public void Icons_draw_their_own_copy_of_the_shown_picture(string icon, string art)
+    {
+        var shown = Moonquill.Scenes.Art.Art.Find(art).First;
+        var picture = NotificationPictures.Table()[icon]();
+        Assert.NotSame(shown, picture);
+        Assert.Equal(shown.pixels, picture.pixels);
+    }
 }

@@ -6,7 +6,9 @@ namespace Moonquill.Platform.Audio;
 /// A sound held in memory as interleaved samples. A clip is either made from finished samples or declared
 /// with its length and a renderer, which runs the first time the samples are needed (on a worker thread
 /// through <see cref="LoadInBackground"/>, or on the caller's thread). Samples come in as floats in -1..1
-/// and are kept as 16-bit integers, as on a CD: half the memory of floats, and well below anything heard.
+/// and are kept as 16-bit integers, as on a CD: half the memory of floats, and well below anything heard;
+/// a renderer may also hand over the kept samples themselves (<see cref="CreateDeferredKept"/>), so that
+/// no float copy of a whole piece is ever made.
 /// </summary>
 public sealed class AudioClip
 {
@@ -26,7 +28,7 @@ public sealed class AudioClip
     public const float SampleScale = 1f / 32767f;
 
     readonly object gate = new();
-    Func<float[]>? renderer;
+    Func<short[]>? renderer;
     short[]? data;
     Task? loading;
 
@@ -56,8 +58,21 @@ public sealed class AudioClip
     public static AudioClip CreateDeferred(string name, int sampleRate, int channels, int frames, Func<float[]> render)
     {
         ArgumentNullException.ThrowIfNull(render);
+        return new AudioClip(name, sampleRate, channels, frames) { renderer = () => Compact(render()) };
+    }
+
+    /// <summary>
+    /// Declares a clip whose renderer makes the kept samples themselves on first use (one step is
+    /// <see cref="SampleScale"/>, values as <see cref="Keep"/> makes them); it must return frames x channels samples.
+    /// </summary>
+    public static AudioClip CreateDeferredKept(string name, int sampleRate, int channels, int frames, Func<short[]> render)
+    {
+        ArgumentNullException.ThrowIfNull(render);
         return new AudioClip(name, sampleRate, channels, frames) { renderer = render };
     }
+
+    /// <summary>The kept 16-bit value of a float sample in -1..1 (clamped; NaN, a broken render, keeps as silence).</summary>
+    public static short Keep(float sample) => float.IsNaN(sample) ? (short)0 : (short)MathF.Round(Math.Clamp(sample, -1f, 1f) * 32767f);
 
     /// <summary>Length in seconds.</summary>
     public float length => (float)frames / sampleRate;
@@ -75,6 +90,19 @@ public sealed class AudioClip
             loading = Task.Run(Load);
         }
     }
+
+    // Clips at least this many seconds long are long enough for their render's scratch to matter.
+    const int LongSeconds = 5;
+
+    // Long clips render one at a time (each render uses every core anyway), so that the scratch of two
+    // pieces of music never adds up.
+    static readonly object longRenders = new();
+
+    /// <summary>
+    /// Collects now and hands the freed memory back to the system: called after long renders, whose float
+    /// scratch buffers the collector would otherwise keep reserved for a while.
+    /// </summary>
+    public static void ReturnScratchMemory() => GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>
     /// A copy of the interleaved samples as floats in -1..1, rendering them now if needed (waits for a render
@@ -101,12 +129,7 @@ public sealed class AudioClip
     static short[] Compact(float[] samples)
     {
         var kept = new short[samples.Length];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var s = samples[i];
-            // NaN (a broken render) keeps as silence.
-            kept[i] = float.IsNaN(s) ? (short)0 : (short)MathF.Round(Math.Clamp(s, -1f, 1f) * 32767f);
-        }
+        for (var i = 0; i < samples.Length; i++) kept[i] = Keep(samples[i]);
         return kept;
     }
 
@@ -116,6 +139,8 @@ public sealed class AudioClip
         {
             if (data != null) return data;
             short[] made;
+            bool isLong = frames >= LongSeconds * sampleRate;
+            if (isLong) Monitor.Enter(longRenders);
             try
             {
                 var rendered = renderer!();
@@ -124,7 +149,7 @@ public sealed class AudioClip
                     Log.Error("Audio clip {0} rendered {1} samples instead of {2}; it stays silent.", name, rendered.Length, frames * channels);
                     made = new short[frames * channels];
                 }
-                else made = Compact(rendered);
+                else made = rendered;
             }
             catch (Exception e)
             {
@@ -132,7 +157,17 @@ public sealed class AudioClip
                 Log.Error("Audio clip {0} could not be rendered: {1}", name, e);
                 made = new short[frames * channels];
             }
-            renderer = null;
+            finally
+            {
+                renderer = null;
+                if (isLong)
+                {
+                    // A piece of music leaves tens of megabytes of scratch behind: give it back to the system
+                    // now rather than whenever the collector next looks (a short sound leaves too little).
+                    ReturnScratchMemory();
+                    Monitor.Exit(longRenders);
+                }
+            }
             Volatile.Write(ref data, made);
             return made;
         }

@@ -5,7 +5,9 @@ namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// A picture the game drew itself: straight (non-premultiplied) RGBA8 pixels, row 0 at the top.
-/// Hosts upload it once and cache it by <see cref="id"/>.
+/// Hosts upload it once and cache it by <see cref="id"/>; once it is on the graphics card a host lets go
+/// of its pixels (<see cref="ReleasePixels"/>), so a picture is not held twice. Code that needs the pixels
+/// of a picture the screens also show draws its own copy.
 /// </summary>
 public sealed class Sprite
 {
@@ -17,8 +19,7 @@ public sealed class Sprite
     public readonly string name;
     /// <summary>Size in pixels.</summary>
     public readonly int width, height;
-    /// <summary>width x height x 4 bytes, RGBA, rows top to bottom.</summary>
-    public readonly byte[] pixels;
+    byte[]? data;
     /// <summary>Nine-slice borders in pixels (left, bottom, right, top); zero for a plain picture.</summary>
     public readonly Vector4 border;
 
@@ -29,9 +30,19 @@ public sealed class Sprite
         this.name = name;
         this.width = width;
         this.height = height;
-        this.pixels = pixels;
+        data = pixels;
         this.border = border;
     }
+
+    /// <summary>width x height x 4 bytes, RGBA, rows top to bottom; throws once a host has let go of them.</summary>
+    public byte[] pixels => Volatile.Read(ref data)
+        ?? throw new InvalidOperationException($"The pixels of {name} were let go once it was on the graphics card.");
+
+    /// <summary>The pixels, or null once a host has let go of them (safe on any thread).</summary>
+    public byte[]? keptPixels => Volatile.Read(ref data);
+
+    /// <summary>Lets go of the pixels: the host holds the picture on the graphics card from now on.</summary>
+    public void ReleasePixels() => Volatile.Write(ref data, null);
 
     public override string ToString() => $"Sprite({name} {width}x{height})";
 }

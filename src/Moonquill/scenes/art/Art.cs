@@ -16,17 +16,25 @@ public static class Art
     {
         public readonly string name, group;
         readonly Lazy<Sprite[]> sprites;
+        readonly Func<Sprite[]> build;
 
         internal Entry(string name, string group, Func<Sprite[]> build)
         {
             this.name = name;
             this.group = group;
+            this.build = build;
             sprites = new Lazy<Sprite[]>(build, LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         public IReadOnlyList<Sprite> Sprites => sprites.Value;
         public Sprite First => sprites.Value[0];
         public bool IsBuilt => sprites.IsValueCreated;
+
+        /// <summary>
+        /// Draws the pictures again as new sprites of their own, for code that reads their pixels: the kept
+        /// ones let go of theirs once they are on the graphics card.
+        /// </summary>
+        public Sprite[] DrawCopy() => build();
     }
 
     static readonly List<Entry> entries = new();

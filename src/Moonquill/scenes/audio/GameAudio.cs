@@ -128,6 +128,7 @@ public static class GameAudio
                 var later = new HashSet<AudioClip>(Music.Except(MainMenuTracks));
                 foreach (var clip in All)
                     if (!later.Contains(clip)) clip.Prepare();
+                AudioClip.ReturnScratchMemory();
             });
         }
     }
@@ -135,9 +136,9 @@ public static class GameAudio
     static readonly object prepareGate = new();
     static Task? preparing;
 
-    static AudioClip Track(Song song, Func<float[]> render)
-        => AudioClip.CreateDeferred(song.name, SampleRate, 2, Mixdown.Frame(song.seconds), render);
+    static AudioClip Track(Song song, Func<short[]> render)
+        => AudioClip.CreateDeferredKept(song.name, SampleRate, 2, Mixdown.Frame(song.seconds), render);
 
-    static AudioClip Sound(string name, double seconds, Func<float[]> render)
-        => AudioClip.CreateDeferred(name, SampleRate, 2, Mixdown.Frame(seconds), render);
+    static AudioClip Sound(string name, double seconds, Func<short[]> render)
+        => AudioClip.CreateDeferredKept(name, SampleRate, 2, Mixdown.Frame(seconds), render);
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Moonquill.Platform.Audio;
 
 namespace Moonquill.Scenes.Audio;
 
@@ -68,6 +69,36 @@ internal sealed class Mixdown
     /// <summary>Renders the notes, runs the effects, scales the loudest sample to peak and returns interleaved stereo.</summary>
     public float[] Finish(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
     {
+        float scale = Master(peak, reverb, echoEffect, echoToReverb);
+        var result = new float[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            result[2 * i] = dryL[i] * scale;
+            result[2 * i + 1] = dryR[i] * scale;
+        }
+        return result;
+    }
+
+    /// <summary>
+    /// As <see cref="Finish"/>, but straight into the 16-bit samples a clip keeps: the same sound without a
+    /// float copy of the whole piece next to the buses.
+    /// </summary>
+    public short[] FinishKept(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+    {
+        float scale = Master(peak, reverb, echoEffect, echoToReverb);
+        var result = new short[frames * 2];
+        for (int i = 0; i < frames; i++)
+        {
+            result[2 * i] = AudioClip.Keep(dryL[i] * scale);
+            result[2 * i + 1] = AudioClip.Keep(dryR[i] * scale);
+        }
+        dryL = dryR = null!;
+        return result;
+    }
+
+    // Renders the notes and runs the effects into the dry buses; answers the gain that brings the loudest sample to peak.
+    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb)
+    {
         dryL = new float[capacity];
         dryR = new float[capacity];
         verb = new float[capacity];
@@ -81,11 +112,13 @@ internal sealed class Mixdown
         int warm = loops ? Math.Min(frames, Frame(WarmSeconds)) : 0;
 
         if (echoEffect != null) RunEcho(echoEffect, warm, echoToReverb);
+        echo = null!;
         if (reverb != null)
         {
             // The two sides of the room share only their input, so they run side by side.
             Parallel.Invoke(() => reverb.left.Run(verb, dryL, frames, warm, loops), () => reverb.right.Run(verb, dryR, frames, warm, loops));
         }
+        verb = null!;
 
         // A gentle high-pass takes out any offset the plucked strings and noise bursts left behind.
         Parallel.Invoke(() => HighPass(dryL, warm), () => HighPass(dryR, warm));
@@ -94,14 +127,7 @@ internal sealed class Mixdown
 
         float max = 1e-9f;
         for (int i = 0; i < frames; i++) max = Math.Max(max, Math.Max(Math.Abs(dryL[i]), Math.Abs(dryR[i])));
-        float scale = peak / max;
-        var result = new float[frames * 2];
-        for (int i = 0; i < frames; i++)
-        {
-            result[2 * i] = dryL[i] * scale;
-            result[2 * i + 1] = dryR[i] * scale;
-        }
-        return result;
+        return peak / max;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -121,8 +147,9 @@ internal sealed class Mixdown
     {
         // Notes render on worker threads a window ahead of this thread, which adds them strictly in
         // queue order: the sum comes out the same on every machine, whatever the number of cores, and
-        // only a window's worth of note buffers exists at a time.
-        int window = Math.Max(4, Environment.ProcessorCount * 3);
+        // only a window's worth of note buffers exists at a time (a held chord's buffers run to megabytes,
+        // so the window stays near the number of cores).
+        int window = Math.Max(4, Environment.ProcessorCount + Environment.ProcessorCount / 2);
         var spare = new ConcurrentBag<NoteBuffer>();
         var pending = new Task<NoteBuffer>[jobs.Count];
         int launched = 0;

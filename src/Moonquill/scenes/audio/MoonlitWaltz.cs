@@ -11,7 +11,7 @@ internal static class MoonlitWaltz
         "D5:1 F5 A5 | D6:2 C6:1 | Bb5:2 A5:1 | G5:3 | E5:1 G5 Bb5 | A5:2 G5:1 | F5:1 E5 D5 | E5:2 C#5:1 |" +
         " D5:1 F5 A5 | D6:1.5 E6:0.5 F6:1 | E6:1 D6 Bb5 | D6:2 Bb5:1 | G5:1 Bb5 D6 | C#6:1.5 Bb5:0.5 A5:1 | A5:1 F5 D5 | E5:1 C#5 A4 |");
 
-    public static float[] Render()
+    public static short[] Render()
     {
         var song = Song;
         var mix = new Mixdown(song.seconds, loops: true);
@@ -59,6 +59,6 @@ internal static class MoonlitWaltz
         Tines.Bell(mix, 0.0, Pitch.Midi("D4"), 0.8f, bell, t60: 6);
         Tines.Bell(mix, song.Time(song.totalBeats / 2), Pitch.Midi("A3"), 0.7f, bell, t60: 6);
 
-        return mix.Finish(peak: 0.8f, new Reverb(roomSize: 0.82f, damping: 0.45f), new Echo(beat * 0.75, 0.32f, 2600));
+        return mix.FinishKept(peak: 0.8f, new Reverb(roomSize: 0.82f, damping: 0.45f), new Echo(beat * 0.75, 0.32f, 2600));
     }
 }

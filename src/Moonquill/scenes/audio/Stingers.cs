@@ -6,7 +6,7 @@ internal static class Stingers
     public const double WinSeconds = 4.0, ErrorSeconds = 1.6;
 
     /// <summary>A rising D major arpeggio on glockenspiel and celesta that opens into a ringing chord with a bell.</summary>
-    public static float[] MoonriseWin()
+    public static short[] MoonriseWin()
     {
         var mix = new Mixdown(WinSeconds, loops: false);
         var glock = new Strip(0.35f, pan: 0.2f, reverb: 0.4f, echo: 0.15f);
@@ -27,11 +27,11 @@ internal static class Stingers
                   new Strip(0.3f, reverb: 0.5f), cutoffHz: 1600, attack: 0.25, release: 1.2);
         Tines.Glockenspiel(mix, chord + 0.6, Pitch.Midi("A6"), 0.5f, glock);
         Tines.Glockenspiel(mix, chord + 0.75, Pitch.Midi("D7"), 0.45f, glock);
-        return mix.Finish(peak: 0.85f, new Reverb(0.8f, 0.35f), new Echo(0.18, 0.3f, 4000));
+        return mix.FinishKept(peak: 0.85f, new Reverb(0.8f, 0.35f), new Echo(0.18, 0.3f, 4000));
     }
 
     /// <summary>A harp sweep up a G major chord, answered by a sung chord and celesta sparkles.</summary>
-    public static float[] HarpWin()
+    public static short[] HarpWin()
     {
         var mix = new Mixdown(WinSeconds, loops: false);
         var harp = new Strip(0.3f, pan: -0.1f, reverb: 0.45f);
@@ -46,11 +46,11 @@ internal static class Stingers
         for (int i = 0; i < twinkles.Length; i++)
             Tines.Celesta(mix, top + 0.12 + i * 0.16, 0.5, Pitch.Midi(twinkles[i]), 0.7f - 0.08f * i, sparkle);
         Strings.Pizzicato(mix, top, 1.0, Pitch.Midi("G2"), 0.9f, new Strip(0.5f, reverb: 0.2f));
-        return mix.Finish(peak: 0.85f, new Reverb(0.8f, 0.4f), new Echo(0.16, 0.3f, 3500));
+        return mix.FinishKept(peak: 0.85f, new Reverb(0.8f, 0.4f), new Echo(0.16, 0.3f, 3500));
     }
 
     /// <summary>"Not quite": two plucked notes falling a tritone over a low muted bass, short and dry.</summary>
-    public static float[] TritoneError()
+    public static short[] TritoneError()
     {
         var mix = new Mixdown(ErrorSeconds, loops: false);
         var pluck = new Strip(0.45f, pan: 0f, reverb: 0.15f);
@@ -59,11 +59,11 @@ internal static class Stingers
         Strings.Harpsichord(mix, 0.2, 0.45, Pitch.Midi("Bb3"), 0.9f, pluck);
         Strings.Harpsichord(mix, 0.2, 0.45, Pitch.Midi("Db4"), 0.6f, pluck);
         Strings.Pizzicato(mix, 0.2, 0.5, Pitch.Midi("E2"), 1f, new Strip(0.6f, reverb: 0.1f));
-        return mix.Finish(peak: 0.7f, new Reverb(0.5f, 0.6f));
+        return mix.FinishKept(peak: 0.7f, new Reverb(0.5f, 0.6f));
     }
 
     /// <summary>A theremin sighing down a minor second and then a fourth, with two woodblock knocks.</summary>
-    public static float[] SighError()
+    public static short[] SighError()
     {
         var mix = new Mixdown(ErrorSeconds, loops: false);
         Theremin.Line(mix, new List<(double, double, int)> { (0.0, 0.22, Pitch.Midi("A4")), (0.22, 0.22, Pitch.Midi("G#4")), (0.44, 0.6, Pitch.Midi("D#4")) },
@@ -71,6 +71,6 @@ internal static class Stingers
         var knock = new Strip(0.3f, pan: -0.2f, reverb: 0.15f);
         Drums.Woodblock(mix, 0.0, 0.9f, knock, 520);
         Drums.Woodblock(mix, 0.12, 0.7f, knock, 470);
-        return mix.Finish(peak: 0.7f, new Reverb(0.6f, 0.5f));
+        return mix.FinishKept(peak: 0.7f, new Reverb(0.6f, 0.5f));
     }
 }
