@@ -1,4 +1,3 @@
-using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.SaveChurn;
 

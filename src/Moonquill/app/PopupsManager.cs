@@ -1,5 +1,4 @@
 using Moonquill.Platform.UI;
-using Moonquill.Platform.Events;
 using System.Collections;
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;

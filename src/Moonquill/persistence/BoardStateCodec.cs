@@ -1,5 +1,4 @@
 using MessagePack;
-using Moonquill.Economy;
 using Moonquill.WordGame;
 using BoardState = Moonquill.WordGame.WordGameManager.BoardState;
 

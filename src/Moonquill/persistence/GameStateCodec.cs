@@ -1,5 +1,4 @@
 using MessagePack;
-using Moonquill.Economy;
 using Moonquill.Progression;
 
 namespace Moonquill.Persistence;

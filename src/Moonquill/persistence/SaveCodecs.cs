@@ -1,4 +1,3 @@
-using MessagePack;
 using Moonquill.Economy;
 using Moonquill.Progression;
 using Moonquill.WordGame;

@@ -3,7 +3,6 @@ using Moonquill.App;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
-using Moonquill.WordGame;
 
 namespace Moonquill.Progression;
 

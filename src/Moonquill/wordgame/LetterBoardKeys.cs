@@ -1,7 +1,5 @@
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Events;
-using Moonquill.Platform.Layout;
-using Moonquill.Platform.UI;
 
 namespace Moonquill.WordGame;
 

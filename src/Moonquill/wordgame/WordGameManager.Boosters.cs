@@ -3,7 +3,6 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Platform.Audio;
-using Moonquill.Progression;
 using Moonquill.Tutorials;
 
 namespace Moonquill.WordGame;

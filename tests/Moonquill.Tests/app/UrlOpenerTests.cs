@@ -1,6 +1,5 @@
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
-using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.App;
 

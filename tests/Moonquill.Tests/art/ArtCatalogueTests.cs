@@ -1,4 +1,3 @@
-using Moonquill.Scenes.Art;
 using ArtCatalogue = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Tests.Art;

@@ -78,7 +78,7 @@ public sealed class DesktopWindowTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add("-a");
+        foreach (var a in XvfbFactAttribute.ServerArguments()) start.ArgumentList.Add(a);
         start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
         start.ArgumentList.Add(game);
         foreach (var a in args) start.ArgumentList.Add(a);

@@ -14,4 +14,19 @@ public sealed class XvfbFactAttribute : FactAttribute
         : (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, "xvfb-run"))
             .FirstOrDefault(File.Exists);
+
+    /// <summary>
+    /// The arguments that give a run a display of its own: a server number far above those `xvfb-run -a`
+    /// (from :99 down) and `Xvfb -displayfd` (from :0 up) pick, so runs started at the same moment never
+    /// race for one.
+    /// </summary>
+    public static string[] ServerArguments()
+    {
+        int number;
+        do number = Interlocked.Increment(ref lastServerNumber);
+        while (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"));
+        return ["-n", number.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+    }
+
+    static int lastServerNumber = 1000 + Environment.ProcessId % 375 * 8;
 }

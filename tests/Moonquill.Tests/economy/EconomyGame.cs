@@ -1,4 +1,3 @@
-using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;

@@ -1,6 +1,5 @@
 using Moonquill.App;
 using Moonquill.Economy;
-using Moonquill.Platform.Core;
 using Moonquill.Platform.Store;
 
 namespace Moonquill.Tests.Economy;

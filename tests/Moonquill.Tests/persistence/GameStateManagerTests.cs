@@ -2,7 +2,6 @@ using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
-using static Moonquill.Tests.Persistence.SaveSamples;
 
 namespace Moonquill.Tests.Persistence;
 

@@ -1,6 +1,5 @@
 using System.Reflection;
 using MessagePack;
-using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Progression;
 using Moonquill.WordGame;

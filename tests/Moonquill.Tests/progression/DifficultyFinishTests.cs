@@ -1,6 +1,4 @@
 using Moonquill.App;
-using Moonquill.Economy;
-using Moonquill.Platform.Core;
 using Moonquill.Progression;
 using Moonquill.Tests.Support;
 using Moonquill.WordGame;

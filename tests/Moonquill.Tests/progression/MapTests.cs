@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;

@@ -38,15 +38,18 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.False(run.showsStack, run.all);
     }
 
+    const string UnusedDisplay = ":4097";
+
     [Theory]
-    [InlineData(":97", null, "the display :97 cannot be reached (no X server answers there)")]
+    [InlineData(UnusedDisplay, null, "the display " + UnusedDisplay + " cannot be reached (no X server answers there)")]
     [InlineData(null, "wayland-0", "there is no X display to open a window on (DISPLAY is not set): under Wayland the window needs XWayland")]
     [InlineData(null, null, "there is no display to open a window on (DISPLAY is not set)")]
     public void A_display_that_cannot_be_reached_stops_the_game_with_one_clear_line(string? display, string? wayland, string reason)
     {
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return;
-        // No X server answers on :97 here (the test's own virtual displays start far lower).
-        Assert.False(File.Exists("/tmp/.X11-unix/X97"), "an X server runs on :97");
+        // xvfb-run picks its displays from :99 downwards, so nothing it starts answers this far up.
+        if (display == UnusedDisplay)
+            Assert.False(File.Exists("/tmp/.X11-unix/X" + UnusedDisplay[1..]), "an X server runs on " + UnusedDisplay);
         var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland },
             "--frames", "5", "--data-dir", Path.Combine(folder, "data"));
 

@@ -26,7 +26,7 @@ sealed record DesktopRun(int code, string output, string errors)
             foreach (var a in wrapper.Skip(1)) start.ArgumentList.Add(a);
             start.ArgumentList.Add(XvfbFactAttribute.XvfbRun!);
         }
-        start.ArgumentList.Add("-a");
+        foreach (var a in XvfbFactAttribute.ServerArguments()) start.ArgumentList.Add(a);
         start.ArgumentList.Add(DotNet);
         start.ArgumentList.Add(program);
         foreach (var a in args) start.ArgumentList.Add(a);

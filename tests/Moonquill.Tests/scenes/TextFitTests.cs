@@ -6,7 +6,6 @@ using Moonquill.Platform.Store;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes;
-using Moonquill.Tests.Content;
 using Moonquill.Tests.Support;
 using Moonquill.WordGame;
 

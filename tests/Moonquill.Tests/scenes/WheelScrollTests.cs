@@ -1,6 +1,4 @@
 using Moonquill.App;
-using Moonquill.Platform.Core;
-using Moonquill.Platform.Layout;
 using Moonquill.Tests.App;
 using Moonquill.Tests.Support;
 

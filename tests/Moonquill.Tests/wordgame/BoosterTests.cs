@@ -2,7 +2,6 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
-using Moonquill.WordGame;
 
 namespace Moonquill.Tests.WordGame;
 

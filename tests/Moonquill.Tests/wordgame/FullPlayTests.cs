@@ -1,4 +1,3 @@
-using Moonquill.Tests.Support;
 using Moonquill.WordGame;
 using TileState = Moonquill.WordGame.WordGameManager.BoardState.TileState;
 

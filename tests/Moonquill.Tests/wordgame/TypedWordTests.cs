@@ -1,9 +1,7 @@
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Events;
-using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Scenes;
-using Moonquill.WordGame;
 
 namespace Moonquill.Tests.WordGame;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;

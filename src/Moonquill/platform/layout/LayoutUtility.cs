@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Moonquill.Platform.Layout;
 
 /// <summary>Reads the combined layout sizes of an object: among its layout elements the highest priority that sets a value wins.</summary>

@@ -1,5 +1,4 @@
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Events;
 
 namespace Moonquill.Platform.UI;
 

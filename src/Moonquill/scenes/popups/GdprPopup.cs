@@ -4,7 +4,6 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
-using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Layout;
 using Moonquill.Scenes.Art;
