@@ -69,9 +69,19 @@ internal sealed class VirtualDisplay : IDisposable
         if (server == null) return;
         if (!server.HasExited)
         {
-            server.Kill();
-            server.WaitForExit(5000);
+            // Asked to stop, the server removes its socket and lock file; killed, it leaves them behind and
+            // later tests see a display that is not there.
+            if (!OperatingSystem.IsLinux() || Terminate(server.Id) != 0 || !server.WaitForExit(5000))
+            {
+                server.Kill();
+                server.WaitForExit(5000);
+            }
         }
         server.Dispose();
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    static extern int Kill(int pid, int signal);
+
+    static int Terminate(int pid) => Kill(pid, 15);
 }
