@@ -29,7 +29,7 @@ internal static class GameBalanceSettingsCodec
     public static GameBalanceSettings? Read(ref MessagePackReader reader)
     {
         if (SaveFormat.ReadMapHeaderOrNil(ref reader) is not { } count) return null;
-        var value = new GameBalanceSettings { TimerPerDifficulty = null!, levelRewards = null! };
+        var value = GameBalanceSettings.Unfilled();
         for (var i = 0; i < count; i++)
         {
             var key = SaveFormat.ReadKey(ref reader);

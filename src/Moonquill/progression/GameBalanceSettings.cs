@@ -90,4 +90,13 @@ public sealed class GameBalanceSettings
             levelRewards.Add(level, byDifficulty);
         }
     }
+
+    GameBalanceSettings(Dictionary<int, int> timers, Dictionary<int, Dictionary<int, Dictionary<ItemTypes, int>>> rewards)
+    {
+        TimerPerDifficulty = timers;
+        levelRewards = rewards;
+    }
+
+    /// <summary>A record with neither table, for the save decoder to fill from the file without building the built-in ones first.</summary>
+    internal static GameBalanceSettings Unfilled() => new(null!, null!);
 }
