@@ -69,7 +69,8 @@ public sealed class GameAudioTests : IDisposable
     {
         var clip = Clip(name);
         var data = clip.GetData();
-        Assert.InRange(Peak(data), 0.5, 0.98);
+        // Every piece is scaled so that its loudest sample sits at the same level.
+        Assert.InRange(Peak(data), 0.8 - AudioClip.SampleScale, 0.8 + AudioClip.SampleScale);
         Assert.InRange(Rms(data), 0.05, 0.35);
         Assert.InRange(data.Average(s => (double)s), -0.002, 0.002);
         // The quietest half second still sounds: a gentle track, not a gap.

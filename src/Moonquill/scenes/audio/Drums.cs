@@ -15,6 +15,7 @@ internal static class Drums
             double phase = 0;
             var rng = new Rng((ulong)start + 17);
             var thump = new OnePole(400);
+            var output = buffer.left;
             int length = buffer.length;
             for (int n = 0; n < length; n++)
             {
@@ -24,7 +25,7 @@ internal static class Drums
                 double amp = Math.Exp(-t / 0.11) * Math.Min(1, n / (0.002 * sr));
                 double tail = Math.Min(1, (length - n) / (0.02 * sr));
                 float noise = thump.Process(rng.Bipolar()) * (float)Math.Exp(-t / 0.008);
-                buffer.left[n] = (float)((Math.Sin(2 * Math.PI * phase) * amp + noise * 0.5) * tail);
+                output[n] = (float)((Math.Sin(2 * Math.PI * phase) * amp + noise * 0.5) * tail);
             }
         });
     }
@@ -43,6 +44,7 @@ internal static class Drums
         int sr = GameAudio.SampleRate;
         mix.Note(Mixdown.Frame(time), (int)(0.12 * sr), stereo: false, Mixdown.GainsOf(strip, velocity), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (buffer) =>
         {
+            var output = buffer.left;
             int length = buffer.length;
             for (int n = 0; n < length; n++)
             {
@@ -50,7 +52,7 @@ internal static class Drums
                 double s = Math.Sin(2 * Math.PI * hz * t) * Math.Exp(-t / 0.018)
                          + 0.5 * Math.Sin(2 * Math.PI * hz * 1.58 * t) * Math.Exp(-t / 0.009);
                 double edge = Math.Min(1, n / (0.0008 * sr)) * Math.Min(1, (length - n) / (0.01 * sr));
-                buffer.left[n] = (float)(s * edge);
+                output[n] = (float)(s * edge);
             }
         });
     }
@@ -64,11 +66,12 @@ internal static class Drums
             var filter = highPass ? Biquad.HighPass(hz, 0.8) : Biquad.BandPass(hz, 0.8);
             var env = new Adsr(attack, seconds * 0.6, 0.0, seconds * 0.5, seconds * 0.6);
             var rng = new Rng((ulong)start * 7 + 3);
+            var output = buffer.left;
             for (int n = 0; n < buffer.length; n++)
             {
                 float e = env.Next();
                 if (env.done) break;
-                buffer.left[n] = filter.Process(rng.Bipolar()) * e;
+                output[n] = filter.Process(rng.Bipolar()) * e;
             }
         });
     }

@@ -96,6 +96,7 @@ internal static class Effects
         mix.Note(Mixdown.Frame(time), (int)(decay * 7 * sr), stereo: false, Mixdown.GainsOf(strip), [MethodImpl(MethodImplOptions.AggressiveOptimization)] (buffer) =>
         {
             double phase = 0;
+            var output = buffer.left;
             int length = buffer.length;
             for (int n = 0; n < length; n++)
             {
@@ -103,7 +104,7 @@ internal static class Effects
                 double hz = toHz + (fromHz - toHz) * Math.Exp(-t / (decay * 0.6));
                 phase += hz / sr;
                 double amp = Math.Exp(-t / decay) * Math.Min(1, n / (0.0015 * sr)) * Math.Min(1, (length - n) / (0.01 * sr));
-                buffer.left[n] = (float)(Math.Sin(2 * Math.PI * phase) * amp);
+                output[n] = (float)(Math.Sin(2 * Math.PI * phase) * amp);
             }
         });
     }
@@ -118,6 +119,8 @@ internal static class Effects
         {
             var rng = new Rng((ulong)start * 13 + 5);
             var band = Biquad.BandPass(fromHz, q);
+            var left = buffer.left;
+            var right = buffer.right;
             int length = buffer.length;
             for (int n = 0; n < length; n++)
             {
@@ -131,8 +134,8 @@ internal static class Effects
                 double swell = Math.Sin(Math.PI * Math.Pow(x, 0.7)); // rises quickly, dies away slowly
                 float s = band.Process(rng.Bipolar()) * (float)(swell * swell);
                 double angle = (panFrom + (panTo - panFrom) * x + 1) * Math.PI / 4;
-                buffer.left[n] = s * (float)Math.Cos(angle) * 1.4142f;
-                buffer.right![n] = s * (float)Math.Sin(angle) * 1.4142f;
+                left[n] = s * (float)Math.Cos(angle) * 1.4142f;
+                right[n] = s * (float)Math.Sin(angle) * 1.4142f;
             }
         });
     }

@@ -1,6 +1,6 @@
-using System.Collections.Concurrent;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Moonquill.Platform.Audio;
 
 namespace Moonquill.Scenes.Audio;
@@ -9,9 +9,9 @@ namespace Moonquill.Scenes.Audio;
 /// The buffer one sound is rendered into: a dry stereo bus plus mono sends to a room and an echo.
 /// Instruments queue their notes; <see cref="Finish"/> renders them on all cores and adds them in the
 /// order they were queued, so every render of a sound gives the same samples.
-/// A looping piece is rendered with room past its end; whatever rings past the loop point (release
-/// tails, echoes, the room) is folded back onto the start and the effects run around the circle, so the
-/// end flows into the start exactly as when the piece goes round again.
+/// A looping piece lets notes ring past its end; whatever rings past the loop point (release tails) is
+/// added back onto the start as the notes go in, and the effects run around the circle, so the end flows
+/// into the start exactly as when the piece goes round again.
 /// </summary>
 internal sealed class Mixdown
 {
@@ -23,8 +23,16 @@ internal sealed class Mixdown
 
     public readonly bool loops;
 
+    /// <summary>
+    /// Samples of note buffers that may exist at once (a note longer than that renders on its own): a few
+    /// megabytes keep every core busy, as most notes last well under a second.
+    /// </summary>
+    public int noteMemory = DefaultNoteMemory;
+
+    const int DefaultNoteMemory = 1 << 20;
+
     readonly List<Job> jobs = new();
-    float[] dryL = null!, dryR = null!, verb = null!, echo = null!;
+    float[] dryL = null!, dryR = null!, verb = null!;
 
     /// <summary>Per-note gains of a strip, worked out once so the add loop only multiplies.</summary>
     public readonly record struct Gains(float left, float right, float reverb, float echo);
@@ -69,13 +77,15 @@ internal sealed class Mixdown
     /// <summary>Renders the notes, runs the effects, scales the loudest sample to peak and returns interleaved stereo.</summary>
     public float[] Finish(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
     {
-        float scale = Master(peak, reverb, echoEffect, echoToReverb);
         var result = new float[frames * 2];
+        // The echo send is spent before the result is written, so it borrows the result's memory.
+        float scale = Master(peak, reverb, echoEffect, echoToReverb, result.AsSpan(0, frames));
         for (int i = 0; i < frames; i++)
         {
             result[2 * i] = dryL[i] * scale;
             result[2 * i + 1] = dryR[i] * scale;
         }
+        dryL = dryR = null!;
         return result;
     }
 
@@ -85,8 +95,10 @@ internal sealed class Mixdown
     /// </summary>
     public short[] FinishKept(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
     {
-        float scale = Master(peak, reverb, echoEffect, echoToReverb);
         var result = new short[frames * 2];
+        // A stereo frame of kept samples is as large as one float: the echo send borrows the result's memory
+        // until the echo has run, so a piece needs one whole-length bus fewer.
+        float scale = Master(peak, reverb, echoEffect, echoToReverb, MemoryMarshal.Cast<short, float>(result.AsSpan()));
         for (int i = 0; i < frames; i++)
         {
             result[2 * i] = AudioClip.Keep(dryL[i] * scale);
@@ -96,23 +108,20 @@ internal sealed class Mixdown
         return result;
     }
 
-    // Renders the notes and runs the effects into the dry buses; answers the gain that brings the loudest sample to peak.
-    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb)
+    // Renders the notes and runs the effects into the dry buses; answers the gain that brings the loudest
+    // sample to peak. The echo send is given frames of scratch (cleared here) for as long as this runs.
+    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb, Span<float> echo)
     {
-        dryL = new float[capacity];
-        dryR = new float[capacity];
-        verb = new float[capacity];
-        echo = new float[capacity];
-        RenderNotes();
+        dryL = new float[frames];
+        dryR = new float[frames];
+        verb = new float[frames];
+        echo.Clear();
+        // Without an echo nothing listens to its send, so the notes do not fill it.
+        RenderNotes(echoEffect != null ? echo : Span<float>.Empty);
 
-        if (loops)
-        {
-            Fold(dryL); Fold(dryR); Fold(verb); Fold(echo);
-        }
         int warm = loops ? Math.Min(frames, Frame(WarmSeconds)) : 0;
 
-        if (echoEffect != null) RunEcho(echoEffect, warm, echoToReverb);
-        echo = null!;
+        if (echoEffect != null) RunEcho(echoEffect, echo, warm, echoToReverb);
         if (reverb != null)
         {
             // The two sides of the room share only their input, so they run side by side.
@@ -131,7 +140,7 @@ internal sealed class Mixdown
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void RunEcho(Echo effect, int warm, float toReverb)
+    void RunEcho(Echo effect, ReadOnlySpan<float> echo, int warm, float toReverb)
     {
         for (int i = frames - warm; i < frames; i++) effect.Process(echo[i], out _, out _);
         for (int i = 0; i < frames; i++)
@@ -143,48 +152,72 @@ internal sealed class Mixdown
         }
     }
 
-    void RenderNotes()
+    void RenderNotes(Span<float> echo)
     {
-        // Notes render on worker threads a window ahead of this thread, which adds them strictly in
-        // queue order: the sum comes out the same on every machine, whatever the number of cores, and
-        // only a window's worth of note buffers exists at a time (a held chord's buffers run to megabytes,
-        // so the window stays near the number of cores).
+        // Notes render on worker threads a window ahead of this thread, which adds them strictly in queue
+        // order: the sum comes out the same on every machine, whatever the number of cores. Their buffers
+        // are cut from one ring of scratch in that order, so the window is bounded by memory as well as by
+        // the cores (a held chord's buffers run to megabytes); a note too long for the ring renders into an
+        // array of its own, one such note at a time.
         int window = Math.Max(4, Environment.ProcessorCount + Environment.ProcessorCount / 2);
-        var spare = new ConcurrentBag<NoteBuffer>();
+        long needed = 0;
+        foreach (var job in jobs) needed += NoteBuffer.Size(job.length, job.stereo);
+        var arena = new NoteArena((int)Math.Min(noteMemory, needed));
         var pending = new Task<NoteBuffer>[jobs.Count];
-        int launched = 0;
+        var inArena = new bool[jobs.Count];
+        int launched = 0, ownArrays = 0;
         for (int added = 0; added < jobs.Count; added++)
         {
             while (launched < jobs.Count && launched - added < window)
             {
                 var job = jobs[launched];
+                int size = NoteBuffer.Size(job.length, job.stereo);
+                NoteBuffer buffer;
+                if (arena.TryTake(size, out int offset))
+                {
+                    buffer = new NoteBuffer(arena.store, offset, job.length, job.stereo);
+                    inArena[launched] = true;
+                }
+                else if (size > arena.store.Length && ownArrays == 0)
+                {
+                    buffer = new NoteBuffer(new float[size], 0, job.length, job.stereo);
+                    ownArrays++;
+                }
+                else break;
                 pending[launched++] = Task.Run(() =>
                 {
-                    if (!spare.TryTake(out var buffer)) buffer = new NoteBuffer();
-                    buffer.Reset(job.length, job.stereo);
+                    buffer.Clear();
                     job.render(buffer);
                     return buffer;
                 });
             }
             var done = pending[added].Result;
             pending[added] = null!;
-            Add(jobs[added], done);
-            spare.Add(done);
+            Add(jobs[added], done, echo);
+            if (inArena[added]) arena.Release();
+            else ownArrays--;
         }
         jobs.Clear();
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Add(in Job job, NoteBuffer buffer)
+    // Adds a note into the buses; on a loop, the part past the end goes onto the start.
+    void Add(in Job job, NoteBuffer buffer, Span<float> echo)
     {
-        var g = job.gains;
-        int length = job.length;
-        var left = buffer.left.AsSpan(0, length);
-        var right = (buffer.right ?? buffer.left).AsSpan(0, length);
-        var dl = dryL.AsSpan(job.start, length);
-        var dr = dryR.AsSpan(job.start, length);
-        var vb = verb.AsSpan(job.start, length);
-        var ec = echo.AsSpan(job.start, length);
+        int inside = Math.Clamp(frames - job.start, 0, job.length);
+        if (inside > 0) Add(job.gains, buffer, 0, job.start, inside, echo);
+        if (inside < job.length) Add(job.gains, buffer, inside, job.start + inside - frames, job.length - inside, echo);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    void Add(in Gains g, NoteBuffer buffer, int from, int at, int length, Span<float> echo)
+    {
+        var left = buffer.left.Slice(from, length);
+        var right = (buffer.stereo ? buffer.right : buffer.left).Slice(from, length);
+        var dl = dryL.AsSpan(at, length);
+        var dr = dryR.AsSpan(at, length);
+        var vb = verb.AsSpan(at, length);
+        bool echoes = !echo.IsEmpty;
+        var ec = echoes ? echo.Slice(at, length) : Span<float>.Empty;
         int n = 0;
         if (Vector.IsHardwareAccelerated)
         {
@@ -201,7 +234,7 @@ internal sealed class Mixdown
                 (new Vector<float>(dl[n..]) + l * gl).CopyTo(dl[n..]);
                 (new Vector<float>(dr[n..]) + r * gr).CopyTo(dr[n..]);
                 (new Vector<float>(vb[n..]) + sum * gv).CopyTo(vb[n..]);
-                (new Vector<float>(ec[n..]) + sum * ge).CopyTo(ec[n..]);
+                if (echoes) (new Vector<float>(ec[n..]) + sum * ge).CopyTo(ec[n..]);
             }
         }
         for (; n < length; n++)
@@ -211,17 +244,7 @@ internal sealed class Mixdown
             dl[n] += l * g.left;
             dr[n] += r * g.right;
             vb[n] += mono * g.reverb;
-            ec[n] += mono * g.echo;
-        }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Fold(float[] bus)
-    {
-        for (int i = frames; i < capacity; i++)
-        {
-            bus[i % frames] += bus[i];
-            bus[i] = 0;
+            if (echoes) ec[n] += mono * g.echo;
         }
     }
 

@@ -36,7 +36,7 @@ internal static class Pads
             var lowR = Biquad.LowPass(cutoffHz, 0.6, halfRate);
             double lfo = rng.Next() * 2 * Math.PI, lfoInc = 2 * Math.PI * 0.23 / halfRate * 32;
             var left = buffer.left;
-            var right = buffer.right!;
+            var right = buffer.right;
             float gain = 0.5f / notes.Length * 1.7f;
             float lastL = 0, lastR = 0;
 
@@ -108,7 +108,7 @@ internal static class Pads
             var f2b = Formant(760, 5, rate);
             var air = Formant(2600, 2, rate);
             var left = buffer.left;
-            var right = buffer.right!;
+            var right = buffer.right;
             float gain = 1f / voices;
             float lastL = 0, lastR = 0;
 
