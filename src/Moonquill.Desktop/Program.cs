@@ -83,39 +83,67 @@ public static class Program
                 if (Art.Catalogue.Any(e => e.name == name)) _ = Art.Find(name).Sprites;
         });
         _ = Task.Run(WarmUpSaveEncoding);
-        var fontSearch = Task.Run(() => FontLocator.Locate(options.font));
-
-        using var window = GameWindow.Open(options, () => fontSearch.GetAwaiter().GetResult(), out var problem, dataFolder);
-        if (window == null)
+        // The fonts are found, and the atlases the last start drew its first frame with are rasterised,
+        // while the window opens.
+        var fonts = Task.Run(() =>
         {
-            Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
-            return ExitCodes.Failed;
-        }
-        if (fontSearch.Result.none)
-            Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
-        // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
-        // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
-        window.FirstFramePresented += GameAudio.PrepareInBackground;
-        window.LetterboxPattern = Art.LetterboxPattern;
-        Clipboard.backend = new RaylibClipboard();
+            var found = new RaylibFonts(FontLocator.Locate(options.font));
+            found.Prepare(FontAtlasHints.Load(dataFolder));
+            return found;
+        });
 
+        // The game's own start (the managers, the save load, the first scene) needs no window either: it
+        // runs beside the window's making, which is the slowest step, once a display is known to be there.
+        var engine = new Engine();
+        Task? boot = null;
+        GameWindow? window = null;
         bool ran;
-        using (var engine = new Engine())
+        try
         {
-            GameBoot.Start(engine, options.scene);
-            // After the start-up load, whose own failed writes it outranks: the player is told the folder is read-only.
-            if (unwritable != null) SaveHealth.MarkReadOnlyFolder();
-            if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
+            window = GameWindow.Open(options, () => fonts.GetAwaiter().GetResult(), out var problem, dataFolder,
+                displayFound: () => boot = Task.Run(() => Boot(engine, options, unwritable != null)));
+            // Whatever became of the window, the start finishes (or fails) before the game goes on or ends.
+            boot?.GetAwaiter().GetResult();
+            if (window == null)
+            {
+                Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+                return ExitCodes.Failed;
+            }
+            if (window.Fonts.files.none)
+                Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
+            window.MeasureText();
+            // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
+            // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
+            window.FirstFramePresented += GameAudio.PrepareInBackground;
+            if (unwritable == null) window.FirstFramePresented += NoteFontAtlases(window.Fonts, dataFolder);
+            window.LetterboxPattern = Art.LetterboxPattern;
+            Clipboard.backend = new RaylibClipboard();
             window.afterFrame = AfterFrame(options, engine, window);
             ran = window.Run(engine, out problem);
+            if (!ran) Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
         }
-        if (!ran)
+        finally
         {
-            Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
-            return ExitCodes.Failed;
+            engine.Dispose();
+            window?.Dispose();
         }
-        return ExitCodes.Ok;
+        return ran ? ExitCodes.Ok : ExitCodes.Failed;
     }
+
+    static void Boot(Engine engine, DesktopOptions options, bool readOnlyFolder)
+    {
+        GameBoot.Start(engine, options.scene);
+        // After the start-up load, whose own failed writes it outranks: the player is told the folder is read-only.
+        if (readOnlyFolder) SaveHealth.MarkReadOnlyFolder();
+        if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
+    }
+
+    // Once the first frame is on screen, the atlases it was drawn with are noted for the next start (only
+    // when they changed, so an ordinary start writes nothing).
+    static Action NoteFontAtlases(RaylibFonts fonts, string folder) => () =>
+    {
+        if (!fonts.Made.SequenceEqual(fonts.Prepared)) FontAtlasHints.Save(folder, fonts.Made);
+    };
 
     // The layout file, written between frames for tools and tests that drive the window from outside.
     static Action<int>? AfterFrame(DesktopOptions options, Engine engine, GameWindow window)

@@ -69,6 +69,43 @@ public sealed class DesktopWindowTests
         }
     }
 
+    [XvfbFact]
+    public void A_start_notes_the_font_atlases_of_its_first_frame_for_the_next_start_to_make_ahead()
+    {
+        var temp = Directory.CreateTempSubdirectory("mq-window-").FullName;
+        try
+        {
+            var data = Path.Combine(temp, "data");
+            var note = Path.Combine(data, FontAtlasHints.FileName);
+            var (code, output) = RunGame("--frames", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            var first = FontAtlasHints.Load(data);
+            // The menu shows its title, its button and small print: more than one size, bold among them.
+            Assert.True(first.Count >= 2, File.ReadAllText(note));
+            Assert.Contains(first, h => h.style == Moonquill.Platform.UI.FontStyle.Bold);
+
+            // The next start makes them ahead, draws the same frame and leaves the note as it was.
+            var written = File.GetLastWriteTimeUtc(note);
+            var shot = Path.Combine(temp, "shot.png");
+            (code, output) = RunGame("--frames", "3", "--data-dir", data, "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            Assert.Equal(written, File.GetLastWriteTimeUtc(note));
+            Assert.DoesNotContain("Font file", output);
+            Assert.True(new FileInfo(shot).Length > 10_000);
+
+            // A damaged note is said, the game starts as without one and the note is made anew.
+            File.WriteAllText(note, "{\"atlases\": [{\"style\": \"Bold\", \"size\": 1}]}");
+            (code, output) = RunGame("--frames", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            Assert.Contains($"The note of font atlases in {note} could not be read", output);
+            Assert.Equal(first, FontAtlasHints.Load(data));
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
     static (int code, string output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");
