@@ -48,9 +48,10 @@ public sealed class SpriteFileCache
             var kind = FileKinds.Of(path, followLinks: false);
             if (kind == FileKind.Missing) return null;
             if (kind != FileKind.Regular) throw new InvalidDataException($"it is {FileKinds.Describe(kind)}");
-            long length = new FileInfo(path).Length;
-            if (length > MaxFileBytes) throw new InvalidDataException($"it is {length} bytes long");
-            return Decode(File.ReadAllBytes(path));
+            // The pixels are read straight into the sprites: the file is never held whole beside them.
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > MaxFileBytes) throw new InvalidDataException($"it is {stream.Length} bytes long");
+            return Decode(stream);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -110,12 +111,12 @@ public sealed class SpriteFileCache
     }
 
     // Null for a file of another code version; throws InvalidDataException for anything not written by Encode.
-    Sprite[]? Decode(byte[] bytes)
+    Sprite[]? Decode(FileStream stream)
     {
-        var reader = new Reader(bytes);
-        if (!reader.Take(Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException("it is not a file of kept pictures");
+        var reader = new Reader(stream);
+        if (!reader.Take(Magic.Length).AsSpan().SequenceEqual(Magic)) throw new InvalidDataException("it is not a file of kept pictures");
         if (reader.Int() != FormatVersion) return null;
-        if (!reader.Take(reader.Byte()).SequenceEqual(codeVersion)) return null;
+        if (!reader.Take(reader.Byte()).AsSpan().SequenceEqual(codeVersion)) return null;
         int count = reader.Int();
         if (count is < 1 or > MaxSprites) throw new InvalidDataException($"it holds {count} pictures");
         var sprites = new Sprite[count];
@@ -128,30 +129,37 @@ public sealed class SpriteFileCache
             if (width is < 1 or > MaxSide || height is < 1 or > MaxSide) throw new InvalidDataException($"a picture is {width}x{height}");
             var border = new Vector4(reader.Float(), reader.Float(), reader.Float(), reader.Float());
             if (!float.IsFinite(border.X + border.Y + border.Z + border.W)) throw new InvalidDataException("a picture's borders are not numbers");
-            sprites[i] = new Sprite(name, width, height, reader.Take(width * height * 4).ToArray(), border);
+            sprites[i] = new Sprite(name, width, height, reader.Take(width * height * 4), border);
         }
         if (!reader.AtEnd) throw new InvalidDataException("it goes on past its last picture");
         return sprites;
     }
 
-    ref struct Reader(byte[] bytes)
+    // Reads the file front to back; asking for more than is left is a damaged file, found before anything is allocated for it.
+    sealed class Reader(FileStream stream)
     {
-        readonly ReadOnlySpan<byte> bytes = bytes;
-        int at;
+        readonly byte[] small = new byte[8];
 
-        public readonly bool AtEnd => at == bytes.Length;
+        public bool AtEnd => stream.Position == stream.Length;
 
-        public ReadOnlySpan<byte> Take(int count)
+        public byte[] Take(int count)
         {
-            if (count < 0 || count > bytes.Length - at) throw new InvalidDataException("it ends too soon");
-            var part = bytes.Slice(at, count);
-            at += count;
-            return part;
+            if (count < 0 || count > stream.Length - stream.Position) throw new InvalidDataException("it ends too soon");
+            var bytes = new byte[count];
+            stream.ReadExactly(bytes);
+            return bytes;
         }
 
-        public byte Byte() => Take(1)[0];
-        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
-        public ushort UShort() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
-        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
+        ReadOnlySpan<byte> Small(int count)
+        {
+            if (count > stream.Length - stream.Position) throw new InvalidDataException("it ends too soon");
+            stream.ReadExactly(small, 0, count);
+            return small.AsSpan(0, count);
+        }
+
+        public byte Byte() => Small(1)[0];
+        public int Int() => BinaryPrimitives.ReadInt32LittleEndian(Small(4));
+        public ushort UShort() => BinaryPrimitives.ReadUInt16LittleEndian(Small(2));
+        public float Float() => BinaryPrimitives.ReadSingleLittleEndian(Small(4));
     }
 }
