@@ -97,6 +97,7 @@ public static class Program
             // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
             // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
             window.FirstFramePresented += GameAudio.PrepareInBackground;
+            window.FirstFramePresented += window.Fonts.DropUnused;
             if (unwritable == null) window.FirstFramePresented += NoteFontAtlases(window.Fonts, dataFolder);
             window.LetterboxPattern = Art.LetterboxPattern;
             Clipboard.backend = new RaylibClipboard();

@@ -53,6 +53,17 @@ public sealed class RaylibFonts : IDisposable
         }
     }
 
+    /// <summary>
+    /// Lets go of the atlases rasterised ahead that nothing has asked for (a window of another size than
+    /// last time draws with other sizes); one asked for later is made then.
+    /// </summary>
+    public void DropUnused()
+    {
+        foreach (var key in ahead.Keys)
+            if (ahead.TryRemove(key, out var pending))
+                pending.ContinueWith(static t => t.Result.raster?.Discard(), TaskScheduler.Default);
+    }
+
     /// <summary>The atlas size used for text drawn at this many pixels.</summary>
     public static int PickSize(float pixelSize)
     {

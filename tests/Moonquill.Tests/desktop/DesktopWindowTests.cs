@@ -111,6 +111,12 @@ public sealed class DesktopWindowTests
             Assert.True(code == 0, $"exit code {code}\n{output}");
             Assert.Contains($"The note of font atlases in {note} could not be read", output);
             Assert.Equal(first, FontAtlasHints.Load(data));
+
+            // An atlas noted but not drawn with this time (a window of another size) is let go and left out.
+            FontAtlasHints.Save(data, [.. first, new(Moonquill.Platform.UI.FontStyle.Regular, 160)]);
+            (code, output) = RunGame("--frames", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            Assert.Equal(first, FontAtlasHints.Load(data));
         }
         finally
         {
