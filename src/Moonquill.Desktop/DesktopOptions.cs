@@ -45,8 +45,11 @@ public sealed class DesktopOptions
     public const string FirstFrameMarker = "first frame presented";
 
     /// <summary>The popups --popup can open, in the order of their kinds.</summary>
-    public static IReadOnlyList<Popups> OpenablePopups { get; } =
-        [.. Enum.GetValues<Popups>().Where(kind => Scenes.Popups.PopupTemplates.All().Any(t => t.name == kind))];
+    public static IReadOnlyList<Popups> OpenablePopups => openablePopups.Value;
+
+    // Finding them builds every popup's template, which an ordinary start should not wait for.
+    static readonly Lazy<Popups[]> openablePopups =
+        new(() => [.. Enum.GetValues<Popups>().Where(kind => Scenes.Popups.PopupTemplates.All().Any(t => t.name == kind))]);
 
     sealed record Option(string name, string? valueName, string help, Func<DesktopOptions, string, string?> apply);
 

@@ -42,14 +42,17 @@ public sealed class GameWindow : IDisposable
     /// <summary>Raised once, right after the first frame is on screen.</summary>
     public event Action? FirstFramePresented;
 
+    /// <summary>The fonts this window draws and measures text with.</summary>
+    public RaylibFonts Fonts => fonts;
+
     /// <summary>Measures text with the fonts this window draws with.</summary>
     public readonly RaylibTextMeasurer measurer;
 
-    GameWindow(DesktopOptions options, FontFiles files, WindowKeeper? keeper)
+    GameWindow(DesktopOptions options, RaylibFonts fonts, WindowKeeper? keeper)
     {
         this.options = options;
         this.keeper = keeper;
-        fonts = new RaylibFonts(files);
+        this.fonts = fonts;
         renderer = new RaylibRenderer(fonts);
         measurer = new RaylibTextMeasurer(fonts);
         open = true;
@@ -73,14 +76,17 @@ public sealed class GameWindow : IDisposable
 
     /// <summary>
     /// Opens the window and sets the engine's screen to the canvas viewport. Answers null, with the reason
-    /// in one line, when no window can open here. The font files are asked for once the window is open,
-    /// so a search for them may run meanwhile. With a state folder the window comes back as it was left
-    /// there (unless --window asks for a size), and is remembered there.
+    /// in one line, when no window can open here. The fonts are asked for once the window is open, so a
+    /// search for them may run meanwhile; displayFound runs once a display is known to be there, just
+    /// before the window is made (the slowest step of a start), so work can begin beside it. With a state
+    /// folder the window comes back as it was left there (unless --window asks for a size), and is
+    /// remembered there. Text measures with the window's fonts once <see cref="MeasureText"/> is called.
     /// </summary>
-    public static GameWindow? Open(DesktopOptions options, Func<FontFiles> files, out string? problem, string? stateFolder = null)
+    public static GameWindow? Open(DesktopOptions options, Func<RaylibFonts> fonts, out string? problem, string? stateFolder = null, Action? displayFound = null)
     {
         problem = DisplayProbe.Problem();
         if (problem != null) return null;
+        displayFound?.Invoke();
         var (keeper, width, height) = WindowKeeper.Prepare(stateFolder, options);
         var (firstWidth, firstHeight) = WindowFit.Fit(width, height, ProvisionalSide, ProvisionalSide);
         try
@@ -113,12 +119,14 @@ public sealed class GameWindow : IDisposable
         keeper.Restore(MinWindowWidth, MinWindowHeight);
         PointerEvents.Install();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        var window = new GameWindow(options, files(), keeper);
+        var window = new GameWindow(options, fonts(), keeper);
         window.UpdateViewport();
-        Text.measurer = window.measurer;
         problem = null;
         return window;
     }
+
+    /// <summary>From now on, the game's text is measured with the fonts this window draws with (on its thread).</summary>
+    public void MeasureText() => Text.measurer = measurer;
 
     /// <summary>
     /// Runs frames until the window closes, the game asks to quit or --frames have passed, then writes the

@@ -62,10 +62,66 @@ public static class Program
         if (unwritable == null) Log.Info("Saves are kept in {0}", dataFolder);
         else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", dataFolder, unwritable.TrimEnd('.'));
         CrashReporter.Install();
-        // The menu's pictures (with their mip chains), the level library, the fonts and the save decoder's
-        // first use are made ready on worker threads while the window opens; the first scene then waits only
-        // for what it still lacks. A picture that fails to draw fails again, on the main thread, where it is
-        // first shown.
+        // Everything the first frame needs that no window is needed for is made ready on worker threads
+        // while the window opens; the first scene then waits only for what it still lacks.
+        var ahead = Task.Run(() => StartAhead(options, dataFolder, keepPictures: unwritable == null));
+        // The fonts are found, and the atlases the last start drew its first frame with are rasterised,
+        // while the window opens.
+        var fonts = Task.Run(() =>
+        {
+            var found = new RaylibFonts(FontLocator.Locate(options.font));
+            found.Prepare(FontAtlasHints.Load(dataFolder));
+            return found;
+        });
+
+        // The game's own start (the managers, the save load, the first scene) needs no window either: it
+        // runs beside the window's making, which is the slowest step, once a display is known to be there.
+        var engine = new Engine();
+        Task? boot = null;
+        GameWindow? window = null;
+        bool ran;
+        try
+        {
+            window = GameWindow.Open(options, () => fonts.GetAwaiter().GetResult(), out var problem, dataFolder,
+                displayFound: () => boot = ahead.ContinueWith(_ => Boot(engine, options, unwritable != null), TaskScheduler.Default));
+            // Whatever became of the window, the start finishes (or fails) before the game goes on or ends.
+            boot?.GetAwaiter().GetResult();
+            if (window == null)
+            {
+                Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+                return ExitCodes.Failed;
+            }
+            if (window.Fonts.files.none)
+                Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
+            window.MeasureText();
+            // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
+            // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
+            window.FirstFramePresented += GameAudio.PrepareInBackground;
+            window.FirstFramePresented += window.Fonts.DropUnused;
+            if (unwritable == null) window.FirstFramePresented += NoteFontAtlases(window.Fonts, dataFolder);
+            window.LetterboxPattern = Art.LetterboxPattern;
+            Clipboard.backend = new RaylibClipboard();
+            window.afterFrame = AfterFrame(options, engine, window);
+            ran = window.Run(engine, out problem);
+            if (!ran) Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+        }
+        finally
+        {
+            engine.Dispose();
+            window?.Dispose();
+        }
+        return ran ? ExitCodes.Ok : ExitCodes.Failed;
+    }
+
+    // The pictures of the first screens are read from the last start's drawing when its code was this one
+    // (otherwise they are drawn, and kept for the next start). Then, each on worker threads of its own: the
+    // level library's scan, the menu's pictures with their mip chains, the pictures the managers hold from
+    // their start and the save decoder's first use. A picture that fails to draw fails again, on the main
+    // thread, where it is first shown.
+    static void StartAhead(DesktopOptions options, string dataFolder, bool keepPictures)
+    {
+        if (keepPictures)
+            Art.KeepOnDisk(new SpriteFileCache(Path.Combine(dataFolder, PictureCacheFolder), Art.DrawingCodeVersion()), [.. Art.MainMenu, .. Art.HeldByManagers]);
         LevelLibrary.ScanInBackground();
         // (Only when the game opens on the menu: mip chains made for a screen not shown would wait unused.)
         if (string.IsNullOrEmpty(options.scene) || options.scene == MainMenuScene.Name)
@@ -74,48 +130,31 @@ public static class Program
                 Art.Prepare(Art.MainMenu);
                 TextureCache.PrepareMipChains(Art.MainMenu.SelectMany(name => Art.Find(name).Sprites));
             });
-        // Meanwhile, on one more thread, one by one in the order they are asked for, the pictures the game's
-        // managers hold from their start: booster and item icons, the popup, store and ad panels. A stale
-        // name costs only time.
+        // One by one, in the order they are asked for; a stale name costs only time.
         _ = Task.Run(() =>
         {
-            foreach (var name in ManagersPictures)
+            foreach (var name in Art.HeldByManagers)
                 if (Art.Catalogue.Any(e => e.name == name)) _ = Art.Find(name).Sprites;
         });
         _ = Task.Run(WarmUpSaveEncoding);
-        var fontSearch = Task.Run(() => FontLocator.Locate(options.font));
-
-        using var window = GameWindow.Open(options, () => fontSearch.GetAwaiter().GetResult(), out var problem, dataFolder);
-        if (window == null)
-        {
-            Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
-            return ExitCodes.Failed;
-        }
-        if (fontSearch.Result.none)
-            Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
-        // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
-        // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
-        window.FirstFramePresented += GameAudio.PrepareInBackground;
-        window.LetterboxPattern = Art.LetterboxPattern;
-        Clipboard.backend = new RaylibClipboard();
-
-        bool ran;
-        using (var engine = new Engine())
-        {
-            GameBoot.Start(engine, options.scene);
-            // After the start-up load, whose own failed writes it outranks: the player is told the folder is read-only.
-            if (unwritable != null) SaveHealth.MarkReadOnlyFolder();
-            if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
-            window.afterFrame = AfterFrame(options, engine, window);
-            ran = window.Run(engine, out problem);
-        }
-        if (!ran)
-        {
-            Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
-            return ExitCodes.Failed;
-        }
-        return ExitCodes.Ok;
     }
+
+    static void Boot(Engine engine, DesktopOptions options, bool readOnlyFolder)
+    {
+        GameBoot.Start(engine, options.scene);
+        // After the start-up load, whose own failed writes it outranks: the player is told the folder is read-only.
+        if (readOnlyFolder) SaveHealth.MarkReadOnlyFolder();
+        if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);
+    }
+
+    // Once the first frame is on screen, the atlases it was drawn with are noted for the next start (only
+    // when they changed, so an ordinary start writes nothing).
+    static Action NoteFontAtlases(RaylibFonts fonts, string folder) => () =>
+    {
+        if (!fonts.Made.SequenceEqual(fonts.Prepared)) FontAtlasHints.Save(folder, fonts.Made);
+    };
+
+    const string PictureCacheFolder = "PictureCache";
 
     // The layout file, written between frames for tools and tests that drive the window from outside.
     static Action<int>? AfterFrame(DesktopOptions options, Engine engine, GameWindow window)
@@ -125,12 +164,6 @@ public static class Program
         return frame => layout.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
             Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
     }
-
-    static readonly string[] ManagersPictures =
-    [
-        "BoosterFirstLetter", "BoosterRandomLetter", "Finger", "Coin", "GiftBox", "BoosterGhost", "WordPill",
-        "PopupPanel", "IconShop", "ButtonPurple", "ButtonMint", "Dim", "Pixel", "IconVideo",
-    ];
 
     // The first decode in a process sets up the encoder and compiles its readers; the start-up load on the
     // main thread then finds that done.

@@ -1,28 +1,67 @@
+using System.Collections.Concurrent;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Desktop;
+using Moonquill.Platform.UI;
 using Raylib_cs;
 using Font = Moonquill.Platform.UI.Font;
 
 namespace Moonquill.Desktop;
 
 /// <summary>
-/// Every font atlas of the game, loaded on first use. Each typeface is rasterised at a few pixel sizes
+/// Every font atlas of the game, made on first use. Each typeface is rasterised at a few pixel sizes
 /// and text takes the smallest one at least as large as it is drawn, so letters stay crisp from small
-/// captions to big titles. Needs an open window.
+/// captions to big titles. Atlases can be rasterised ahead on worker threads (<see cref="Prepare"/>), so
+/// that their first use only copies them to the graphics card; drawing and measuring need the open window
+/// and its thread.
 /// </summary>
 public sealed class RaylibFonts : IDisposable
 {
     /// <summary>Pixel sizes the atlases are made at.</summary>
     public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128, 160];
 
-    readonly FontFiles files;
+    public readonly FontFiles files;
     readonly Dictionary<(string path, int size), FontAtlas> atlases = new();
+    readonly ConcurrentDictionary<(string path, int size), Task<(FontRaster? raster, string? problem)>> ahead = new();
     readonly HashSet<string> broken = new();
+    readonly List<FontAtlasHint> made = new(), prepared = new();
     FontAtlas? builtIn;
+    bool disposed;
 
     public RaylibFonts(FontFiles files)
     {
         this.files = files;
+    }
+
+    /// <summary>The system-font atlases made so far, by weight and size, in the order they were first asked for.</summary>
+    public IReadOnlyList<FontAtlasHint> Made => made;
+
+    /// <summary>The atlases asked for ahead through <see cref="Prepare"/>, in that order.</summary>
+    public IReadOnlyList<FontAtlasHint> Prepared => prepared;
+
+    /// <summary>
+    /// Starts rasterising these system-font atlases on worker threads; returns at once. It is called once,
+    /// before the fonts are first used, on any thread (also before the window opens). An atlas asked for
+    /// meanwhile waits for its raster instead of making its own.
+    /// </summary>
+    public void Prepare(IEnumerable<FontAtlasHint> hints)
+    {
+        foreach (var hint in hints)
+        {
+            prepared.Add(hint);
+            if (files.For(hint.style).FirstOrDefault() is not { } path) continue;
+            int size = PickSize(hint.size);
+            ahead.GetOrAdd((path, size), static key => Task.Run(() => (FontRaster.Rasterise(key.path, key.size, out var problem), problem)));
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the atlases rasterised ahead that nothing has asked for (a window of another size than
+    /// last time draws with other sizes); one asked for later is made then.
+    /// </summary>
+    public void DropUnused()
+    {
+        foreach (var key in ahead.Keys)
+            if (ahead.TryRemove(key, out var pending))
+                pending.ContinueWith(static t => t.Result.raster?.Discard(), TaskScheduler.Default);
     }
 
     /// <summary>The atlas size used for text drawn at this many pixels.</summary>
@@ -46,6 +85,7 @@ public sealed class RaylibFonts : IDisposable
             if (atlas != null)
             {
                 atlases[(path, size)] = atlas;
+                if (font.path == null) made.Add(new FontAtlasHint(font.style, size));
                 return atlas;
             }
             broken.Add(path);
@@ -60,39 +100,30 @@ public sealed class RaylibFonts : IDisposable
         return null;
     }
 
-    static FontAtlas? Load(string path, int size)
+    FontAtlas? Load(string path, int size)
     {
-        if (FileKinds.Of(path) == FileKind.Missing)
+        // A raster started ahead is waited for rather than made twice.
+        var (raster, problem) = ahead.TryRemove((path, size), out var pending)
+            ? pending.GetAwaiter().GetResult()
+            : (FontRaster.Rasterise(path, size, out var now), now);
+        var font = raster?.Upload();
+        if (font == null)
         {
-            Log.Warning("Font file {0} is missing; using another font.", path);
+            Log.Warning(problem ?? $"Font file {path} could not be put on the graphics card at {size} px; using another font.");
             return null;
         }
-        // The native loader trusts the file; a damaged one would take the whole program down with it.
-        if (!FontFileCheck.IsUsable(path))
-        {
-            Log.Warning("Font file {0} could not be read; using another font.", path);
-            return null;
-        }
-        var codepoints = GlyphSet.Codepoints;
-        // A few tall Cyrillic glyphs make the loader warn once per atlas about their height; that is harmless.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        var font = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // On failure the loader hands back its built-in font rather than an error.
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
-        {
-            Log.Warning("Font file {0} could not be read; using another font.", path);
-            return null;
-        }
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        return new FontAtlas(font, builtIn: false);
+        return new FontAtlas(font.Value, builtIn: false);
     }
 
     FontAtlas BuiltIn() => builtIn ??= new FontAtlas(Raylib.GetFontDefault(), builtIn: true);
 
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         foreach (var atlas in atlases.Values) Raylib.UnloadFont(atlas.font);
         atlases.Clear();
+        foreach (var pending in ahead.Values) pending.GetAwaiter().GetResult().raster?.Discard();
+        ahead.Clear();
     }
 }

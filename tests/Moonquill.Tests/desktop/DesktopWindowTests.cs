@@ -69,6 +69,61 @@ public sealed class DesktopWindowTests
         }
     }
 
+    [XvfbFact]
+    public void A_start_keeps_its_first_frames_font_atlases_and_pictures_for_the_next_start()
+    {
+        var temp = Directory.CreateTempSubdirectory("mq-window-").FullName;
+        try
+        {
+            var data = Path.Combine(temp, "data");
+            var note = Path.Combine(data, FontAtlasHints.FileName);
+            var pictures = Path.Combine(data, "PictureCache");
+            var (code, output) = RunGame("--frames", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            var first = FontAtlasHints.Load(data);
+            // The menu shows its title, its button and small print: more than one size, bold among them.
+            Assert.True(first.Count >= 2, File.ReadAllText(note));
+            Assert.Contains(first, h => h.style == Moonquill.Platform.UI.FontStyle.Bold);
+            foreach (var name in Moonquill.Scenes.Art.Art.MainMenu)
+                Assert.True(File.Exists(Path.Combine(pictures, name + ".sprites")), name);
+
+            // The next start makes the atlases ahead and reads the pictures, draws the same menu and leaves
+            // both as they were.
+            var written = Directory.GetFiles(data, "*", SearchOption.AllDirectories)
+                .Where(f => f == note || f.StartsWith(pictures, StringComparison.Ordinal))
+                .ToDictionary(f => f, File.GetLastWriteTimeUtc);
+            var sky = Path.Combine(pictures, "NightSky.sprites");
+            File.WriteAllBytes(sky, File.ReadAllBytes(sky)[..100]);
+            var shot = Path.Combine(temp, "shot.png");
+            (code, output) = RunGame("--frames", "3", "--data-dir", data, "--screenshot", shot);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            foreach (var (file, time) in written)
+                if (file != sky) Assert.True(time == File.GetLastWriteTimeUtc(file), file);
+            Assert.DoesNotContain("Font file", output);
+            Assert.True(new FileInfo(shot).Length > 10_000);
+            // ...except the picture spoilt meanwhile, which is said, drawn anew and kept again.
+            Assert.Contains($"The kept pictures in {sky} could not be read (it ends too soon); they are drawn anew.", output);
+            Assert.True(new FileInfo(sky).Length > 100_000);
+
+            // A damaged note is said, the game starts as without one and the note is made anew.
+            File.WriteAllText(note, "{\"atlases\": [{\"style\": \"Bold\", \"size\": 1}]}");
+            (code, output) = RunGame("--frames", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            Assert.Contains($"The note of font atlases in {note} could not be read", output);
+            Assert.Equal(first, FontAtlasHints.Load(data));
+
+            // An atlas noted but not drawn with this time (a window of another size) is let go and left out.
+            FontAtlasHints.Save(data, [.. first, new(Moonquill.Platform.UI.FontStyle.Regular, 160)]);
+            (code, output) = RunGame("--frames", "3", "--data-dir", data);
+            Assert.True(code == 0, $"exit code {code}\n{output}");
+            Assert.Equal(first, FontAtlasHints.Load(data));
+        }
+        finally
+        {
+            Directory.Delete(temp, recursive: true);
+        }
+    }
+
     static (int code, string output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Scenes.Art;
 
@@ -23,7 +24,7 @@ public static class Art
             this.name = name;
             this.group = group;
             this.build = build;
-            sprites = new Lazy<Sprite[]>(build, LazyThreadSafetyMode.ExecutionAndPublication);
+            sprites = new Lazy<Sprite[]>(() => DrawOrRead(name, build), LazyThreadSafetyMode.ExecutionAndPublication);
         }
 
         public IReadOnlyList<Sprite> Sprites => sprites.Value;
@@ -38,6 +39,8 @@ public static class Art
     }
 
     static readonly List<Entry> entries = new();
+    static SpriteFileCache? diskCache;
+    static HashSet<string> keptOnDisk = new();
 
     /// <summary>Every entry of the catalogue, in a stable order.</summary>
     public static IReadOnlyList<Entry> Catalogue => entries;
@@ -54,6 +57,40 @@ public static class Art
     {
         var list = names.Select(Find).ToList();
         Parallel.ForEach(list, e => _ = e.Sprites);
+    }
+
+    /// <summary>
+    /// The pictures the game's managers hold from their start (booster and item icons, the popup, store
+    /// and ad panels), in the order they are first asked for.
+    /// </summary>
+    public static IReadOnlyList<string> HeldByManagers { get; } =
+        ["BoosterFirstLetter", "BoosterRandomLetter", "Finger", "Coin", "GiftBox", "BoosterGhost", "WordPill",
+         "PopupPanel", "IconShop", "ButtonPurple", "ButtonMint", "Dim", "Pixel", "IconVideo"];
+
+    /// <summary>
+    /// From now on the named entries are read from the cache when it holds them for this version of the
+    /// drawing code, and kept there once drawn. Called once at start-up, before any of them is drawn.
+    /// </summary>
+    public static void KeepOnDisk(SpriteFileCache cache, IEnumerable<string> names)
+    {
+        keptOnDisk = new HashSet<string>(names);
+        diskCache = cache;
+    }
+
+    /// <summary>
+    /// The version of the code that draws the pictures: the build of this library (any change of its code
+    /// gives a new one) and the width of the processor's vector unit the drawing ran with.
+    /// </summary>
+    public static byte[] DrawingCodeVersion() => [.. typeof(Art).Module.ModuleVersionId.ToByteArray(), (byte)Vector<byte>.Count];
+
+    static Sprite[] DrawOrRead(string name, Func<Sprite[]> build)
+    {
+        var cache = diskCache;
+        if (cache == null || !keptOnDisk.Contains(name)) return build();
+        if (cache.Load(name) is { } kept) return kept;
+        var drawn = build();
+        cache.Store(name, drawn);
+        return drawn;
     }
 
     /// <summary>The sizes of the desktop icon themes' application icons, in pixels.</summary>

@@ -1,0 +1,43 @@
+using Moonquill.Desktop;
+
+namespace Moonquill.Tests.Desktop;
+
+/// <summary>Rasterising needs no window, so these run without a display.</summary>
+public sealed class FontRasterTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("mq-font-raster-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Fact]
+    public async Task A_system_font_rasterises_on_a_worker_thread_without_a_window()
+    {
+        var files = FontLocator.Locate(null);
+        if (files.none) return; // no TrueType font on this machine: nothing to rasterise
+        var path = files.regular.Concat(files.bold).First();
+
+        // Several at once, as a start does while its window opens.
+        var rasters = await Task.WhenAll(new[] { 16, 48, 96 }.Select(size => Task.Run(() => (size, raster: FontRaster.Rasterise(path, size, out var problem), problem))));
+        foreach (var (size, raster, problem) in rasters)
+        {
+            Assert.True(raster != null, problem);
+            Assert.Null(problem);
+            Assert.Equal((path, size), (raster!.path, raster.size));
+            raster.Discard();
+            raster.Discard();
+        }
+    }
+
+    [Fact]
+    public void A_missing_or_damaged_file_gives_no_raster_and_says_why()
+    {
+        var missing = Path.Combine(folder, "Missing.ttf");
+        Assert.Null(FontRaster.Rasterise(missing, 24, out var problem));
+        Assert.Equal($"Font file {missing} is missing; using another font.", problem);
+
+        var damaged = Path.Combine(folder, "Damaged.ttf");
+        File.WriteAllBytes(damaged, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31))]);
+        Assert.Null(FontRaster.Rasterise(damaged, 24, out problem));
+        Assert.Equal($"Font file {damaged} could not be read; using another font.", problem);
+    }
+}
