@@ -24,6 +24,31 @@ public sealed class AudioClipTests
         Assert.Equal(1, renders);
     }
 
+    // A clip may be declared to render in the background only once something else has finished (the game's
+    // music waits for the start of the game); asked for on the caller's thread, it renders at once.
+    [Fact]
+    public void A_background_render_waits_for_what_its_clip_was_declared_to_wait_for()
+    {
+        var start = new TaskCompletionSource();
+        int renders = 0;
+        AudioClip Held() => AudioClip.CreateDeferredKept("held", 44100, 1, 4, () =>
+        {
+            Interlocked.Increment(ref renders);
+            return [1, 2, 3, 4];
+        }, start.Task);
+        var waiting = Held();
+        waiting.LoadInBackground();
+        Thread.Sleep(50);
+        Assert.False(waiting.isReady);
+        var asked = Held();
+        Assert.Equal(4, asked.GetData().Length);
+        Assert.Equal(1, renders);
+
+        start.SetResult();
+        Assert.True(SpinWait.SpinUntil(() => waiting.isReady, TimeSpan.FromSeconds(10)), "the held render never ran");
+        Assert.Equal(2, renders);
+    }
+
     // Clips are kept as 16-bit samples: within half a step of what was rendered, the loudest sample and
     // anything beyond it at full scale, and a broken (NaN) sample as silence.
     [Theory]

@@ -29,6 +29,7 @@ public sealed class AudioClip
 
     readonly object gate = new();
     Func<short[]>? renderer;
+    Task? backgroundAfter;
     short[]? data;
     Task? loading;
 
@@ -64,11 +65,13 @@ public sealed class AudioClip
     /// <summary>
     /// Declares a clip whose renderer makes the kept samples themselves on first use (one step is
     /// <see cref="SampleScale"/>, values as <see cref="Keep"/> makes them); it must return frames x channels samples.
+    /// A render asked for in the background waits for backgroundAfter, if given, to finish first (one asked
+    /// for on the caller's thread runs at once).
     /// </summary>
-    public static AudioClip CreateDeferredKept(string name, int sampleRate, int channels, int frames, Func<short[]> render)
+    public static AudioClip CreateDeferredKept(string name, int sampleRate, int channels, int frames, Func<short[]> render, Task? backgroundAfter = null)
     {
         ArgumentNullException.ThrowIfNull(render);
-        return new AudioClip(name, sampleRate, channels, frames) { renderer = render };
+        return new AudioClip(name, sampleRate, channels, frames) { renderer = render, backgroundAfter = backgroundAfter };
     }
 
     /// <summary>The kept 16-bit value of a float sample in -1..1 (clamped; NaN, a broken render, keeps as silence).</summary>
@@ -80,14 +83,15 @@ public sealed class AudioClip
     /// <summary>True once the samples exist; playing a clip that is not ready waits silently for it.</summary>
     public bool isReady => Volatile.Read(ref data) != null;
 
-    /// <summary>Starts rendering on a worker thread if the samples do not exist yet; returns at once.</summary>
+    /// <summary>Starts rendering on a worker thread if the samples do not exist yet (once the clip's backgroundAfter has finished); returns at once.</summary>
     public void LoadInBackground()
     {
         if (isReady) return;
         lock (gate)
         {
             if (data != null || loading != null) return;
-            loading = Task.Run(Load);
+            loading = backgroundAfter == null ? Task.Run(Load)
+                : backgroundAfter.ContinueWith(_ => Load(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
@@ -160,6 +164,7 @@ public sealed class AudioClip
             finally
             {
                 renderer = null;
+                backgroundAfter = null;
                 if (isLong)
                 {
                     // A piece of music leaves tens of megabytes of scratch behind: give it back to the system

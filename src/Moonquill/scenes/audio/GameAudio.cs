@@ -6,8 +6,8 @@ namespace Moonquill.Scenes.Audio;
 /// Every sound of the game, made by our own synthesiser. Clips are declared at once (name and length)
 /// and rendered the first time they are needed, on a worker thread, so nothing here delays a frame:
 /// a clip that is played before it is ready starts as soon as it is. <see cref="PrepareInBackground"/>
-/// renders the whole set ahead of use, the main-menu theme first. Music loops seamlessly; everything
-/// is 44.1 kHz stereo.
+/// renders the whole set ahead of use, the main-menu theme first; music played before it is called
+/// waits for it. Music loops seamlessly; everything is 44.1 kHz stereo.
 /// </summary>
 public static class GameAudio
 {
@@ -116,7 +116,10 @@ public static class GameAudio
     /// Renders the main menu's music and every short sound (effects and stingers) on a worker thread, one
     /// after another in the order of <see cref="All"/> (each render itself uses every core); returns at once.
     /// The music of the map and the boards is rendered when its screen first plays it (it starts as soon as
-    /// it is ready), so the tracks of screens not yet seen take no memory. Calling it again does no harm.
+    /// it is ready), so the tracks of screens not yet seen take no memory. Music played before this is
+    /// called (the menu theme as the first screen opens) is rendered only from now on: the host calls it
+    /// once the game has started, so a piece's render, which takes every core and tens of megabytes for a
+    /// moment, does not come on top of the start. Calling it again does no harm.
     /// </summary>
     public static void PrepareInBackground()
     {
@@ -125,6 +128,9 @@ public static class GameAudio
             // Even declaring the clips parses the scores, so that too happens off the calling thread.
             preparing ??= Task.Run(() =>
             {
+                // What the start of the game left behind goes back to the system before the music takes its share.
+                AudioClip.ReturnScratchMemory();
+                started.TrySetResult();
                 var later = new HashSet<AudioClip>(Music.Except(MainMenuTracks));
                 foreach (var clip in All)
                     if (!later.Contains(clip)) clip.Prepare();
@@ -136,8 +142,11 @@ public static class GameAudio
     static readonly object prepareGate = new();
     static Task? preparing;
 
+    // Music played before PrepareInBackground waits for it (see there).
+    static readonly TaskCompletionSource started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
     static AudioClip Track(Song song, Func<short[]> render)
-        => AudioClip.CreateDeferredKept(song.name, SampleRate, 2, Mixdown.Frame(song.seconds), render);
+        => AudioClip.CreateDeferredKept(song.name, SampleRate, 2, Mixdown.Frame(song.seconds), render, started.Task);
 
     static AudioClip Sound(string name, double seconds, Func<short[]> render)
         => AudioClip.CreateDeferredKept(name, SampleRate, 2, Mixdown.Frame(seconds), render);
