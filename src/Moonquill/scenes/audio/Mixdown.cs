@@ -24,12 +24,13 @@ internal sealed class Mixdown
     public readonly bool loops;
 
     /// <summary>
-    /// Samples of note buffers that may exist at once (a note longer than that renders on its own): a few
-    /// megabytes keep every core busy, as most notes last well under a second.
+    /// Samples of note buffers that may exist at once (a note longer than that renders on its own, one at a
+    /// time): 8 MiB keep every core busy on notes that ring for seconds, and hold a lead line as long as a
+    /// whole piece.
     /// </summary>
     public int noteMemory = DefaultNoteMemory;
 
-    const int DefaultNoteMemory = 1 << 20;
+    const int DefaultNoteMemory = 1 << 21;
 
     readonly List<Job> jobs = new();
     float[] dryL = null!, dryR = null!, verb = null!;

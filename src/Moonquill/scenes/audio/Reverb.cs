@@ -51,45 +51,66 @@ internal sealed class Reverb
         /// Adds the room's answer to the send into output over frames 0..frames-1, after first running
         /// over the last warm frames (for loops) without keeping the output.
         /// </summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void Run(float[] send, float[] output, int frames, int warm, bool loops)
         {
-            for (int i = frames - warm; i < frames; i++) Process(Input(send, i, frames, loops));
-            for (int i = 0; i < frames; i++) output[i] += Process(Input(send, i, frames, loops));
+            var input = new float[Block];
+            var answer = new float[Block];
+            for (int i = frames - warm; i < frames; i += Block)
+                Process(send, i, Math.Min(Block, frames - i), frames, loops, input, answer);
+            for (int i = 0; i < frames; i += Block)
+            {
+                int n = Math.Min(Block, frames - i);
+                Process(send, i, n, frames, loops, input, answer);
+                var span = output.AsSpan(i, n);
+                for (int k = 0; k < n; k++) span[k] += answer[k];
+            }
         }
 
-        float Input(float[] send, int i, int frames, bool loops)
-        {
-            int j = i - preDelay;
-            // Around a loop the pre-delay reaches back over the seam; a one-shot starts in silence.
-            if (j < 0) return loops ? send[j + frames] * InputGain : 0f;
-            return send[j] * InputGain;
-        }
+        // Frames the room works through a filter at a time: each comb and all-pass then runs a tight loop
+        // over its own delay line. The sums come out exactly as one frame at a time through them all.
+        const int Block = 1024;
 
-        [MethodImpl(MethodImplOptions.AggressiveInlining)]
-        float Process(float input)
+        // The room's answer to n frames of the send from frame first, into answer.
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        void Process(float[] send, int first, int n, int frames, bool loops, float[] input, float[] answer)
         {
-            float sum = 0;
+            for (int k = 0; k < n; k++)
+            {
+                int j = first + k - preDelay;
+                // Around a loop the pre-delay reaches back over the seam; a one-shot starts in silence.
+                input[k] = j >= 0 ? send[j] * InputGain : loops ? send[j + frames] * InputGain : 0f;
+            }
+            Array.Clear(answer, 0, n);
             for (int c = 0; c < combs.Length; c++)
             {
                 var buffer = combs[c];
                 int index = combIndex[c];
-                float output = buffer[index];
-                stores[c] = output * (1 - damp) + stores[c] * damp;
-                buffer[index] = input + stores[c] * feedback;
-                combIndex[c] = ++index == buffer.Length ? 0 : index;
-                sum += output;
+                float store = stores[c];
+                for (int k = 0; k < n; k++)
+                {
+                    float output = buffer[index];
+                    store = output * (1 - damp) + store * damp;
+                    buffer[index] = input[k] + store * feedback;
+                    if (++index == buffer.Length) index = 0;
+                    answer[k] += output;
+                }
+                combIndex[c] = index;
+                stores[c] = store;
             }
             for (int a = 0; a < allpasses.Length; a++)
             {
                 var buffer = allpasses[a];
                 int index = allIndex[a];
-                float buffered = buffer[index];
-                buffer[index] = sum + buffered * 0.5f;
-                allIndex[a] = ++index == buffer.Length ? 0 : index;
-                sum = buffered - sum;
+                for (int k = 0; k < n; k++)
+                {
+                    float buffered = buffer[index];
+                    float sum = answer[k];
+                    buffer[index] = sum + buffered * 0.5f;
+                    if (++index == buffer.Length) index = 0;
+                    answer[k] = buffered - sum;
+                }
+                allIndex[a] = index;
             }
-            return sum;
         }
     }
 }
