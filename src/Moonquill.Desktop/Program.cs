@@ -94,8 +94,8 @@ public static class Program
             if (window.Fonts.files.none)
                 Log.Warning("No TrueType font with Latin and Cyrillic letters was found, so text uses the small built-in font (no Cyrillic). Install DejaVu Sans or pass --font PATH.");
             window.MeasureText();
-            // The music keeps every core busy for a while; it waits for the first frame (a clip played before it
-            // is ready, like the menu theme, is rendered on its own and starts as soon as it is).
+            // The music keeps every core busy and takes tens of megabytes for a while, so it waits for the
+            // first frame (the menu theme, played as its screen opens, starts as soon as it is rendered).
             window.FirstFramePresented += GameAudio.PrepareInBackground;
             window.FirstFramePresented += window.Fonts.DropUnused;
             if (unwritable == null) window.FirstFramePresented += NoteFontAtlases(window.Fonts, dataFolder);
