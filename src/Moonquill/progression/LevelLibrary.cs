@@ -13,6 +13,7 @@ public sealed class LevelLibrary
     public Dictionary<string, Dictionary<int, List<List<WordBoard>>>> boards;
 
     const int Difficulties = 3;
+    const int MaxWorkers = 8;
 
     // A scan of the packaged files started ahead of time, with the locale keys it covers.
     static EarlyScan? early;
@@ -29,7 +30,10 @@ public sealed class LevelLibrary
             : Scan(keys, LoadPlayableWordBoard);
     }
 
-    /// <summary>Scans with another loader; answers null for a board that does not exist.</summary>
+    /// <summary>
+    /// Scans with another loader; answers null for a board that does not exist. The loader is called from
+    /// several threads at once.
+    /// </summary>
     public LevelLibrary(IEnumerable<string> localeKeys, Func<string, int, int, int, WordBoard?> loadWordBoard)
     {
         boards = Scan(localeKeys, loadWordBoard);
@@ -70,23 +74,38 @@ public sealed class LevelLibrary
     static Dictionary<string, Dictionary<int, List<List<WordBoard>>>> Scan(IEnumerable<string> localeKeys,
         Func<string, int, int, int, WordBoard?> loadWordBoard)
     {
-        var boards = new Dictionary<string, Dictionary<int, List<List<WordBoard>>>>();
-        foreach (var key in localeKeys)
-            boards.Add(key, new Dictionary<int, List<List<WordBoard>>>());
+        var locales = localeKeys.Select(key => new LocaleScan(key)).ToArray();
+        // Each level is read on its own, so a few workers share them out: the scan is mostly waiting on
+        // small files and walking their tokens, and start-up waits for it.
+        var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxWorkers);
+        if (workers == 1)
+            ScanShare(locales, loadWordBoard);
+        else
+            Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ => ScanShare(locales, loadWordBoard));
 
-        foreach (var (key, levels) in boards)
-        {
-            // Files are probed, never listed: a locale's library is the run of levels up to the first one
-            // without a difficulty 1 board 1, and a difficulty ends at its first missing board.
-            for (var level = 0; ; level++)
-            {
-                if (!ScanLevel(key, level, levels, loadWordBoard)) break;
-            }
-        }
+        var boards = new Dictionary<string, Dictionary<int, List<List<WordBoard>>>>();
+        foreach (var locale in locales)
+            boards.Add(locale.key, locale.Levels());
         return boards;
     }
 
-    static bool ScanLevel(string key, int level, Dictionary<int, List<List<WordBoard>>> levels,
+    /// <summary>One worker's part: levels taken in turn from each locale until every locale has ended.</summary>
+    static void ScanShare(LocaleScan[] locales, Func<string, int, int, int, WordBoard?> loadWordBoard)
+    {
+        foreach (var locale in locales)
+        {
+            while (locale.TakeLevel(out var level))
+            {
+                var difficulties = new List<List<WordBoard>>();
+                if (ScanLevel(locale.key, level, difficulties, loadWordBoard))
+                    locale.Found(level, difficulties);
+                else
+                    locale.EndsAt(level);
+            }
+        }
+    }
+
+    static bool ScanLevel(string key, int level, List<List<WordBoard>> difficulties,
         Func<string, int, int, int, WordBoard?> loadWordBoard)
     {
         for (var difficulty = 1; difficulty <= Difficulties; difficulty++)
@@ -98,11 +117,6 @@ public sealed class LevelLibrary
                 {
                     if (difficulty == 1 && board == 1) return false;
                     break;
-                }
-                if (!levels.TryGetValue(level, out var difficulties))
-                {
-                    difficulties = new List<List<WordBoard>>();
-                    levels.Add(level, difficulties);
                 }
                 if (difficulties.Count == difficulty - 1)
                     difficulties.Add(new List<WordBoard>());

@@ -50,6 +50,21 @@ public sealed class LevelLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_long_run_read_by_several_workers_keeps_every_level_before_the_first_gap_in_order()
+    {
+        // Levels 0-299 and 301-399: the gap ends the locale even though later levels are read meanwhile.
+        var files = Enumerable.Range(0, 400).Where(l => l != 300)
+            .SelectMany(l => new[] { $"enUS {l} 1 1", $"enUS {l} 2 1", $"enUS {l} 2 2" })
+            .Append("ruRU 0 1 1").ToArray();
+        var library = Scan(["enUS", "ruRU"], files);
+
+        Assert.Equal(Enumerable.Range(0, 300), library.boards["enUS"].Keys);
+        Assert.All(library.boards["enUS"], l => Assert.Equal(new[] { 1, 2 }, l.Value.Select(d => d.Count)));
+        Assert.All(library.boards["enUS"], l => Assert.Equal(l.Key, l.Value[1][1].level));
+        Assert.Equal("0: 1", Shape(library, "ruRU"));
+    }
+
+    [Fact]
     public void A_locale_without_files_has_an_empty_library()
     {
         var library = Scan(["enUS", "ruRU"], "enUS 0 1 1");
