@@ -78,10 +78,7 @@ public sealed class LevelLibrary
         // Each level is read on its own, so a few workers share them out: the scan is mostly waiting on
         // small files and walking their tokens, and start-up waits for it.
         var workers = Math.Clamp(Environment.ProcessorCount - 1, 1, MaxWorkers);
-        if (workers == 1)
-            ScanShare(locales, loadWordBoard);
-        else
-            Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ => ScanShare(locales, loadWordBoard));
+        Parallel.For(0, workers, new ParallelOptions { MaxDegreeOfParallelism = workers }, _ => ScanShare(locales, loadWordBoard));
 
         var boards = new Dictionary<string, Dictionary<int, List<List<WordBoard>>>>();
         foreach (var locale in locales)
@@ -89,7 +86,11 @@ public sealed class LevelLibrary
         return boards;
     }
 
-    /// <summary>One worker's part: levels taken in turn from each locale until every locale has ended.</summary>
+    /// <summary>
+    /// One worker's part: levels taken in turn from each locale until every locale has ended. Files are
+    /// probed, never listed: a locale's library is the run of levels up to the first one without a
+    /// difficulty 1 board 1, and a difficulty ends at its first missing board.
+    /// </summary>
     static void ScanShare(LocaleScan[] locales, Func<string, int, int, int, WordBoard?> loadWordBoard)
     {
         foreach (var locale in locales)
