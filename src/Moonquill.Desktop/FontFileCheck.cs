@@ -1,65 +1,73 @@
-using System.Buffers.Binary;
-using System.Collections.Concurrent;
 using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Desktop;
 
 /// <summary>
 /// A look at a TrueType or OpenType file before the native text renderer gets it: that renderer trusts
-/// the file and can crash the whole program on a damaged one. The table directory must be whole, every
-/// table must lie inside the file, the tables that drawing text needs must be there and the header must
-/// carry its magic number. Only a regular file of a sane size is read: a named pipe would keep the start
-/// waiting forever and a device would hand out bytes without end. A file fails or passes once per run.
+/// every offset and count in the file and can crash or hang the whole program on a damaged one. The table
+/// directory must be whole and every table inside the file; the headers the renderer steers by must be
+/// long enough and sane; and the character map, glyph offsets, outlines and metrics of every glyph the
+/// game draws are walked as the renderer will walk them, each read checked (<see cref="CharacterMapCheck"/>,
+/// <see cref="GlyphOutlineCheck"/>). Only a regular file of a sane size is read: a named pipe would keep
+/// the start waiting forever and a device would hand out bytes without end.
 /// </summary>
 public static class FontFileCheck
 {
-    const uint TrueType = 0x00010000, AppleTrueType = 0x74727565 /* true */, OpenTypeCff = 0x4F54544F /* OTTO */;
-    const uint HeadMagic = 0x5F0F3CF5;
-
-    static readonly ConcurrentDictionary<string, bool> verdicts = new(StringComparer.Ordinal);
-
     /// <summary>True when the file at the path looks like a font the renderer can read safely.</summary>
-    public static bool IsUsable(string path) => verdicts.GetOrAdd(path, static p =>
+    public static bool IsUsable(string path) => Read(path, out _) != null;
+
+    /// <summary>True when the bytes of a font file look safe to hand to the renderer.</summary>
+    public static bool IsUsable(ReadOnlySpan<byte> font) => Problem(font) == null;
+
+    /// <summary>
+    /// The bytes of the font file at the path when they are safe to hand to the renderer, else null with
+    /// what is wrong. The bytes checked are the bytes answered, so the file cannot change in between.
+    /// </summary>
+    public static byte[]? Read(string path, out string? problem)
     {
         try
         {
-            if (FileKinds.Of(p) != FileKind.Regular || new FileInfo(p).Length > DesktopOptions.MaxFontBytes) return false;
-            return IsUsable(File.ReadAllBytes(p));
+            var kind = FileKinds.Of(path);
+            if (kind != FileKind.Regular)
+            {
+                problem = $"it is {FileKinds.Describe(kind)}";
+                return null;
+            }
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+            if (stream.Length > DesktopOptions.MaxFontBytes)
+            {
+                problem = $"it is {stream.Length} bytes long";
+                return null;
+            }
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            problem = Problem(bytes);
+            return problem == null ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
+            problem = e.Message;
+            return null;
         }
-    });
+    }
 
-    /// <summary>The same test on the bytes of a font file.</summary>
-    public static bool IsUsable(ReadOnlySpan<byte> font)
+    /// <summary>What would lead the renderer astray in these bytes, or null when nothing does.</summary>
+    public static string? Problem(ReadOnlySpan<byte> bytes)
     {
-        if (font.Length < 12) return false;
-        var version = BinaryPrimitives.ReadUInt32BigEndian(font);
-        if (version is not (TrueType or AppleTrueType or OpenTypeCff)) return false;
-        int tables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
-        if (tables == 0 || 12L + 16L * tables > font.Length) return false;
-
-        var found = new HashSet<string>(StringComparer.Ordinal);
-        long headOffset = -1, headLength = 0;
-        for (var i = 0; i < tables; i++)
+        var font = new FontBytes(bytes);
+        var part = "the table directory";
+        try
         {
-            var entry = font.Slice(12 + 16 * i, 16);
-            var tag = System.Text.Encoding.ASCII.GetString(entry[..4]);
-            long offset = BinaryPrimitives.ReadUInt32BigEndian(entry[8..]);
-            long length = BinaryPrimitives.ReadUInt32BigEndian(entry[12..]);
-            if (offset + length > font.Length) return false;
-            found.Add(tag);
-            if (tag == "head")
-            {
-                headOffset = offset;
-                headLength = length;
-            }
+            var tables = FontTables.Read(font);
+            part = "the character map";
+            var glyphs = CharacterMapCheck.GlyphsOf(font, tables, GlyphSet.Codepoints);
+            part = "the glyphs";
+            GlyphOutlineCheck.Check(font, tables, glyphs);
+            return null;
         }
-        string[] needed = ["cmap", "head", "hhea", "hmtx", "maxp"];
-        if (!needed.All(found.Contains)) return false;
-        if (!(found.Contains("glyf") && found.Contains("loca")) && !found.Contains("CFF ")) return false;
-        return headLength >= 54 && BinaryPrimitives.ReadUInt32BigEndian(font[(int)(headOffset + 12)..]) == HeadMagic;
+        catch (InvalidDataException e)
+        {
+            return $"{part} is damaged: {e.Message}";
+        }
     }
 }

@@ -47,15 +47,7 @@ public sealed unsafe class FontRaster
             return null;
         }
         // The native loader trusts the file; a damaged one would take the whole program down with it.
-        byte[] data;
-        try
-        {
-            data = FontFileCheck.IsUsable(path) ? File.ReadAllBytes(path) : [];
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            data = [];
-        }
+        var data = FontFileCheck.Read(path, out var damage) ?? [];
         var codepoints = GlyphSet.Codepoints;
         GlyphInfo* glyphs = null;
         if (data.Length > 0)
@@ -64,7 +56,7 @@ public sealed unsafe class FontRaster
                 glyphs = Raylib.LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
         if (glyphs == null)
         {
-            problem = $"Font file {path} could not be read; using another font.";
+            problem = $"Font file {path} could not be read ({damage ?? "the renderer refused it"}); using another font.";
             return null;
         }
         Rectangle* recs = null;

@@ -38,6 +38,6 @@ public sealed class FontRasterTests : IDisposable
         var damaged = Path.Combine(folder, "Damaged.ttf");
         File.WriteAllBytes(damaged, [.. Enumerable.Range(0, 4096).Select(i => (byte)(i * 31))]);
         Assert.Null(FontRaster.Rasterise(damaged, 24, out problem));
-        Assert.Equal($"Font file {damaged} could not be read; using another font.", problem);
+        Assert.Equal($"Font file {damaged} could not be read (the table directory is damaged: it is not a single TrueType or OpenType face); using another font.", problem);
     }
 }

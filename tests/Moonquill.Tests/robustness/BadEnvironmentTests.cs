@@ -163,7 +163,33 @@ public sealed class BadEnvironmentTests : IDisposable
         var run = Play(Path.Combine(folder, "data"), null, "--font", font);
 
         Assert.Equal(0, run.code);
-        Assert.Contains($"Font file {font} could not be read; using another font.", run.all);
+        Assert.Contains($"Font file {font} could not be read (the table directory is damaged: it is not a single TrueType or OpenType face); using another font.", run.all);
+        Assert.False(run.showsStack, run.all);
+    }
+
+    [DesktopEnvironmentFact]
+    public void A_real_font_whose_character_map_points_past_its_end_gives_way_with_one_warning()
+    {
+        const string dejaVu = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        if (!File.Exists(dejaVu)) return;
+        // A whole font but for its character map records, which point a gigabyte past the file: the
+        // native renderer would read far outside it and crash.
+        var bytes = File.ReadAllBytes(dejaVu);
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+        int cmap = Enumerable.Range(0, tables).Select(i => 12 + 16 * i)
+            .Where(entry => System.Text.Encoding.ASCII.GetString(bytes, entry, 4) == "cmap")
+            .Select(entry => (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(bytes.AsSpan(entry + 8))).Single();
+        for (var i = 0; i < System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(cmap + 2)); i++)
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(cmap + 4 + 8 * i + 4), 0x40000000);
+        var font = Path.Combine(folder, "FarMap.ttf");
+        File.WriteAllBytes(font, bytes);
+
+        var run = Play(Path.Combine(folder, "data"), null, "--font", font);
+
+        Assert.True(run.code == 0, run.all);
+        var warning = $"Font file {font} could not be read (the character map is damaged:";
+        Assert.Contains(warning, run.all);
+        Assert.Equal(1, run.all.Split(warning).Length - 1);
         Assert.False(run.showsStack, run.all);
     }
 

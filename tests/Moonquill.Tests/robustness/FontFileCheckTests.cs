@@ -8,7 +8,8 @@ namespace Moonquill.Tests.Robustness;
 public sealed class FontFileCheckTests
 {
     // The smallest file that passes: a table directory with every table drawing needs, each a few bytes
-    // long inside the file, and a head table with its magic number.
+    // long inside the file, a head table with its magic number and em, one empty glyph with its metrics,
+    // a line height and a Unicode character map that maps nothing.
     static byte[] Font(uint version = 0x00010000, string[]? tags = null, Action<byte[]>? spoil = null)
     {
         tags ??= ["cmap", "glyf", "head", "hhea", "hmtx", "loca", "maxp"];
@@ -24,7 +25,27 @@ public sealed class FontFileCheckTests
             var offset = directory + tableLength * i;
             BinaryPrimitives.WriteUInt32BigEndian(entry[8..], (uint)offset);
             BinaryPrimitives.WriteUInt32BigEndian(entry[12..], tableLength);
-            if (tags[i] == "head") BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(offset + 12), 0x5F0F3CF5);
+            var table = bytes.AsSpan(offset);
+            switch (tags[i])
+            {
+                case "head":
+                    BinaryPrimitives.WriteUInt32BigEndian(table[12..], 0x5F0F3CF5);
+                    BinaryPrimitives.WriteUInt16BigEndian(table[18..], 1000); // units to the em
+                    break;
+                case "maxp":
+                    BinaryPrimitives.WriteUInt16BigEndian(table[4..], 1); // one glyph
+                    break;
+                case "hhea":
+                    BinaryPrimitives.WriteInt16BigEndian(table[4..], 800); // ascender
+                    BinaryPrimitives.WriteInt16BigEndian(table[6..], -200); // descender
+                    BinaryPrimitives.WriteUInt16BigEndian(table[34..], 1); // one long metric
+                    break;
+                case "cmap":
+                    // One Windows Unicode record, then a segment map holding only the closing segment.
+                    ushort[] words = [0, 1, 3, 1, 0, 12, 4, 24, 0, 2, 2, 0, 0, 0xFFFF, 0, 0xFFFF, 1, 0];
+                    for (var w = 0; w < words.Length; w++) BinaryPrimitives.WriteUInt16BigEndian(table[(2 * w)..], words[w]);
+                    break;
+            }
         }
         spoil?.Invoke(bytes);
         return bytes;
