@@ -25,7 +25,7 @@ public sealed class SpriteFileCacheTests : IDisposable
         Sprite[] drawn = [Picture("Bat0", 3, 2), Picture("Bat1", 1, 5, new Vector4(1, 2, 3, 0.5f)), Picture("Ну", 2, 2)];
         cache.Store("Bat", drawn);
 
-        var read = new SpriteFileCache(folder, ThisVersion).Load("Bat");
+        var read = new SpriteFileCache(folder, ThisVersion).Load("Bat", SizesOf(drawn));
         Assert.NotNull(read);
         Assert.Equal(drawn.Select(s => (s.name, s.width, s.height, s.border)), read!.Select(s => (s.name, s.width, s.height, s.border)));
         for (int i = 0; i < drawn.Length; i++) Assert.Equal(drawn[i].pixels, read[i].pixels);
@@ -35,8 +35,8 @@ public sealed class SpriteFileCacheTests : IDisposable
 
         // Another build of the drawing code never sees them, and says nothing about it.
         using var log = Log.Capture();
-        Assert.Null(new SpriteFileCache(folder, OtherVersion).Load("Bat"));
-        Assert.Null(cache.Load("Moon"));
+        Assert.Null(new SpriteFileCache(folder, OtherVersion).Load("Bat", SizesOf(drawn)));
+        Assert.Null(cache.Load("Moon", [(3, 2)]));
         Assert.Empty(log.Entries);
     }
 
@@ -47,7 +47,7 @@ public sealed class SpriteFileCacheTests : IDisposable
         var entry = ArtCatalogue.Find("ButtonOrange");
         cache.Store(entry.name, entry.DrawCopy());
 
-        var read = cache.Load(entry.name)!;
+        var read = cache.Load(entry.name, entry.Sizes!)!;
         var fresh = entry.DrawCopy();
         Assert.Equal(fresh.Select(s => (s.name, s.width, s.height, s.border)), read.Select(s => (s.name, s.width, s.height, s.border)));
         Assert.Equal(fresh[0].pixels, read[0].pixels);
@@ -65,10 +65,22 @@ public sealed class SpriteFileCacheTests : IDisposable
         { "a huge picture", b => WithInt(b, HeaderLength + 4 + 2 + 4, 1 << 20) },
         { "a negative size", b => WithInt(b, HeaderLength + 4 + 2 + 4 + 4, -3) },
         { "a name running past the end", b => WithShort(b, HeaderLength + 4, 60_000) },
+        { "a pixel flipped", b => Flip(b, b.Length - 20) },
+        { "its checksum flipped", b => Flip(b, b.Length - 1) },
+        { "a border changed", b => Flip(b, HeaderLength + 4 + 2 + 5 + 8 + 1) },
     };
 
-    // Magic, format version, the code version's length and the code version itself.
-    const int HeaderLength = 8 + 4 + 1 + 4;
+    static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = bytes.ToArray();
+        copy[at] ^= 0x10;
+        return copy;
+    }
+
+    static (int width, int height)[] SizesOf(IEnumerable<Sprite> sprites) => [.. sprites.Select(s => (s.width, s.height))];
+
+    // Magic, format version, the code version's length, the code version itself and the set's name ("Cloud").
+    const int HeaderLength = 8 + 4 + 1 + 4 + 2 + 5;
 
     static byte[] WithInt(byte[] bytes, int at, int value)
     {
@@ -94,7 +106,7 @@ public sealed class SpriteFileCacheTests : IDisposable
         File.WriteAllBytes(path, spoil(File.ReadAllBytes(path)));
 
         using var log = Log.Capture();
-        Assert.Null(cache.Load("Cloud"));
+        Assert.Null(cache.Load("Cloud", [(4, 3)]));
         Assert.True(log.Contains(LogLevel.Warning, $"The kept pictures in {path} could not be read"), damage);
     }
 
@@ -108,10 +120,10 @@ public sealed class SpriteFileCacheTests : IDisposable
             if (!OperatingSystem.IsWindows())
             {
                 File.CreateSymbolicLink(cache.PathOf("Linked"), cache.PathOf("Real"));
-                Assert.Null(cache.Load("Linked"));
+                Assert.Null(cache.Load("Linked", [(2, 2)]));
             }
             Directory.CreateDirectory(cache.PathOf("Folder"));
-            Assert.Null(cache.Load("Folder"));
+            Assert.Null(cache.Load("Folder", [(2, 2)]));
             Assert.NotEmpty(log.Messages(LogLevel.Warning));
         }
 
@@ -123,6 +135,79 @@ public sealed class SpriteFileCacheTests : IDisposable
         {
             for (int i = 0; i < 10; i++) unwritable.Store("Pic" + i, [Picture("Pic", 1, 1)]);
             Assert.Equal(3, log.Messages(LogLevel.Warning).Count);
+        }
+    }
+
+    [Fact]
+    public void A_well_formed_file_of_another_set_or_of_other_sizes_is_not_used_and_is_replaced()
+    {
+        var cache = new SpriteFileCache(folder, ThisVersion);
+        cache.Store("Coin", [Picture("Coin", 4, 4)]);
+        cache.Store("Moon", [Picture("Moon", 6, 6)]);
+        File.Copy(cache.PathOf("Coin"), cache.PathOf("Moon"), overwrite: true);
+
+        using (var log = Log.Capture())
+        {
+            Assert.Null(cache.Load("Moon", [(6, 6)]));
+            Assert.True(log.Contains(LogLevel.Warning, "it holds the pictures of Coin"));
+        }
+
+        // Pictures far larger than the drawing code makes are refused by the file's length, before
+        // anything is read or allocated for them.
+        cache.Store("Moon", [Picture("Moon", 64, 64)]);
+        using (var log = Log.Capture())
+        {
+            Assert.Null(cache.Load("Moon", [(6, 6)]));
+            Assert.True(log.Contains(LogLevel.Warning, "more than its pictures take"));
+        }
+        // Of the same length but another shape, or another count of pictures.
+        cache.Store("Moon", [Picture("Moon", 4, 9)]);
+        Assert.Null(cache.Load("Moon", [(6, 6)]));
+        Assert.Null(cache.Load("Moon", [(4, 9), (4, 9)]));
+
+        cache.Store("Moon", [Picture("Moon", 6, 6)]);
+        Assert.NotNull(cache.Load("Moon", [(6, 6)]));
+    }
+
+    [Fact]
+    public void The_folder_stays_under_its_cap_and_sets_no_longer_kept_are_removed()
+    {
+        var big = Picture("Sky", 32, 32); // about 4 KiB a file
+        var cache = new SpriteFileCache(folder, ThisVersion, maxTotalBytes: 10_000);
+        cache.Store("One", [big]);
+        cache.Store("Two", [big]);
+        using (var log = Log.Capture())
+        {
+            cache.Store("Three", [big]);
+            Assert.True(log.Contains(LogLevel.Warning, "more than its 10000"));
+        }
+        Assert.False(File.Exists(cache.PathOf("Three")));
+        // Replacing a file counts only the new one.
+        cache.Store("Two", [big]);
+        Assert.NotNull(cache.Load("Two", [(32, 32)]));
+
+        cache.Trim(["Two", "Three"]);
+        Assert.False(File.Exists(cache.PathOf("One")));
+        Assert.True(File.Exists(cache.PathOf("Two")));
+
+        // A folder over its cap (made by another build, or by hand) is emptied.
+        File.WriteAllBytes(cache.PathOf("Three"), new byte[20_000]);
+        using (var log = Log.Capture())
+        {
+            cache.Trim(["Two", "Three"]);
+            Assert.True(log.Contains(LogLevel.Warning, "hold more than 10000 bytes"));
+        }
+        Assert.Empty(Directory.GetFiles(folder, "*" + SpriteFileCache.Extension));
+    }
+
+    [Fact]
+    public void Every_picture_kept_on_disk_says_the_sizes_it_is_drawn_at()
+    {
+        foreach (var name in ArtCatalogue.MainMenu.Concat(ArtCatalogue.HeldByManagers))
+        {
+            var entry = ArtCatalogue.Find(name);
+            Assert.True(entry.Sizes != null, $"{name} does not say its sizes, so it is never kept");
+            Assert.Equal(entry.Sizes, SizesOf(entry.DrawCopy()));
         }
     }
 }

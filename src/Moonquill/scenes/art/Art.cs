@@ -18,14 +18,30 @@ public static class Art
         public readonly string name, group;
         readonly Lazy<Sprite[]> sprites;
         readonly Func<Sprite[]> build;
+        (int width, int height)[]? sizes;
 
         internal Entry(string name, string group, Func<Sprite[]> build)
         {
             this.name = name;
             this.group = group;
             this.build = build;
-            sprites = new Lazy<Sprite[]>(() => DrawOrRead(name, build), LazyThreadSafetyMode.ExecutionAndPublication);
+            sprites = new Lazy<Sprite[]>(() => DrawOrRead(this), LazyThreadSafetyMode.ExecutionAndPublication);
         }
+
+        /// <summary>
+        /// The sizes its pictures are drawn at, in order, when the entry says them: a picture kept on disk
+        /// is only read back at these sizes (see <see cref="KeepOnDisk"/>).
+        /// </summary>
+        public IReadOnlyList<(int width, int height)>? Sizes => sizes;
+
+        /// <summary>Says the sizes the entry's pictures are drawn at, in order.</summary>
+        internal Entry DrawnAt(params (int width, int height)[] drawnSizes)
+        {
+            sizes = drawnSizes;
+            return this;
+        }
+
+        internal Sprite[] Build() => build();
 
         public IReadOnlyList<Sprite> Sprites => sprites.Value;
         public Sprite First => sprites.Value[0];
@@ -74,6 +90,7 @@ public static class Art
     public static void KeepOnDisk(SpriteFileCache cache, IEnumerable<string> names)
     {
         keptOnDisk = new HashSet<string>(names);
+        cache.Trim(keptOnDisk);
         diskCache = cache;
     }
 
@@ -83,13 +100,14 @@ public static class Art
     /// </summary>
     public static byte[] DrawingCodeVersion() => [.. typeof(Art).Module.ModuleVersionId.ToByteArray(), (byte)Vector<byte>.Count];
 
-    static Sprite[] DrawOrRead(string name, Func<Sprite[]> build)
+    // Only an entry that says its sizes is kept: the cache reads a file back only at the sizes drawn.
+    static Sprite[] DrawOrRead(Entry entry)
     {
         var cache = diskCache;
-        if (cache == null || !keptOnDisk.Contains(name)) return build();
-        if (cache.Load(name) is { } kept) return kept;
-        var drawn = build();
-        cache.Store(name, drawn);
+        if (cache == null || entry.Sizes is not { } sizes || !keptOnDisk.Contains(entry.name)) return entry.Build();
+        if (cache.Load(entry.name, sizes) is { } kept) return kept;
+        var drawn = entry.Build();
+        cache.Store(entry.name, drawn);
         return drawn;
     }
 
@@ -135,17 +153,17 @@ public static class Art
     public static IReadOnlyList<Sprite> Ghosts => ghosts.Sprites;
 
     // ---- Round icon buttons (128 x 128) ----
-    static readonly Entry iconSettings = One("IconSettings", "icons", n => IconArt.Round(n, IconArt.Glyph.Settings));
+    static readonly Entry iconSettings = One("IconSettings", "icons", n => IconArt.Round(n, IconArt.Glyph.Settings)).DrawnAt((128, 128));
     static readonly Entry iconBack = One("IconBack", "icons", n => IconArt.Round(n, IconArt.Glyph.Back));
     static readonly Entry iconRestart = One("IconRestart", "icons", n => IconArt.Round(n, IconArt.Glyph.Restart));
-    static readonly Entry iconShop = One("IconShop", "icons", n => IconArt.Round(n, IconArt.Glyph.Shop));
+    static readonly Entry iconShop = One("IconShop", "icons", n => IconArt.Round(n, IconArt.Glyph.Shop)).DrawnAt((128, 128));
     static readonly Entry iconClose = One("IconClose", "icons", n => IconArt.Round(n, IconArt.Glyph.Close));
     static readonly Entry iconPlay = One("IconPlay", "icons", n => IconArt.Round(n, IconArt.Glyph.Play));
     static readonly Entry iconSound = One("IconSound", "icons", n => IconArt.Round(n, IconArt.Glyph.Sound));
     static readonly Entry iconSoundOff = One("IconSoundOff", "icons", n => IconArt.Round(n, IconArt.Glyph.Sound, active: false));
     static readonly Entry iconMusic = One("IconMusic", "icons", n => IconArt.Round(n, IconArt.Glyph.Music));
     static readonly Entry iconMusicOff = One("IconMusicOff", "icons", n => IconArt.Round(n, IconArt.Glyph.Music, active: false));
-    static readonly Entry iconVideo = One("IconVideo", "icons", n => IconArt.Round(n, IconArt.Glyph.Video));
+    static readonly Entry iconVideo = One("IconVideo", "icons", n => IconArt.Round(n, IconArt.Glyph.Video)).DrawnAt((128, 128));
 
     public static Sprite IconSettings => iconSettings.First;
     public static Sprite IconBack => iconBack.First;
@@ -166,11 +184,11 @@ public static class Art
     static readonly Entry boardPanel = One("BoardPanel", "board", UiArt.BoardPanel);
     static readonly Entry topBarBack = One("TopBarBack", "board", UiArt.TopBarBack);
     static readonly Entry trailDot = One("TrailDot", "board", SkyArt.TrailDot);
-    static readonly Entry finger = One("Finger", "board", UiArt.Finger);
+    static readonly Entry finger = One("Finger", "board", UiArt.Finger).DrawnAt((180, 220));
     static readonly Entry hintPointer = One("HintPointer", "board", UiArt.HintPointer);
-    static readonly Entry boosterFirstLetter = One("BoosterFirstLetter", "board", ItemArt.BoosterFirstLetter);
-    static readonly Entry boosterRandomLetter = One("BoosterRandomLetter", "board", ItemArt.BoosterRandomLetter);
-    static readonly Entry boosterGhost = One("BoosterGhost", "board", ItemArt.BoosterGhost);
+    static readonly Entry boosterFirstLetter = One("BoosterFirstLetter", "board", ItemArt.BoosterFirstLetter).DrawnAt((160, 160));
+    static readonly Entry boosterRandomLetter = One("BoosterRandomLetter", "board", ItemArt.BoosterRandomLetter).DrawnAt((160, 160));
+    static readonly Entry boosterGhost = One("BoosterGhost", "board", ItemArt.BoosterGhost).DrawnAt((160, 160));
     static readonly Entry countBadge = One("CountBadge", "board", UiArt.CountBadge);
     static readonly Entry plusButton = One("PlusButton", "board", UiArt.PlusButton);
     static readonly Entry lockOverlay = One("LockOverlay", "board", n => UiArt.Padlock(n, 100, 0));
@@ -200,14 +218,14 @@ public static class Art
 
     // ---- Interface ----
     static readonly Entry focusRing = One("FocusRing", "ui", UiArt.FocusRing);
-    static readonly Entry buttonOrange = One("ButtonOrange", "ui", n => UiArt.Button(n, Palette.ButtonOrangeFace, Palette.PumpkinDeep));
-    static readonly Entry buttonPurple = One("ButtonPurple", "ui", n => UiArt.Button(n, Palette.ButtonPurpleFace, Color.FromHex("#2a1458")));
-    static readonly Entry buttonMint = One("ButtonMint", "ui", n => UiArt.Button(n, Palette.ButtonMintFace, Color.FromHex("#1f8c6c")));
-    static readonly Entry popupPanel = One("PopupPanel", "ui", UiArt.PopupPanel);
+    static readonly Entry buttonOrange = One("ButtonOrange", "ui", n => UiArt.Button(n, Palette.ButtonOrangeFace, Palette.PumpkinDeep)).DrawnAt((256, 144));
+    static readonly Entry buttonPurple = One("ButtonPurple", "ui", n => UiArt.Button(n, Palette.ButtonPurpleFace, Color.FromHex("#2a1458"))).DrawnAt((256, 144));
+    static readonly Entry buttonMint = One("ButtonMint", "ui", n => UiArt.Button(n, Palette.ButtonMintFace, Color.FromHex("#1f8c6c"))).DrawnAt((256, 144));
+    static readonly Entry popupPanel = One("PopupPanel", "ui", UiArt.PopupPanel).DrawnAt((320, 320));
     static readonly Entry speechBubble = One("SpeechBubble", "ui", UiArt.SpeechBubble);
-    static readonly Entry titleBanner = One("TitleBanner", "ui", UiArt.TitleBanner);
-    static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f }));
-    static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White));
+    static readonly Entry titleBanner = One("TitleBanner", "ui", UiArt.TitleBanner).DrawnAt((900, 260));
+    static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f })).DrawnAt((1, 1));
+    static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White)).DrawnAt((1, 1));
     static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade);
     static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip);
     static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign);
@@ -221,7 +239,7 @@ public static class Art
     static readonly Entry shopRow = One("ShopRow", "ui", UiArt.ShopRow);
     static readonly Entry discountBadge = One("DiscountBadge", "ui", UiArt.DiscountBadge);
     static readonly Entry loader = One("Loader", "ui", UiArt.Loader);
-    static readonly Entry letterboxPattern = One("LetterboxPattern", "ui", UiArt.LetterboxPattern);
+    static readonly Entry letterboxPattern = One("LetterboxPattern", "ui", UiArt.LetterboxPattern).DrawnAt((256, 256));
     static readonly Entry flagEnglish = One("FlagEnglish", "ui", n => UiArt.Flag(n, "enUS"));
     static readonly Entry flagRussian = One("FlagRussian", "ui", n => UiArt.Flag(n, "ruRU"));
 
@@ -268,12 +286,12 @@ public static class Art
     public static Sprite FlagRussian => flagRussian.First;
 
     // ---- Items ----
-    static readonly Entry coin = One("Coin", "items", ItemArt.Coin);
+    static readonly Entry coin = One("Coin", "items", ItemArt.Coin).DrawnAt((128, 128));
     static readonly Entry coinsSmall = One("CoinsSmall", "items", n => ItemArt.CoinPile(n, 0));
     static readonly Entry coinsMedium = One("CoinsMedium", "items", n => ItemArt.CoinPile(n, 1));
     static readonly Entry coinsLarge = One("CoinsLarge", "items", n => ItemArt.CoinPile(n, 2));
     static readonly Entry coinsHuge = One("CoinsHuge", "items", n => ItemArt.CoinPile(n, 3));
-    static readonly Entry giftBox = One("GiftBox", "items", n => ItemArt.GiftBox(n, 0));
+    static readonly Entry giftBox = One("GiftBox", "items", n => ItemArt.GiftBox(n, 0)).DrawnAt((220, 220));
     static readonly Entry giftBoxOpen = One("GiftBoxOpen", "items", n => ItemArt.GiftBox(n, 1));
     static readonly Entry giftBoxLid = One("GiftBoxLid", "items", n => ItemArt.GiftBox(n, 2));
 
@@ -371,9 +389,9 @@ public static class Art
     public static Sprite Gate => gate.First;
 
     // ---- Scenery ----
-    static readonly Entry skyline = One("Skyline", "sky", SceneryArt.Skyline);
-    static readonly Entry titleEmblem = One("TitleEmblem", "ui", SceneryArt.TitleEmblem);
-    static readonly Entry wordPill = One("WordPill", "board", SceneryArt.WordPill);
+    static readonly Entry skyline = One("Skyline", "sky", SceneryArt.Skyline).DrawnAt((1080, 560));
+    static readonly Entry titleEmblem = One("TitleEmblem", "ui", SceneryArt.TitleEmblem).DrawnAt((420, 360));
+    static readonly Entry wordPill = One("WordPill", "board", SceneryArt.WordPill).DrawnAt((200, 104));
     static readonly Entry vignette = One("Vignette", "board", SceneryArt.Vignette);
     static readonly Entry cauldron = One("Cauldron", "landscape", SceneryArt.Cauldron);
 
@@ -391,12 +409,12 @@ public static class Art
     public static Sprite Cauldron => cauldron.First;
 
     // ---- Night sky ----
-    static readonly Entry nightSky = One("NightSky", "sky", SkyArt.NightSky);
-    static readonly Entry moon = One("Moon", "sky", SkyArt.Moon);
-    static readonly Entry bat = Many("Bat", "sky", () => [SkyArt.Bat("Bat0", 0), SkyArt.Bat("Bat1", 1)]);
-    static readonly Entry cloud = One("Cloud", "sky", SkyArt.Cloud);
-    static readonly Entry fogBand = One("FogBand", "sky", SkyArt.FogBand);
-    static readonly Entry twinkle = One("Twinkle", "sky", SkyArt.Twinkle);
+    static readonly Entry nightSky = One("NightSky", "sky", SkyArt.NightSky).DrawnAt((540, 960));
+    static readonly Entry moon = One("Moon", "sky", SkyArt.Moon).DrawnAt((400, 400));
+    static readonly Entry bat = Many("Bat", "sky", () => [SkyArt.Bat("Bat0", 0), SkyArt.Bat("Bat1", 1)]).DrawnAt((200, 130), (200, 130));
+    static readonly Entry cloud = One("Cloud", "sky", SkyArt.Cloud).DrawnAt((480, 200));
+    static readonly Entry fogBand = One("FogBand", "sky", SkyArt.FogBand).DrawnAt((540, 160));
+    static readonly Entry twinkle = One("Twinkle", "sky", SkyArt.Twinkle).DrawnAt((64, 64));
     static readonly Entry sparkle = One("Sparkle", "sky", SkyArt.Sparkle);
     static readonly Entry particle = One("Particle", "sky", SkyArt.Particle);
 
