@@ -32,8 +32,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     public static Action? startMainMenuMusic;
 
     const string SaveVersionTag = "SaveVersion";
-    const string GameSettingsTag = "GameSettings";
-    const string InventoryTag = "Inventory";
+    public const string GameSettingsTag = "GameSettings";
+    public const string InventoryTag = "Inventory";
     const string UsedLevelsTag = "UsedLevels";
     const string GameBalanceSettingsTag = "GameBalanceSettings";
     const string ShopListingConfigTag = "ShopListingConfig";

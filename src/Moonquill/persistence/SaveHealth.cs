@@ -27,6 +27,9 @@ public static class SaveHealth
     /// <summary>True while a record's newest state is not on disk.</summary>
     public static bool hasUnsaved => unsaved.Count > 0;
 
+    /// <summary>Whether the newest state of a record is not on disk.</summary>
+    public static bool IsUnsaved(string tag) => unsaved.ContainsKey(tag);
+
     /// <summary>The tags of the records whose newest state is not on disk, oldest failure first.</summary>
     public static IReadOnlyList<string> unsavedTags => [.. unsaved.Keys];
 

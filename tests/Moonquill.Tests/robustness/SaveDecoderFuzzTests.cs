@@ -1,3 +1,4 @@
+using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;
@@ -27,6 +28,8 @@ public sealed class SaveDecoderFuzzTests
         ["Level"] = (SaveEncoding.Encode(SaveSamples.Level()), b => SaveEncoding.Decode<LevelState>(b)),
         ["BoardState"] = (SaveEncoding.Encode(SaveSamples.Board()), b => SaveEncoding.Decode<BoardState>(b)),
         ["GameBalanceSettings"] = (SaveEncoding.Encode(new GameBalanceSettings()), b => SaveEncoding.Decode<GameBalanceSettings>(b)),
+        ["CreditedPurchases"] = (SaveEncoding.Encode(new List<CreditedToken> { new("GPA.3371-0042", true), new("test.9f2c", false), new("GPA.3371-0043", true) }),
+            b => SaveEncoding.Decode<List<CreditedToken>>(b)),
     };
 
     [Theory]
@@ -37,6 +40,7 @@ public sealed class SaveDecoderFuzzTests
     [InlineData("Level", 5)]
     [InlineData("BoardState", 6)]
     [InlineData("GameBalanceSettings", 7)]
+    [InlineData("CreditedPurchases", 8)]
     public void Damaged_record_bytes_decode_or_fail_with_the_format_error(string record, int seed)
     {
         var (bytes, decode) = Records[record];
@@ -71,6 +75,22 @@ public sealed class SaveDecoderFuzzTests
         });
         // Damage that every input survives, or that no input survives, would test nothing.
         Assert.True(decoded > 0 && refused > 0, $"{decoded} inputs decoded and {refused} were refused");
+    }
+
+    [Theory]
+    [InlineData("96 DB 84 13 64 B8 0F 7E")]  // a text header claiming two gigabytes
+    [InlineData("91 DB FF FF FF F0 41")]
+    [InlineData("DD 7F FF FF FF C0")]
+    [InlineData("C7 0C FF 00 00 00 00 7F FF FF FF FF FF FF FF")]  // a timestamp past the calendar
+    public void Hostile_bytes_are_a_format_error_for_every_record(string hex)
+    {
+        var input = Convert.FromHexString(hex.Replace(" ", ""));
+        foreach (var (record, (_, decode)) in Records)
+        {
+            try { decode(input); }
+            catch (SaveFormatException) { }
+            catch (Exception e) { Assert.Fail($"{record} threw {e.GetType().Name}: {e.Message}"); }
+        }
     }
 
     [Fact]
