@@ -91,6 +91,17 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(["OnSuccessfulPurchase free_box", "CheckLevelsUnlock"], heard);
     }
 
+    [Fact]
+    public void A_gift_on_top_of_a_full_count_is_saved_as_the_maximum_not_as_a_negative_number()
+    {
+        game.Start();
+        game.Inventory.items[ItemTypes.ConsumableRevealRandomLetter] = 2147483645;
+
+        game.Shop.RequestPurchase("free_box");
+
+        Assert.Equal(int.MaxValue, game.SavedInventory().items[ItemTypes.ConsumableRevealRandomLetter]);
+    }
+
     [Theory]
     [InlineData(1, false)]                 // one second after the gather
     [InlineData(4 * 3600 - 1, false)]
