@@ -45,6 +45,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     bool saveRetryDue;
     // True when the stored version is below the current one after the start-up upgrade.
     bool upgradePending;
+    // The version of a save written by a newer build; never written over with a lower one. 0 otherwise.
+    int newerSaveVersion;
 
     protected override void Awake()
     {
@@ -136,7 +138,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     }
 
     // Each save answers whether its file was written; a failure is logged and the next save retries.
-    public bool SaveVersion(int version) => Save(SaveVersionTag, version);
+    public bool SaveVersion(int version) => version >= newerSaveVersion && Save(SaveVersionTag, version);
 
     public bool SaveGameSettings() => Save(GameSettingsTag, gameState.gameSettings);
 
@@ -246,6 +248,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         if (CheckSaveExists() || HasSavedRecords())
         {
             var version = ReadSaveVersion();
+            if (version > currentSaveVersion) KeepNewerSave(version);
             if (version < currentSaveVersion)
             {
                 // The files read during the upgrade may lack what it adds.
@@ -278,6 +281,18 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     public void InitFirebase() => firebaseDependencyCheck?.Invoke(this);
 
     // ----- recovery -----
+
+    /// <summary>
+    /// A save from a newer build is read as far as this one knows it. Its version stays on disk, so the
+    /// newer build still finds its own save; the player is told.
+    /// </summary>
+    void KeepNewerSave(int version)
+    {
+        newerSaveVersion = version;
+        Log.Warning("Save file {0} comes from a newer version of the game (save version {1}; this version writes {2}); "
+            + "it is read as far as this version knows it, and its version number is kept", SaveFiles.PathOf(SaveVersionTag), version, currentSaveVersion);
+        SaveHealth.MarkNewerSave();
+    }
 
     /// <summary>
     /// Runs the upgrade steps from a stored version and answers the version the files are at afterwards.
