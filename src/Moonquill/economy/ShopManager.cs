@@ -100,8 +100,10 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                 break;
 
             case PurchaseTypes.Free:
-                if (IsFreeBox(_SKU) && FreeBoxCooldownManager.Exists) FreeBoxCooldownManager.Instance.GatherFreeBox();
+                var taken = IsFreeBox(_SKU) && FreeBoxCooldownManager.Exists && FreeBoxCooldownManager.Instance.TakeFreeBox();
                 OnSuccessfulPurchase(_SKU, false);
+                // The reminders come after the credit: nothing they meet can keep the gift from the player.
+                if (taken) FreeBoxCooldownManager.Instance.SendGiftNotification();
                 break;
 
             case PurchaseTypes.InApp:
