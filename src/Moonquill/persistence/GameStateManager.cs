@@ -366,10 +366,21 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         return version;
     }
 
-    /// <summary>Loads a record; a missing or damaged one keeps the current value, which is written in its place.</summary>
+    /// <summary>
+    /// Loads a record; a missing one keeps the current value, which is written in its place. A damaged one
+    /// is mended field by field where it can be (<see cref="RecordMender"/>), else it keeps the current value.
+    /// </summary>
     internal T LoadRecord<T>(string tag, T current) where T : class
     {
         if (TryReadRecord<T>(tag, out var loaded, out var problem)) return loaded!;
+        if (problem != null && RecordMender.Mend(tag, current, gameState, upgradePending) is var (mended, rebuilt)
+            && BrokenRule(mended) == null)
+        {
+            PutInPlace(tag, mended, problem, rebuilt.Count == 0
+                ? "what could not be read is left out; the rest is kept"
+                : $"{string.Join(", ", rebuilt)} {(rebuilt.Count == 1 ? "is" : "are")} built again; the rest is kept");
+            return mended;
+        }
         PutInPlace(tag, current, problem, tag + " starts from its defaults");
         return current;
     }
