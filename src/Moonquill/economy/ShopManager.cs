@@ -355,10 +355,12 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
     }
 
     // A credit waiting for its record is consumed once the record has landed (a later save or retry wrote it).
+    // While the record of tokens itself cannot be written, the save manager's retries of it are waited for
+    // rather than adding a failing write of every frame.
     void ConsumeWhatIsSaved()
     {
         var record = creditedPurchases;
-        if (record == null) return;
+        if (record == null || SaveHealth.IsUnsaved(CreditedPurchases.Tag)) return;
         foreach (var (token, tag) in awaitingSave.ToList())
         {
             if (SaveHealth.IsUnsaved(tag) || !record.MarkSaved(token)) continue;
@@ -401,12 +403,13 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         m_BillingClient.ConsumeAsync(token, this);
     }
 
-    // Each failure has its own retry, so one that comes while an earlier retry waits is not left out.
-    // Disconnected at that moment, the query after the next connection settles it.
+    // Each failure has its own retry, which asks for the consume itself (a product query that fails too
+    // would settle nothing), so one that comes while an earlier retry waits is not left out. Disconnected
+    // at that moment, the query after the next connection settles it.
     void RetryConsumeLater(string token) => RealtimeCalls.After(ConsumeRetrySeconds, () =>
     {
         if (!IsAlive(this) || !m_IsConnected) return;
-        if (consumeRetryAt.TryGetValue(token, out var retryAt) && Time.unscaledTime >= retryAt) QuerySkuDetailsAsync();
+        if (consumeRetryAt.TryGetValue(token, out var retryAt) && Time.unscaledTime >= retryAt) Consume(token);
     });
 
     void ReportStorePurchase(string productId)
