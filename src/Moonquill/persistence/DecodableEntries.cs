@@ -17,10 +17,15 @@ internal static class DecodableEntries
     /// </summary>
     /// <param name="decodes">Whether a map of one entry decodes as the record.</param>
     public static byte[]? Keep(ReadOnlyMemory<byte> map, Func<byte[], bool> decodes, HashSet<string> kept) =>
-        Keep(map, decodes, kept, "");
+        Keep(map, decodes, kept, "", depth: 0);
 
-    static byte[]? Keep(ReadOnlyMemory<byte> map, Func<byte[], bool> decodes, HashSet<string> kept, string prefix)
+    // The stored records nest maps two deep (settings, tutorial; inventory, its counts); hostile bytes may
+    // nest them a million deep, which is not followed.
+    const int MaxDepth = 3;
+
+    static byte[]? Keep(ReadOnlyMemory<byte> map, Func<byte[], bool> decodes, HashSet<string> kept, string prefix, int depth)
     {
+        if (depth >= MaxDepth) return null;
         var reader = new MessagePackReader(map);
         int count;
         try
@@ -59,7 +64,7 @@ internal static class DecodableEntries
             // A nested map that fails as a whole keeps what of it reads.
             var key = map.Slice((int)start, (int)(valueStart - start));
             var innerKept = new HashSet<string>();
-            var inner = Keep(map.Slice((int)valueStart, (int)(end - valueStart)), value => decodes(MapOf([key, value])), innerKept, prefix + name + ".");
+            var inner = Keep(map.Slice((int)valueStart, (int)(end - valueStart)), value => decodes(MapOf([key, value])), innerKept, prefix + name + ".", depth + 1);
             if (inner == null || !decodes(MapOf([key, inner]))) continue;
             entries.Add(Concat(key, inner));
             kept.Add(prefix + name);

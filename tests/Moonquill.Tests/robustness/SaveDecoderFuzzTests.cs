@@ -93,6 +93,45 @@ public sealed class SaveDecoderFuzzTests
         }
     }
 
+    [Theory]
+    [InlineData("GameSettings", 9)]
+    [InlineData("Inventory", 10)]
+    public void What_still_reads_of_a_damaged_record_is_kept_without_an_error_escaping(string record, int seed)
+    {
+        var (bytes, decode) = Records[record];
+        var run = new FuzzRun();
+        var mended = 0;
+        run.Run(() =>
+        {
+            var index = 0;
+            foreach (var input in Mutations.Of(bytes, seed, MutationsPerRecord / 5).Append(Nested(100_000)))
+            {
+                run.Trying($"{record} input {index} ({SaveSamples.HexOf(input[..Math.Min(input.Length, 48)])}...)");
+                try
+                {
+                    var kept = DecodableEntries.Keep(input, map => !Throws(decode, map), new HashSet<string>());
+                    if (kept != null && !Throws(decode, kept)) mended++;
+                    else if (kept != null) run.Fail($"input {index}: what was kept does not decode");
+                }
+                catch (Exception e)
+                {
+                    run.Fail($"input {index} threw {e.GetType().Name}: {e.Message}");
+                }
+                index++;
+            }
+        });
+        Assert.True(mended > 0, "nothing of any damaged input was kept");
+    }
+
+    // A map whose one entry holds a map whose one entry holds a map ... as deep as asked.
+    static byte[] Nested(int depth)
+    {
+        var bytes = new List<byte>();
+        for (var i = 0; i < depth; i++) bytes.AddRange([0x81, 0xa1, (byte)'k']);
+        bytes.Add(0xc1);
+        return bytes.ToArray();
+    }
+
     [Fact]
     public void Every_proper_prefix_of_a_record_is_a_format_error()
     {
