@@ -264,7 +264,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                 consumeRetryAt.Clear();
                 QuerySkuDetailsAsync();
             }
-            // The player backed out himself; any other failure is the store's, and he is told.
+            // A cancel is the player's own doing; any other failure is the store's, and the player is told.
             else if (billingResult.response != BillingResponse.UserCanceled && !billingResult.isSuccess)
                 Toast.Show(TextOf(LocalizationIDs.STORE_UNAVAILABLE));
             return;
