@@ -8,7 +8,8 @@ namespace Moonquill.App;
 
 /// <summary>
 /// Tells the player, over every scene, for as long as progress is not being kept: a save failed (the
-/// disk is full, the folder may not be written...) or the data folder is read-only. The message shows
+/// disk is full, the folder may not be written...) or the data folder is read-only; and that the save
+/// comes from a newer version of the game, for as long as this one plays it. The message shows
 /// at the top for a few seconds, like a toast, then folds into a thin ember line along the top edge
 /// that stays until saving works again; a later failed save brings the message back now and then. It
 /// never catches a touch, so the game plays on under it.
@@ -78,6 +79,7 @@ public sealed class SaveProblemBanner : SingletonComponent<SaveProblemBanner>
         SaveProblem.NoPermission => LocalizationIDs.SAVE_FAILED_NO_PERMISSION,
         SaveProblem.ReadOnlyFolder => LocalizationIDs.SAVE_FOLDER_READ_ONLY,
         SaveProblem.CannotWrite => LocalizationIDs.SAVE_FAILED,
+        SaveProblem.NewerSave => LocalizationIDs.SAVE_FROM_NEWER_VERSION,
         _ => LocalizationIDs.NONE,
     };
 

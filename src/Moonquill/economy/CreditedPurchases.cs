@@ -1,83 +1,98 @@
-using System.Buffers;
-using MessagePack;
 using Moonquill.Persistence;
-using Moonquill.Platform.Core;
 
 namespace Moonquill.Economy;
 
 /// <summary>
-/// The purchase tokens of the store purchases already credited to the player, kept in a save file of its
-/// own ("CreditedPurchases.save": one array of texts, oldest first) and written crash-safely as every
-/// save is. A token goes in before its items are credited, so a purchase the store reports again (at the
-/// next connection, after a failed consume, twice in one update) is never credited a second time.
+/// The purchase tokens of the store purchases credited to the player, kept in a save file of its own
+/// ("CreditedPurchases.save", oldest first) and written crash-safely as every save is. A token goes in
+/// before its items are credited, so a purchase the store reports again (at the next connection, after a
+/// failed consume, twice in one update) is never credited a second time; it is marked saved once the
+/// credited record is on disk, and only then may the purchase be consumed. A token still unmarked when
+/// the game starts lost its credit with the run that made it, so it is credited again.
 /// </summary>
 public sealed class CreditedPurchases
 {
     /// <summary>Tag of the save file.</summary>
     public const string Tag = "CreditedPurchases";
 
-    readonly List<string> tokens;
-    readonly HashSet<string> known;
+    readonly List<CreditedToken> tokens;
+    // Tokens whose credit is on disk, and those credited in this run whose credit is not yet.
+    readonly HashSet<string> saved = new(StringComparer.Ordinal);
+    readonly HashSet<string> creditedNow = new(StringComparer.Ordinal);
 
-    CreditedPurchases(List<string> tokens)
+    CreditedPurchases(List<CreditedToken> tokens, bool begunAgain)
     {
         this.tokens = tokens;
-        known = new HashSet<string>(tokens, StringComparer.Ordinal);
+        this.begunAgain = begunAgain;
+        foreach (var entry in tokens)
+            if (entry.saved) saved.Add(entry.token);
     }
 
     /// <summary>
-    /// The record in the data folder; none yet is an empty record. A damaged file is moved aside with a
-    /// logged error and the record begins again empty.
+    /// True when the file could not be read and the record began again empty: it no longer knows what was
+    /// credited before, so only what the store still holds as owned may be credited.
+    /// </summary>
+    public bool begunAgain { get; }
+
+    /// <summary>
+    /// The record in the data folder; none yet is an empty record. A damaged file is handled as every
+    /// damaged record is: moved aside with a logged error, and an empty record written in its place.
     /// </summary>
     public static CreditedPurchases Load()
     {
-        if (!SaveFiles.Exists(Tag)) return new CreditedPurchases(new());
-        try
-        {
-            return new CreditedPurchases(Decode(SaveFiles.Read(Tag)));
-        }
-        catch (Exception e) when (e is MessagePackSerializationException or EndOfStreamException or IOException or UnauthorizedAccessException)
-        {
-            var movedTo = SaveFiles.SetAside(Tag);
-            Log.Error("Save file {0} could not be read ({1}){2}; the record of credited store purchases begins again",
-                SaveFiles.PathOf(Tag), e.Message, movedTo == null ? "" : "; it was moved to " + movedTo);
-            return new CreditedPurchases(new());
-        }
+        if (!SaveFiles.Exists(Tag) && new FileInfo(SaveFiles.PathOf(Tag)).LinkTarget == null)
+            return new CreditedPurchases(new(), begunAgain: false);
+        var empty = new List<CreditedToken>();
+        var loaded = GameStateManager.Instance.LoadRecord(Tag, empty);
+        // A record that could not be read leaves the empty one in its place.
+        return new CreditedPurchases(loaded, begunAgain: ReferenceEquals(loaded, empty));
     }
 
-    /// <summary>Whether the purchase with this token has been credited.</summary>
-    public bool Contains(string token) => known.Contains(token);
+    /// <summary>Whether the purchase with this token has been credited (in this run or, with its credit saved, before).</summary>
+    public bool Contains(string token) => saved.Contains(token) || creditedNow.Contains(token);
+
+    /// <summary>Whether the purchase's credit is on disk, so it may be consumed.</summary>
+    public bool IsSaved(string token) => saved.Contains(token);
 
     /// <summary>
-    /// Records a token and saves the record; true once it is on disk. When the file cannot be written (the
-    /// error is logged) the token is not taken, so its purchase is credited at a later try instead of never.
+    /// Records a token about to be credited and saves the record; true once it is on disk. When the file
+    /// cannot be written (the error is logged) the token is not taken, so its purchase is credited at a
+    /// later try instead of never.
     /// </summary>
     public bool Add(string token)
     {
-        if (known.Contains(token)) return true;
-        tokens.Add(token);
-        if (SaveFiles.Write(Tag, Encode(tokens))) return known.Add(token);
-        tokens.RemoveAt(tokens.Count - 1);
-        return false;
+        if (Contains(token)) return true;
+        var at = tokens.FindIndex(t => t.token == token);
+        if (at < 0)
+        {
+            tokens.Add(new CreditedToken(token, saved: false));
+            if (!Write())
+            {
+                tokens.RemoveAt(tokens.Count - 1);
+                return false;
+            }
+        }
+        // Left unmarked by an earlier run: the file already holds it as not yet saved.
+        creditedNow.Add(token);
+        return true;
     }
 
-    static byte[] Encode(List<string> tokens)
+    /// <summary>Marks a credited token's credit as on disk; true once the record saying so is.</summary>
+    public bool MarkSaved(string token)
     {
-        var buffer = new ArrayBufferWriter<byte>();
-        var writer = new MessagePackWriter(buffer);
-        SaveFormat.WriteArrayHeader(ref writer, tokens.Count);
-        foreach (var token in tokens) SaveFormat.WriteText(ref writer, token);
-        writer.Flush();
-        return buffer.WrittenSpan.ToArray();
+        if (saved.Contains(token)) return true;
+        var at = tokens.FindIndex(t => t.token == token);
+        if (at < 0) return false;
+        tokens[at] = new CreditedToken(token, saved: true);
+        if (!Write())
+        {
+            tokens[at] = new CreditedToken(token, saved: false);
+            return false;
+        }
+        saved.Add(token);
+        creditedNow.Remove(token);
+        return true;
     }
 
-    static List<string> Decode(byte[] bytes)
-    {
-        var reader = new MessagePackReader(bytes);
-        var count = SaveFormat.ReadArrayHeaderOrNil(ref reader) ?? throw SaveFormat.Malformed("The record holds no array of tokens.");
-        var tokens = new List<string>(count);
-        for (var i = 0; i < count; i++)
-            tokens.Add(SaveFormat.ReadText(ref reader) ?? throw SaveFormat.Malformed("A token is nil."));
-        return tokens;
-    }
+    bool Write() => GameStateManager.Save(Tag, tokens);
 }

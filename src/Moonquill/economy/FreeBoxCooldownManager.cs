@@ -1,13 +1,16 @@
 using Moonquill.App;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Economy;
 
 /// <summary>
 /// The free gift box: available once <see cref="GameStateManager.FreeBoxCooldown"/> has passed since the
 /// last gather, measured in UTC against the gather time kept in the settings, so the wait runs on while
-/// the game is closed. Gathering restarts the wait and schedules the gift-ready reminders.
+/// the game is closed. Gathering restarts the wait and schedules the gift-ready reminders. A gather time
+/// later than the clock (taken while the clock was set far ahead) counts as taken now, so the wait is
+/// never longer than one cooldown.
 /// </summary>
 public sealed class FreeBoxCooldownManager : SingletonComponent<FreeBoxCooldownManager>
 {
@@ -43,17 +46,36 @@ public sealed class FreeBoxCooldownManager : SingletonComponent<FreeBoxCooldownM
     void CheckCooldown()
     {
         if (!registered || isFreeBoxAvailable || !GameStateManager.Exists) return;
-        if (utcNow() >= ReadyAt()) isFreeBoxAvailable = true;
+        var now = utcNow();
+        var manager = GameStateManager.Instance;
+        var settings = manager.gameState.gameSettings;
+        if (settings.lastFreeBoxGatherTime > now)
+        {
+            Log.Warning("The free box was last taken at {0:u}, later than the clock says it is now ({1:u}); it counts as taken now",
+                settings.lastFreeBoxGatherTime, now);
+            settings.lastFreeBoxGatherTime = now;
+            manager.SaveGameSettings();
+        }
+        if (now >= ReadyAt()) isFreeBoxAvailable = true;
     }
 
     public void GatherFreeBox()
     {
-        if (!isFreeBoxAvailable) return;
+        if (TakeFreeBox()) SendGiftNotification();
+    }
+
+    /// <summary>
+    /// Takes a waiting box: the wait starts again from now and is saved. False (changing nothing) while the
+    /// box cools down. The reminders are left to the caller, to be scheduled once the gift is credited.
+    /// </summary>
+    public bool TakeFreeBox()
+    {
+        if (!isFreeBoxAvailable) return false;
         isFreeBoxAvailable = false;
         var manager = GameStateManager.Instance;
         manager.gameState.gameSettings.lastFreeBoxGatherTime = utcNow();
         manager.SaveGameSettings();
-        SendGiftNotification();
+        return true;
     }
 
     public void SendGiftNotification()
@@ -62,10 +84,12 @@ public sealed class FreeBoxCooldownManager : SingletonComponent<FreeBoxCooldownM
             LocalNotificationsManager.Instance.SendNotification_GiftIsReady(GameStateManager.FreeBoxCooldown);
     }
 
-    /// <summary>When the box is ready again (UTC); a gather stamp far in the future cannot run past the calendar.</summary>
+    /// <summary>When the box is ready again (UTC); a gather time later than now counts as now.</summary>
     public static DateTime ReadyAt()
     {
         var last = GameStateManager.Instance.gameState.gameSettings.lastFreeBoxGatherTime;
+        var now = utcNow();
+        if (last > now) last = now;
         var cooldown = GameStateManager.FreeBoxCooldown;
         return last > DateTime.MaxValue - cooldown ? DateTime.MaxValue : last + cooldown;
     }

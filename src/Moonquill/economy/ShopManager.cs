@@ -1,6 +1,7 @@
 using System.Globalization;
 using Moonquill.Analytics;
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
@@ -14,6 +15,7 @@ namespace Moonquill.Economy;
 /// which credits the listing, saves and announces it. Also keeps the store connection, fetches prices,
 /// consumes store purchases and, at every product query, credits and consumes what the store still holds
 /// as owned (each purchase token once, see <see cref="CreditedPurchases"/>) and re-applies an owned tripler.
+/// A purchase is consumed only once its credit is on disk: until then the store keeps it owned.
 /// </summary>
 public sealed class ShopManager : SingletonComponent<ShopManager>,
     IBillingClientStateListener, IPurchasesUpdatedListener, IProductDetailsResponseListener, IConsumeResponseListener
@@ -31,7 +33,8 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
     // Tokens whose consume has been asked for and not answered yet, and when a failed one may be asked again.
     readonly HashSet<string> consumesAsked = new(StringComparer.Ordinal);
     readonly Dictionary<string, float> consumeRetryAt = new(StringComparer.Ordinal);
-    bool retryQueryWaiting;
+    // Tokens credited in this run whose credit is not on disk yet, with the record that must land first.
+    readonly Dictionary<string, string> awaitingSave = new(StringComparer.Ordinal);
 
     public bool IsConnected => m_IsConnected;
 
@@ -42,6 +45,12 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         registered = true;
         Messenger.AddListener<string>("OnSuccessfulPurchase", ShowSuccessfullPurchasePopup);
         Connect();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (awaitingSave.Count > 0) ConsumeWhatIsSaved();
     }
 
     protected override void OnDestroy()
@@ -91,8 +100,10 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                 break;
 
             case PurchaseTypes.Free:
-                if (IsFreeBox(_SKU) && FreeBoxCooldownManager.Exists) FreeBoxCooldownManager.Instance.GatherFreeBox();
+                var taken = IsFreeBox(_SKU) && FreeBoxCooldownManager.Exists && FreeBoxCooldownManager.Instance.TakeFreeBox();
                 OnSuccessfulPurchase(_SKU, false);
+                // The reminders come after the credit: nothing they meet can keep the gift from the player.
+                if (taken) FreeBoxCooldownManager.Instance.SendGiftNotification();
                 break;
 
             case PurchaseTypes.InApp:
@@ -100,11 +111,14 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                 if (GooglePlay_SKUs.TryGetValue(_SKU, out var details) && m_BillingClient != null)
                 {
                     var started = m_BillingClient.LaunchBillingFlow(details);
-                    if (!started.isSuccess) Log.Error("The store could not start the purchase of {0}: {1}", _SKU, started.errorText);
+                    if (started.isSuccess) return;
+                    Log.Error("The store could not start the purchase of {0}: {1}", _SKU, started.errorText);
+                    Toast.Show(TextOf(LocalizationIDs.STORE_UNAVAILABLE));
                     return;
                 }
                 Log.Error("Requested SKU was not registered with the Google Play: {0}", _SKU);
                 AnalyticsEvent.SimpleEvent("ERROR_googlePlay_noSKU", "SKU", _SKU);
+                Toast.Show(TextOf(LocalizationIDs.STORE_UNAVAILABLE));
                 break;
         }
     }
@@ -114,19 +128,28 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
 
     // ----- delivery -----
 
-    public void OnSuccessfulPurchase(string _SKU, bool isRestored)
+    public void OnSuccessfulPurchase(string _SKU, bool isRestored) => Deliver(_SKU, isRestored);
+
+    /// <summary>
+    /// Credits a listing; answers the tag of the record that holds the credit and whether it reached the
+    /// disk (no tag for a listing the catalogue lacks).
+    /// </summary>
+    (string? tag, bool saved) Deliver(string _SKU, bool isRestored)
     {
         if (!Catalogue.SKUs.TryGetValue(_SKU, out var listing))
         {
             Log.Error("OnSuccessfulPurchase purchase has no corresponding SKU: {0}", _SKU);
-            return;
+            return (null, false);
         }
         var manager = GameStateManager.Instance;
         var gameState = manager.gameState;
+        string tag;
+        bool saved;
         if (listing.purchaseType == PurchaseTypes.PermanentX3)
         {
             gameState.gameSettings.PermanentX3 = true;
-            manager.SaveGameSettings();
+            tag = GameStateManager.GameSettingsTag;
+            saved = manager.SaveGameSettings();
         }
         else
         {
@@ -146,11 +169,15 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                 analytics.NewResourceEvent(ResourceFlow.Sink, "Coins", listing.priceInCoins, "Coins", _SKU);
             }
             if (IsFreeBox(_SKU)) AnalyticsEvent.ParameterlessEvent("Freebox Collected");
-            manager.SaveInventory();
+            tag = GameStateManager.InventoryTag;
+            saved = manager.SaveInventory();
         }
-        if (isRestored) return;
-        Messenger.Broadcast("OnSuccessfulPurchase", _SKU);
-        Messenger.Broadcast("CheckLevelsUnlock");
+        if (!isRestored)
+        {
+            Messenger.Broadcast("OnSuccessfulPurchase", _SKU);
+            Messenger.Broadcast("CheckLevelsUnlock");
+        }
+        return (tag, saved);
     }
 
     public void ShowSuccessfullPurchasePopup(string _SKU) => PopupsManager.Instance.ShowPopup(Popups.ItemGain);
@@ -233,9 +260,13 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
             if (billingResult.response == BillingResponse.ItemAlreadyOwned)
             {
                 Log.Info("The store holds the product as owned: {0}", billingResult.errorText);
+                Toast.Show(TextOf(LocalizationIDs.STORE_PURCHASE_BEING_COMPLETED));
                 consumeRetryAt.Clear();
                 QuerySkuDetailsAsync();
             }
+            // A cancel is the player's own doing; any other failure is the store's, and the player is told.
+            else if (billingResult.response != BillingResponse.UserCanceled && !billingResult.isSuccess)
+                Toast.Show(TextOf(LocalizationIDs.STORE_UNAVAILABLE));
             return;
         }
         foreach (var purchase in purchases)
@@ -254,10 +285,18 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
             Log.Info("Successful consume {0}", purchaseToken);
             return;
         }
+        if (billingResult.response == BillingResponse.ItemNotOwned)
+        {
+            // Already consumed (an answer lost on the way, say): nothing is left to do for it.
+            consumeRetryAt.Remove(purchaseToken);
+            Log.Warning("The store holds no purchase to consume for {0}: {1}", purchaseToken, billingResult.errorText);
+            return;
+        }
         Log.Error(billingResult.errorText);
-        // The purchase stays owned and credited; its consume is asked for again a while later, not in a tight loop.
+        // The purchase stays owned and credited; its consume is asked for again a while later, not in a tight
+        // loop, and again after every failure until one lands.
         consumeRetryAt[purchaseToken] = Time.unscaledTime + ConsumeRetrySeconds;
-        QueryAgainLater();
+        RetryConsumeLater(purchaseToken);
         QuerySkuDetailsAsync();
     }
 
@@ -285,38 +324,75 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
 
     // Credits a paid purchase once and has it consumed. Its token is on disk before anything is credited,
     // and nothing is credited or consumed while it cannot be written: the store keeps the purchase owned
-    // and the next query tries again.
+    // and the next query tries again. It is consumed only once its credit is on disk too.
     void Settle(StorePurchase purchase)
     {
         var record = creditedPurchases ??= CreditedPurchases.Load();
-        if (!record.Contains(purchase.purchaseToken))
+        var token = purchase.purchaseToken;
+        if (!record.Contains(token))
         {
-            if (!record.Add(purchase.purchaseToken))
+            if (record.begunAgain && !StoreHoldsOwned(token))
+            {
+                Log.Warning("The store reports a purchase of {0} it no longer holds as owned; it is not credited again", purchase.productId);
+                return;
+            }
+            if (!record.Add(token))
             {
                 Log.Error("The purchase of {0} is credited later: its token could not be recorded", purchase.productId);
                 return;
             }
-            Credit(purchase.productId);
+            var (tag, saved) = Credit(purchase.productId);
+            if (tag == null) return;
+            if (!saved || !record.MarkSaved(token))
+            {
+                Log.Error("The purchase of {0} is consumed once its credit is saved; until then the store keeps it", purchase.productId);
+                awaitingSave[token] = tag;
+                return;
+            }
         }
-        Consume(purchase.purchaseToken);
+        else if (!record.IsSaved(token)) return;
+        Consume(token);
     }
 
-    void Credit(string productId)
+    // A credit waiting for its record is consumed once the record has landed (a later save or retry wrote it).
+    // While the record of tokens itself cannot be written, the save manager's retries of it are waited for
+    // rather than adding a failing write of every frame.
+    void ConsumeWhatIsSaved()
+    {
+        var record = creditedPurchases;
+        if (record == null || SaveHealth.IsUnsaved(CreditedPurchases.Tag)) return;
+        foreach (var (token, tag) in awaitingSave.ToList())
+        {
+            if (SaveHealth.IsUnsaved(tag) || !record.MarkSaved(token)) continue;
+            awaitingSave.Remove(token);
+            Log.Info("The credit of purchase {0} is saved; it is consumed now", token);
+            Consume(token);
+        }
+    }
+
+    // Whether the store's own list of owned purchases holds this one, paid and not consumed.
+    bool StoreHoldsOwned(string token) =>
+        m_BillingClient != null
+        && m_BillingClient.QueryPurchases(ProductType.InApp).Any(p => p.purchaseToken == token && p.purchaseState == StorePurchase.Purchased);
+
+    (string? tag, bool saved) Credit(string productId)
     {
         // The item-gain popup shows the current purchase; a store purchase that completes on its own (a
         // payment that cleared, one paid while the game was closed) is shown for what it is, and the
         // purchase in progress (a video on screen, say) is the current one again afterwards.
         var inProgress = currentPurchaseSKU;
         currentPurchaseSKU = productId;
+        (string? tag, bool saved) credited;
         try
         {
-            OnSuccessfulPurchase(productId, false);
+            credited = Deliver(productId, false);
         }
         finally
         {
             if (inProgress.Length > 0) currentPurchaseSKU = inProgress;
         }
         ReportStorePurchase(productId);
+        return credited;
     }
 
     void Consume(string token)
@@ -327,16 +403,14 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         m_BillingClient.ConsumeAsync(token, this);
     }
 
-    void QueryAgainLater()
+    // Each failure has its own retry, which asks for the consume itself (a product query that fails too
+    // would settle nothing), so one that comes while an earlier retry waits is not left out. Disconnected
+    // at that moment, the query after the next connection settles it.
+    void RetryConsumeLater(string token) => RealtimeCalls.After(ConsumeRetrySeconds, () =>
     {
-        if (retryQueryWaiting) return;
-        retryQueryWaiting = true;
-        RealtimeCalls.After(ConsumeRetrySeconds, () =>
-        {
-            retryQueryWaiting = false;
-            if (IsAlive(this) && m_IsConnected) QuerySkuDetailsAsync();
-        });
-    }
+        if (!IsAlive(this) || !m_IsConnected) return;
+        if (consumeRetryAt.TryGetValue(token, out var retryAt) && Time.unscaledTime >= retryAt) Consume(token);
+    });
 
     void ReportStorePurchase(string productId)
     {
@@ -352,6 +426,10 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
     }
 
     static bool IsFreeBox(string sku) => sku is "free_box" or "free_box_triple";
+
+    /// <summary>A text of the shop in the current locale.</summary>
+    public static string TextOf(LocalizationIDs id) =>
+        LocalizationManager.Exists ? LocalizationManager.Instance.GetLocalizedString(id) : id.ToString();
 
     static ShopListingConfig Catalogue => GameStateManager.Instance.gameState.shopListingConfig;
 }

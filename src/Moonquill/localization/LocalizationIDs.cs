@@ -103,4 +103,8 @@ public enum LocalizationIDs
     SAVE_FAILED_NO_PERMISSION = 96,
     SAVE_FAILED = 97,
     SAVE_FOLDER_READ_ONLY = 98,
+    SAVE_FROM_NEWER_VERSION = 99,
+    // What the shop says when a store purchase cannot start.
+    STORE_UNAVAILABLE = 100,
+    STORE_PURCHASE_BEING_COMPLETED = 101,
 }

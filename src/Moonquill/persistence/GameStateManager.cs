@@ -32,8 +32,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     public static Action? startMainMenuMusic;
 
     const string SaveVersionTag = "SaveVersion";
-    const string GameSettingsTag = "GameSettings";
-    const string InventoryTag = "Inventory";
+    public const string GameSettingsTag = "GameSettings";
+    public const string InventoryTag = "Inventory";
     const string UsedLevelsTag = "UsedLevels";
     const string GameBalanceSettingsTag = "GameBalanceSettings";
     const string ShopListingConfigTag = "ShopListingConfig";
@@ -45,6 +45,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     bool saveRetryDue;
     // True when the stored version is below the current one after the start-up upgrade.
     bool upgradePending;
+    // The version of a save written by a newer build; never written over with a lower one. 0 otherwise.
+    int newerSaveVersion;
 
     protected override void Awake()
     {
@@ -136,7 +138,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     }
 
     // Each save answers whether its file was written; a failure is logged and the next save retries.
-    public bool SaveVersion(int version) => Save(SaveVersionTag, version);
+    public bool SaveVersion(int version) => version >= newerSaveVersion && Save(SaveVersionTag, version);
 
     public bool SaveGameSettings() => Save(GameSettingsTag, gameState.gameSettings);
 
@@ -246,6 +248,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         if (CheckSaveExists() || HasSavedRecords())
         {
             var version = ReadSaveVersion();
+            if (version > currentSaveVersion) KeepNewerSave(version);
             if (version < currentSaveVersion)
             {
                 // The files read during the upgrade may lack what it adds.
@@ -278,6 +281,18 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     public void InitFirebase() => firebaseDependencyCheck?.Invoke(this);
 
     // ----- recovery -----
+
+    /// <summary>
+    /// A save from a newer build is read as far as this one knows it. Its version stays on disk, so the
+    /// newer build still finds its own save; the player is told.
+    /// </summary>
+    void KeepNewerSave(int version)
+    {
+        newerSaveVersion = version;
+        Log.Warning("Save file {0} comes from a newer version of the game (save version {1}; this version writes {2}); "
+            + "it is read as far as this version knows it, and its version number is kept", SaveFiles.PathOf(SaveVersionTag), version, currentSaveVersion);
+        SaveHealth.MarkNewerSave();
+    }
 
     /// <summary>
     /// Runs the upgrade steps from a stored version and answers the version the files are at afterwards.
@@ -351,10 +366,21 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         return version;
     }
 
-    /// <summary>Loads a record; a missing or damaged one keeps the current value, which is written in its place.</summary>
+    /// <summary>
+    /// Loads a record; a missing one keeps the current value, which is written in its place. A damaged one
+    /// is mended field by field where it can be (<see cref="RecordMender"/>), else it keeps the current value.
+    /// </summary>
     internal T LoadRecord<T>(string tag, T current) where T : class
     {
         if (TryReadRecord<T>(tag, out var loaded, out var problem)) return loaded!;
+        if (problem != null && RecordMender.Mend(tag, current, gameState, upgradePending) is var (mended, rebuilt)
+            && BrokenRule(mended) == null)
+        {
+            PutInPlace(tag, mended, problem, rebuilt.Count == 0
+                ? "what could not be read is left out; the rest is kept"
+                : $"{string.Join(", ", rebuilt)} {(rebuilt.Count == 1 ? "is" : "are")} built again; the rest is kept");
+            return mended;
+        }
         PutInPlace(tag, current, problem, tag + " starts from its defaults");
         return current;
     }

@@ -28,6 +28,7 @@ internal static class SaveCodecs
         { typeof(WordBoard.WordTile), new RecordCodec<WordBoard.WordTile?>(WordBoardCodec.WriteTile, WordBoardCodec.ReadTile) },
         { typeof(ShopListingConfig), new RecordCodec<ShopListingConfig?>(ShopListingConfigCodec.Write, ShopListingConfigCodec.Read) },
         { typeof(GameState), new RecordCodec<GameState?>(GameStateCodec.Write, GameStateCodec.Read) },
+        { typeof(List<CreditedToken>), new RecordCodec<List<CreditedToken>?>(CreditedTokensCodec.Write, CreditedTokensCodec.Read) },
         { typeof(bool), new RecordCodec<bool>(SaveFormat.WriteBool, SaveFormat.ReadBool) },
         { typeof(float), new RecordCodec<float>(SaveFormat.WriteFloat, SaveFormat.ReadFloat) },
         { typeof(string), new RecordCodec<string?>(SaveFormat.WriteText, SaveFormat.ReadText) },

@@ -13,19 +13,23 @@ public static class SaveHealth
     static readonly OrderedDictionary<string, UnsavedRecord> unsaved = new(StringComparer.Ordinal);
     static SaveProblem lastFailure;
     static bool readOnlyFolder;
+    static bool newerSave;
 
     /// <summary>Fires on the main thread whenever <see cref="problem"/> changes.</summary>
     public static event Action? changed;
 
     /// <summary>What the player should be told now.</summary>
     public static SaveProblem problem =>
-        readOnlyFolder ? SaveProblem.ReadOnlyFolder : unsaved.Count > 0 ? lastFailure : SaveProblem.None;
+        readOnlyFolder ? SaveProblem.ReadOnlyFolder : unsaved.Count > 0 ? lastFailure : newerSave ? SaveProblem.NewerSave : SaveProblem.None;
 
     /// <summary>How many saves the game asked for have failed in this run (retries not counted).</summary>
     public static int failures { get; private set; }
 
     /// <summary>True while a record's newest state is not on disk.</summary>
     public static bool hasUnsaved => unsaved.Count > 0;
+
+    /// <summary>Whether the newest state of a record is not on disk.</summary>
+    public static bool IsUnsaved(string tag) => unsaved.ContainsKey(tag);
 
     /// <summary>The tags of the records whose newest state is not on disk, oldest failure first.</summary>
     public static IReadOnlyList<string> unsavedTags => [.. unsaved.Keys];
@@ -36,11 +40,18 @@ public static class SaveHealth
     /// </summary>
     public static void MarkReadOnlyFolder() => Change(() => readOnlyFolder = true);
 
+    /// <summary>
+    /// Marks the save as written by a newer version of the game, for the rest of the run: what this version
+    /// does not know of it is not shown. A failed save is still told first.
+    /// </summary>
+    public static void MarkNewerSave() => Change(() => newerSave = true);
+
     /// <summary>Forgets everything: a new game in a new process (or test) starts with a clean slate.</summary>
     public static void Reset() => Change(() =>
     {
         unsaved.Clear();
         readOnlyFolder = false;
+        newerSave = false;
         failures = 0;
         lastFailure = SaveProblem.None;
     });

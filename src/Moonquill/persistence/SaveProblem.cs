@@ -13,4 +13,6 @@ public enum SaveProblem
     CannotWrite,
     /// <summary>The data folder was read-only at start: the game plays from its save, keeping nothing.</summary>
     ReadOnlyFolder,
+    /// <summary>The save was written by a newer version of the game: what this one does not know of it is not shown.</summary>
+    NewerSave,
 }

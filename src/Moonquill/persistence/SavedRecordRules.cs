@@ -27,6 +27,9 @@ internal static class SavedRecordRules
     {
         if (inventory.items == null) return "it has no booster counts";
         if (inventory.itemsUnlock == null) return "it has no booster unlocks";
+        if (inventory.coins < 0) return $"it owes {-(long)inventory.coins} coins";
+        foreach (var (item, count) in inventory.items)
+            if (count < 0) return $"it has {count} of {item}";
         return null;
     }
 

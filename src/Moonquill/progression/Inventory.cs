@@ -10,18 +10,21 @@ public sealed class Inventory
     // True once the player has ever received that item.
     public Dictionary<ItemTypes, bool> itemsUnlock = new();
 
-    /// <summary>Adds coins, or boosters of a kind (unlocking that kind).</summary>
+    /// <summary>Adds coins, or boosters of a kind (unlocking that kind). A count stops at its maximum.</summary>
     public void AddItem(ItemTypes type, int num)
     {
         if (type == ItemTypes.Coins)
         {
-            coins += num;
+            AddCoins(num);
             return;
         }
         items.TryGetValue(type, out var owned);
-        items[type] = owned + num;
+        items[type] = Saturated(owned, num);
         itemsUnlock[type] = true;
     }
 
-    public void AddCoins(int num) => coins += num;
+    public void AddCoins(int num) => coins = Saturated(coins, num);
+
+    // A sum past either end of the range is held there: a wrapped count would turn a hoard into a debt.
+    static int Saturated(int owned, int num) => (int)Math.Clamp((long)owned + num, int.MinValue, int.MaxValue);
 }

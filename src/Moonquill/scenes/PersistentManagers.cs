@@ -134,7 +134,7 @@ public static class PersistentManagers
     }
 
     // Messages for the player over every scene, such as where a shared picture went.
-    static GameObject ToastCanvas()
+    internal static GameObject ToastCanvas()
     {
         var label = Controls.Label("", 38, Palette.TextLight);
         label.minFontSize = 22;

@@ -94,6 +94,23 @@ public sealed class SaveProblemBannerTests : IDisposable
     }
 
     [Fact]
+    public void A_save_from_a_newer_version_is_said_and_a_save_problem_comes_first()
+    {
+        SaveHealth.MarkNewerSave();
+        menu.game.Run(20);
+        var banner = SaveProblemBanner.Instance;
+        Assert.Equal("This save comes from a newer version of the game: some of it may not be shown", banner.message);
+
+        var blocker = Block("Inventory");
+        GameStateManager.Instance.SaveInventory();
+        menu.game.Run(20);
+        Assert.Equal("Progress could not be saved: no permission to write", banner.message);
+        Directory.Delete(blocker);
+        menu.game.RunSeconds(6);
+        Assert.Equal(SaveProblem.NewerSave, banner.shown);
+    }
+
+    [Fact]
     public void A_save_that_fails_again_long_after_the_message_folded_brings_it_back()
     {
         Block("Inventory");

@@ -18,9 +18,9 @@ namespace Moonquill.Tests.Economy;
 
 /// <summary>
 /// A game with the shop and its helpers over a scratch save folder: the save manager, the popups manager
-/// with marker templates, the shop, the rewarded video manager, the ad wrapper, the free box and the
-/// stand-in screens, all on one engine with a fake UTC clock. Each start is a fresh engine over the same
-/// folder, as a restart is.
+/// with marker templates, the shop, the rewarded video manager, the ad wrapper, the free box, the
+/// stand-in screens and the toast, all on one engine with a fake UTC clock. Each start is a fresh engine
+/// over the same folder, as a restart is.
 /// </summary>
 public sealed class EconomyGame : IDisposable
 {
@@ -77,6 +77,7 @@ public sealed class EconomyGame : IDisposable
         if (realPopups) managers.AddComponent(new LocalizationManager());
         scene.Add(managers);
         scene.Add(StandInOverlays.Build());
+        scene.Add(PersistentManagers.ToastCanvas());
         Game.Run(1);
     }
 

@@ -1,6 +1,8 @@
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Notifications;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Services;
 using Moonquill.Platform.Store;
 
 namespace Moonquill.Tests.Economy;
@@ -91,6 +93,17 @@ public sealed class ShopPurchaseTests : IDisposable
         Assert.Equal(["OnSuccessfulPurchase free_box", "CheckLevelsUnlock"], heard);
     }
 
+    [Fact]
+    public void A_gift_on_top_of_a_full_count_is_saved_as_the_maximum_not_as_a_negative_number()
+    {
+        game.Start();
+        game.Inventory.items[ItemTypes.ConsumableRevealRandomLetter] = 2147483645;
+
+        game.Shop.RequestPurchase("free_box");
+
+        Assert.Equal(int.MaxValue, game.SavedInventory().items[ItemTypes.ConsumableRevealRandomLetter]);
+    }
+
     [Theory]
     [InlineData(1, false)]                 // one second after the gather
     [InlineData(4 * 3600 - 1, false)]
@@ -106,6 +119,47 @@ public sealed class ShopPurchaseTests : IDisposable
 
         Assert.Equal(available, FreeBoxCooldownManager.Instance.isFreeBoxAvailable);
         Assert.Equal(6, game.Count(ItemTypes.ConsumableRevealRandomLetter));
+    }
+
+    [Fact]
+    public void A_box_taken_with_the_clock_far_ahead_waits_one_cooldown_once_the_clock_is_right()
+    {
+        var right = game.now;
+        game.now = new DateTime(2100, 1, 1, 10, 0, 0, DateTimeKind.Utc);
+        game.Start();
+        game.Shop.RequestPurchase("free_box");
+
+        game.now = right;
+        game.Start();
+        Assert.False(FreeBoxCooldownManager.Instance.isFreeBoxAvailable);
+        Assert.Equal(TimeSpan.FromHours(4), FreeBoxCooldownManager.Remaining());
+        Assert.Equal(right, game.SavedSettings().lastFreeBoxGatherTime);
+        game.now = right.AddHours(4);
+        game.Game.Run(1);
+        Assert.True(FreeBoxCooldownManager.Instance.isFreeBoxAvailable);
+    }
+
+    [Fact]
+    public void A_box_taken_at_the_end_of_the_calendar_is_credited_and_its_reminders_are_held_at_the_end()
+    {
+        game.now = new DateTime(9999, 12, 31, 22, 0, 0, DateTimeKind.Utc);
+        var runner = new Moonquill.Tests.Notifications.RecordingRunner("notify-send", "systemd-run", "systemctl");
+        LocalNotificationsManager.notificationService = new DesktopNotificationService(runner, utcNow: () => game.now);
+        try
+        {
+            game.Start(g => g.Game.engine.ActiveScene.Add(new GameObject("Notifications") { new LocalNotificationsManager() }));
+
+            game.Shop.RequestPurchase("free_box");
+
+            Assert.Equal(6, game.SavedInventory().items[ItemTypes.ConsumableRevealRandomLetter]);
+            Assert.Equal(["OnSuccessfulPurchase free_box", "CheckLevelsUnlock"], heard);
+            Assert.Equal(3, game.Settings.notifications.Count(n => n.Value > 0));
+            Assert.Empty(game.Errors);
+        }
+        finally
+        {
+            LocalNotificationsManager.notificationService = null!;
+        }
     }
 
     [Fact]

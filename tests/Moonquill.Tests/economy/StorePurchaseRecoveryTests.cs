@@ -1,5 +1,6 @@
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Platform.Store;
 
 namespace Moonquill.Tests.Economy;
@@ -79,7 +80,8 @@ public sealed class StorePurchaseRecoveryTests : IDisposable
     public void A_purchase_credited_just_before_the_game_died_is_consumed_without_a_second_credit()
     {
         Own("credited-then-died");
-        Assert.True(CreditedPurchases.Load().Add("credited-then-died"));
+        var record = CreditedPurchases.Load();
+        Assert.True(record.Add("credited-then-died") && record.MarkSaved("credited-then-died"));
         game.Start();
         game.WaitForStore();
         WaitUntilConsumed();
@@ -144,6 +146,29 @@ public sealed class StorePurchaseRecoveryTests : IDisposable
         game.WaitForStore();
         WaitUntilConsumed();
 
+        Assert.Equal(PackReveals, Reveals);
+        AssertSettledForGood(PackReveals);
+    }
+
+    [Fact]
+    public void Every_failed_consume_is_asked_again_until_one_lands_and_a_buy_press_meanwhile_says_why_it_waits()
+    {
+        const string failed = "Test store: the consume failed (failConsumes is on)";
+        game.Start();
+        game.WaitForStore();
+        TestStoreSettings.failConsumes = true;
+        Buy();
+        game.RunUntil(() => game.Errors.Count(e => e == failed) == 1, what: "the failed consume");
+
+        // A press while the pack is still owned fails a second consume at once.
+        game.Shop.RequestPurchase(Pack);
+        game.RunUntil(() => game.Errors.Count(e => e == failed) == 2, what: "the second failed consume");
+        Assert.False(game.Sheet.isOpen);
+        Assert.Equal(ShopManager.TextOf(LocalizationIDs.STORE_PURCHASE_BEING_COMPLETED), Toast.Instance.message);
+
+        game.RunUntil(() => game.Errors.Count(e => e == failed) == 3, seconds: ShopManager.ConsumeRetrySeconds + 10, what: "the consume asked again");
+        TestStoreSettings.failConsumes = false;
+        game.RunUntil(() => TestStoreLedger.Owned().Count == 0, seconds: ShopManager.ConsumeRetrySeconds + 10, what: "the consume that lands");
         Assert.Equal(PackReveals, Reveals);
         AssertSettledForGood(PackReveals);
     }
@@ -235,19 +260,75 @@ public sealed class StorePurchaseRecoveryTests : IDisposable
         Assert.Equal(StorePurchase.Pending, Assert.Single(TestStoreLedger.Owned()).state);
     }
 
-    [Fact]
-    public void A_damaged_record_is_set_aside_with_an_error_and_a_new_one_begun()
+    [Theory]
+    [InlineData(false)] // the write lands at a later try, in the same run
+    [InlineData(true)]  // the game is closed before it does
+    public void A_pack_whose_boosters_could_not_be_saved_stays_owned_until_they_are_and_is_credited_once(bool restartFirst)
+    {
+        game.Start();
+        game.WaitForStore();
+        var blocked = game.saves.FileOf("Inventory") + ".tmp"; // the inventory's writes fail
+        Directory.CreateDirectory(blocked);
+        Buy();
+        game.Game.RunSeconds(3);
+
+        Assert.Single(TestStoreLedger.Owned());
+        Directory.Delete(blocked);
+        if (restartFirst)
+        {
+            game.Start();
+            game.WaitForStore();
+        }
+        WaitUntilConsumed();
+        Assert.Equal(PackReveals, Reveals);
+        Assert.Equal(PackReveals, game.SavedInventory().items[ItemTypes.ConsumableRevealRandomLetter]);
+        AssertSettledForGood(PackReveals);
+    }
+
+    [Theory]
+    [InlineData("bytes")]
+    [InlineData("hostile bytes")]
+    [InlineData("empty")]
+    [InlineData("pipe")]
+    [InlineData("link")]
+    public void A_damaged_record_is_set_aside_with_an_error_and_a_new_one_begun(string damage)
     {
         Directory.CreateDirectory(game.saves.DataPath);
-        File.WriteAllBytes(game.saves.FileOf(CreditedPurchases.Tag), [0x93, 0xa1]);
+        var file = game.saves.FileOf(CreditedPurchases.Tag);
+        switch (damage)
+        {
+            case "bytes": File.WriteAllBytes(file, [0x93, 0xa1]); break;
+            case "hostile bytes": File.WriteAllBytes(file, [0x96, 0xdb, 0x84, 0x13, 0x64, 0xb8, 0x0f, 0x7e]); break;
+            case "empty": File.WriteAllBytes(file, []); break;
+            case "pipe": Assert.True(Moonquill.Tests.Desktop.DesktopOptionsTests.Mkfifo(file), "mkfifo failed"); break;
+            case "link": File.CreateSymbolicLink(file, game.saves.FileOf("Inventory")); break;
+        }
         Own("after-damage");
         game.Start();
         game.WaitForStore();
         WaitUntilConsumed();
 
-        Assert.True(File.Exists(game.saves.FileOf(CreditedPurchases.Tag) + ".corrupt"));
-        Assert.Contains(game.Errors, e => e.StartsWith("Save file " + game.saves.FileOf(CreditedPurchases.Tag) + " could not be read", StringComparison.Ordinal));
+        Assert.True(File.Exists(file + ".corrupt") || new FileInfo(file + ".corrupt").LinkTarget != null, "the damaged record was not set aside");
+        Assert.Contains(game.Errors, e => e.StartsWith("Save file " + file + " could not be read", StringComparison.Ordinal));
         Assert.Equal(PackReveals, Reveals);
         AssertSettledForGood(PackReveals);
+    }
+
+    [Fact]
+    public void A_record_begun_again_does_not_credit_a_purchase_the_store_has_consumed()
+    {
+        Directory.CreateDirectory(game.saves.DataPath);
+        File.WriteAllBytes(game.saves.FileOf(CreditedPurchases.Tag), [0x93, 0xa1]);
+        Assert.True(TestStoreLedger.Add(new TestStoreLedger.Entry
+            { token = "consumed-long-ago", productId = Pack, state = StorePurchase.Purchased, timeUtc = game.now, consumed = true }));
+        game.Start();
+        game.WaitForStore();
+
+        // The store reports an old purchase again, as a store may after a reconnection.
+        game.Shop.onPurchasesUpdated(BillingResult.Success, [new StorePurchase(Pack, StorePurchase.Purchased, "consumed-long-ago", game.now)]);
+        game.Game.RunSeconds(2);
+
+        Assert.Equal(0, Reveals);
+        Assert.Empty(heard);
     }
 }

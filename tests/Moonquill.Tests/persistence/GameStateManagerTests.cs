@@ -173,6 +173,24 @@ public sealed class GameStateManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_save_from_a_newer_version_is_said_to_be_one_and_keeps_its_version_number()
+    {
+        var manager = saves.Start();
+        manager.gameState.inventory.coins = 321;
+        manager.SaveInventory();
+        saves.Write("SaveVersion", 999);
+
+        var next = saves.Start();
+        Assert.Equal(321, next.gameState.inventory.coins);
+        Assert.Equal(SaveProblem.NewerSave, SaveHealth.problem);
+        Assert.Contains(saves.Log.Messages(LogLevel.Warning), m => m.Contains(saves.FileOf("SaveVersion")) && m.Contains("comes from a newer version of the game"));
+
+        next.SaveFullGameState();
+        Assert.False(next.SaveVersion(GameStateManager.currentSaveVersion));
+        Assert.Equal(999, saves.Read<int>("SaveVersion"));
+    }
+
+    [Fact]
     public void A_damaged_version_file_of_a_save_from_before_the_ghost_booster_still_gets_the_last_upgrade()
     {
         saves.Start();

@@ -8,6 +8,22 @@ namespace Moonquill.Tests.Progression;
 /// <summary>The records of the game state, their defaults and the operations that live on them.</summary>
 public sealed class GameStateRecordsTests
 {
+    [Theory]
+    [InlineData(ItemTypes.ConsumableRevealRandomLetter, int.MaxValue - 2, 6)]
+    [InlineData(ItemTypes.ConsumableRevealRandomLetter, int.MaxValue, 1)]
+    [InlineData(ItemTypes.Coins, int.MaxValue - 100, 500)]
+    [InlineData(ItemTypes.Coins, int.MaxValue, int.MaxValue)]
+    public void Counts_and_coins_stop_at_their_maximum_instead_of_wrapping(ItemTypes type, int owned, int num)
+    {
+        var inventory = new Inventory { coins = type == ItemTypes.Coins ? owned : 0 };
+        if (type != ItemTypes.Coins) inventory.items[type] = owned;
+
+        inventory.AddItem(type, num);
+        if (type == ItemTypes.Coins) inventory.AddCoins(num);
+
+        Assert.Equal(int.MaxValue, type == ItemTypes.Coins ? inventory.coins : inventory.items[type]);
+    }
+
     [Fact]
     public void A_new_settings_record_has_the_player_defaults_and_never_times()
     {

@@ -17,8 +17,9 @@ namespace Moonquill.Tests.Robustness;
 /// <summary>
 /// Save folders with one hostile file each: records that decode but break the game's rules, and files
 /// that are not files at all. Every start over one sets the record aside under its ".corrupt" name, says
-/// so by name, puts the defaults (a level or a board from the level data) in its place, and the game
-/// goes on: the map opens, a board starts, a whole difficulty is played and paid, and the next start is clean.
+/// so by name, puts what still reads of it mended, or else the defaults (a level or a board from the level
+/// data), in its place, and the game goes on: the map opens, a board starts, a whole difficulty is played
+/// and paid, and the next start is clean.
 /// </summary>
 public sealed class HostileSaveTests : IDisposable
 {
@@ -102,7 +103,9 @@ public sealed class HostileSaveTests : IDisposable
         var level1 = game.Levels[1];
         var kept = replaced is Replaced.Record || (replaced is Replaced.Board && tag == Level1);
         Assert.Equal(kept ? BoardStatus.Completed : BoardStatus.Untouched, level1.boards[1][0].boardStatus);
-        Assert.Equal(tag == "Inventory" ? 0 : 40, game.State.inventory.coins);
+        // An inventory that still reads in part keeps its coins; one that is no file at all starts anew.
+        var inventoryLost = tag == "Inventory" && (damage.Contains("pipe") || damage.Contains("link"));
+        Assert.Equal(inventoryLost ? 0 : 40, game.State.inventory.coins);
 
         // The map's board start, then the whole normal difficulty of level 1: its boards, its reward, its star.
         var coins = game.State.inventory.coins;

@@ -1,3 +1,4 @@
+using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Progression;
 using Moonquill.Tests.Persistence;
@@ -27,6 +28,8 @@ public sealed class SaveDecoderFuzzTests
         ["Level"] = (SaveEncoding.Encode(SaveSamples.Level()), b => SaveEncoding.Decode<LevelState>(b)),
         ["BoardState"] = (SaveEncoding.Encode(SaveSamples.Board()), b => SaveEncoding.Decode<BoardState>(b)),
         ["GameBalanceSettings"] = (SaveEncoding.Encode(new GameBalanceSettings()), b => SaveEncoding.Decode<GameBalanceSettings>(b)),
+        ["CreditedPurchases"] = (SaveEncoding.Encode(new List<CreditedToken> { new("GPA.3371-0042", true), new("test.9f2c", false), new("GPA.3371-0043", true) }),
+            b => SaveEncoding.Decode<List<CreditedToken>>(b)),
     };
 
     [Theory]
@@ -37,6 +40,7 @@ public sealed class SaveDecoderFuzzTests
     [InlineData("Level", 5)]
     [InlineData("BoardState", 6)]
     [InlineData("GameBalanceSettings", 7)]
+    [InlineData("CreditedPurchases", 8)]
     public void Damaged_record_bytes_decode_or_fail_with_the_format_error(string record, int seed)
     {
         var (bytes, decode) = Records[record];
@@ -71,6 +75,61 @@ public sealed class SaveDecoderFuzzTests
         });
         // Damage that every input survives, or that no input survives, would test nothing.
         Assert.True(decoded > 0 && refused > 0, $"{decoded} inputs decoded and {refused} were refused");
+    }
+
+    [Theory]
+    [InlineData("96 DB 84 13 64 B8 0F 7E")]  // a text header claiming two gigabytes
+    [InlineData("91 DB FF FF FF F0 41")]
+    [InlineData("DD 7F FF FF FF C0")]
+    [InlineData("C7 0C FF 00 00 00 00 7F FF FF FF FF FF FF FF")]  // a timestamp past the calendar
+    public void Hostile_bytes_are_a_format_error_for_every_record(string hex)
+    {
+        var input = Convert.FromHexString(hex.Replace(" ", ""));
+        foreach (var (record, (_, decode)) in Records)
+        {
+            try { decode(input); }
+            catch (SaveFormatException) { }
+            catch (Exception e) { Assert.Fail($"{record} threw {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    [Theory]
+    [InlineData("GameSettings", 9)]
+    [InlineData("Inventory", 10)]
+    public void What_still_reads_of_a_damaged_record_is_kept_without_an_error_escaping(string record, int seed)
+    {
+        var (bytes, decode) = Records[record];
+        var run = new FuzzRun();
+        var mended = 0;
+        run.Run(() =>
+        {
+            var index = 0;
+            foreach (var input in Mutations.Of(bytes, seed, MutationsPerRecord / 5).Append(Nested(100_000)))
+            {
+                run.Trying($"{record} input {index} ({SaveSamples.HexOf(input[..Math.Min(input.Length, 48)])}...)");
+                try
+                {
+                    var kept = DecodableEntries.Keep(input, map => !Throws(decode, map), new HashSet<string>());
+                    if (kept != null && !Throws(decode, kept)) mended++;
+                    else if (kept != null) run.Fail($"input {index}: what was kept does not decode");
+                }
+                catch (Exception e)
+                {
+                    run.Fail($"input {index} threw {e.GetType().Name}: {e.Message}");
+                }
+                index++;
+            }
+        });
+        Assert.True(mended > 0, "nothing of any damaged input was kept");
+    }
+
+    // A map whose one entry holds a map whose one entry holds a map ... as deep as asked.
+    static byte[] Nested(int depth)
+    {
+        var bytes = new List<byte>();
+        for (var i = 0; i < depth; i++) bytes.AddRange([0x81, 0xa1, (byte)'k']);
+        bytes.Add(0xc1);
+        return bytes.ToArray();
     }
 
     [Fact]

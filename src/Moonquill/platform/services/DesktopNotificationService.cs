@@ -117,7 +117,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     public int SendNotification(LocalNotification notification, string channelId)
     {
         var delay = notification.delay < TimeSpan.Zero ? TimeSpan.Zero : notification.delay;
-        var due = utcNow() + delay;
+        // A clock near the end of the calendar (set far ahead) holds the time at that end.
+        var now = utcNow();
+        var due = delay > DateTime.MaxValue - now ? DateTime.MaxValue : now + delay;
         var entry = new Entry(notification, channelId, due);
         int id;
         bool knownChannel;
