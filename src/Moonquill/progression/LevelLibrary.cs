@@ -61,11 +61,9 @@ public sealed class LevelLibrary
         if (wb == null) return null;
         string? problem = null;
         if (wb.size < 1) problem = $"its size {wb.size} is not 1 or more";
-        else if (wb.size > LevelDataLimits.MaxBoardSize) problem = $"its size {wb.size} is more than {LevelDataLimits.MaxBoardSize}";
         else if (wb.wordTiles == null || wb.wordTiles.LongLength != (long)wb.size * wb.size)
             problem = $"a board of size {wb.size} needs {(long)wb.size * wb.size} tiles, not {wb.wordTiles?.Length ?? 0}";
         else if (wb.words == null || wb.words.Length == 0) problem = "it has no words";
-        else if (wb.words.Length > LevelDataLimits.MaxWords) problem = $"it has {wb.words.Length} words, more than {LevelDataLimits.MaxWords}";
         else if (Array.Exists(wb.words, string.IsNullOrEmpty)) problem = "one of its words is empty";
         if (problem == null) return wb;
         Log.Error("Level data {0} level {1} difficulty {2} board {3} cannot be played ({4}); it is treated as missing",
