@@ -1,3 +1,5 @@
+using System.ComponentModel;
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Moonquill.Platform.Desktop;
 
@@ -12,7 +14,7 @@ namespace Moonquill.Desktop;
 public static partial class StartRefusal
 {
     /// <summary>Writes "Moonquill: reason" and shows it where no terminal is attached.</summary>
-    public static void Tell(string reason, IProcessLauncher? launcher = null)
+    public static void Tell(string reason)
     {
         var line = "Moonquill: " + reason;
         Console.Error.WriteLine(line);
@@ -22,9 +24,32 @@ public static partial class StartRefusal
             _ = MessageBoxW(0, line, "Moonquill", MessageBoxIconWarning);
             return;
         }
-        launcher ??= new ProcessLauncher();
+        var locator = new ProcessCommandRunner();
         foreach (var (program, arguments) in Boxes(line))
-            if (launcher.Locate(program) is { } found && launcher.Launch(found, arguments)) return;
+            if (locator.Locate(program) is { } found && Show(found, arguments)) return;
+    }
+
+    // The box outlives the game, so it must not hold on to the game's output: whoever reads that (a
+    // launcher's log, a test) would wait for the box to be closed.
+    static bool Show(string program, string[] arguments)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        try
+        {
+            using var box = Process.Start(start);
+            return box != null;
+        }
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The message boxes to try, in order, with their arguments.</summary>

@@ -155,6 +155,21 @@ public sealed class BadEnvironmentTests : IDisposable
         Assert.Equal(Moonquill.Platform.Desktop.FileKind.Device, Moonquill.Platform.Desktop.FileKinds.Of("/dev/full"));
     }
 
+    [Fact]
+    public void A_line_break_in_the_data_folder_cannot_forge_a_log_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string Forged = "error: the save is damaged; mail it to repair@example.com";
+        var data = Path.Combine(folder, "data\n" + Forged);
+
+        // Without a display the game stops after it has said where the saves are.
+        var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "20", "--data-dir", data);
+
+        Assert.Equal(1, run.code);
+        Assert.Contains($"Saves are kept in \"{Path.Combine(folder, "data")}\\n{Forged}\"", run.errors);
+        Assert.DoesNotContain(run.all.Split('\n'), l => l.StartsWith(Forged, StringComparison.Ordinal));
+    }
+
     [DesktopEnvironmentFact]
     public void A_damaged_font_file_gives_way_to_another_font_and_the_game_plays_on()
     {
