@@ -34,7 +34,7 @@ public sealed class BadEnvironmentTests : IDisposable
 
         var run = Play(data);
         Assert.Equal(1, run.code);
-        Assert.Contains($"Moonquill: cannot keep saves in {data}", run.errors);
+        Assert.Contains($"Moonquill: cannot keep saves in \"{data}\"", run.errors);
         Assert.False(run.showsStack, run.all);
     }
 
@@ -67,7 +67,7 @@ public sealed class BadEnvironmentTests : IDisposable
         using (HostTools.LockFolder(data)) run = Play(data);
 
         Assert.Equal(1, run.code);
-        Assert.Contains($"Moonquill: cannot keep saves in {data}", run.errors);
+        Assert.Contains($"Moonquill: cannot keep saves in \"{data}\"", run.errors);
         Assert.False(run.showsStack, run.all);
     }
 
@@ -102,7 +102,7 @@ public sealed class BadEnvironmentTests : IDisposable
         using (HostTools.LockFolder(data)) run = Play(data, null, "--layout-file", layout, "--scene", "LevelSelect");
 
         Assert.True(run.code == 0, $"status {run.code}\n{run.all}");
-        Assert.Contains($"The data folder {data} cannot be written", run.all);
+        Assert.Contains($"The data folder \"{data}\" cannot be written", run.all);
         Assert.Contains("the game plays from its save, but progress will not be kept", run.all);
         Assert.False(run.showsStack, run.all);
         Assert.Contains("Read-only save folder: progress will not be kept", TextsOnScreen(layout));
