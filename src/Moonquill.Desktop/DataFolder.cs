@@ -1,4 +1,5 @@
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Desktop;
 
@@ -65,7 +66,7 @@ public static class DataFolder
         unwritable = null;
         try
         {
-            File.WriteAllBytes(probe, []);
+            DataFiles.WriteNew(probe, [], flushToDisk: false);
             File.Delete(probe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -75,8 +76,22 @@ public static class DataFolder
             unwritable = e.Message;
         }
 
+        WarnIfOthersMayWrite(full);
         Application.persistentDataPath = full;
         return full;
+    }
+
+    const UnixFileMode OthersWrite = UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
+
+    // Whoever may write the folder may put files or links under the names of the saves; the game never
+    // follows them, but it cannot keep others from changing what it reads there.
+    static void WarnIfOthersMayWrite(string folder)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var mode = File.GetUnixFileMode(folder);
+        if ((mode & OthersWrite) == 0) return;
+        Log.Warning("The data folder {0} may be written by other users ({1}), who could change or replace the saves; keep them in a folder only you can write (chmod go-w, or --data-dir)",
+            LogText.Quoted(folder), (mode & UnixFileMode.OtherWrite) != 0 ? "anyone" : "its group");
     }
 
     // Its presence marks a complete save.

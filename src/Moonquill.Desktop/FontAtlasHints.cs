@@ -25,12 +25,8 @@ public static class FontAtlasHints
         var path = Path.Combine(folder, FileName);
         try
         {
-            var kind = FileKinds.Of(path, followLinks: false);
-            if (kind == FileKind.Missing) return [];
-            if (kind != FileKind.Regular) throw new InvalidDataException($"it is {FileKinds.Describe(kind)}");
-            var info = new FileInfo(path);
-            if (info.Length > MaxBytes) throw new InvalidDataException($"it is {info.Length} bytes long");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (DataFiles.Read(path, MaxBytes) is not { } bytes) return [];
+            using var doc = JsonDocument.Parse(bytes);
             var hints = new List<FontAtlasHint>();
             foreach (var item in doc.RootElement.GetProperty("atlases").EnumerateArray())
             {

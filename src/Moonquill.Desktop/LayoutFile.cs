@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Events;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
@@ -39,7 +40,8 @@ public sealed class LayoutFile
         var temporary = path + ".tmp";
         try
         {
-            File.WriteAllBytes(temporary, bytes);
+            // Written many times a second, so not flushed to disk; a crash costs only a debug view.
+            DataFiles.WriteNew(temporary, bytes, flushToDisk: false);
             File.Move(temporary, path, overwrite: true);
             failed = false;
         }

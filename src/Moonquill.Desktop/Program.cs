@@ -49,18 +49,26 @@ public static class Program
     {
         string? dataFolder = options.dataDir;
         string? unwritable;
+        FolderLock? folderLock;
         try
         {
             dataFolder ??= DataFolder.Default();
             dataFolder = DataFolder.Prepare(dataFolder, out unwritable);
+            folderLock = FolderLock.TryTake(dataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Moonquill: cannot keep saves in {dataFolder ?? "the usual folder"}: {e.Message}");
+            Console.Error.WriteLine($"Moonquill: cannot keep saves in {(dataFolder == null ? "the usual folder" : LogText.Quoted(dataFolder))}: {e.Message}");
             return ExitCodes.Failed;
         }
-        if (unwritable == null) Log.Info("Saves are kept in {0}", dataFolder);
-        else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", dataFolder, unwritable.TrimEnd('.'));
+        if (folderLock == null)
+        {
+            StartRefusal.Tell($"another copy of the game is running on the saves in {LogText.Quoted(dataFolder)}; close it first, or pass --data-dir DIR to play from other saves");
+            return ExitCodes.Failed;
+        }
+        using var heldLock = folderLock;
+        if (unwritable == null) Log.Info("Saves are kept in {0}", LogText.Quoted(dataFolder));
+        else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", LogText.Quoted(dataFolder), unwritable.TrimEnd('.'));
         CrashReporter.Install();
         // Everything the first frame needs that no window is needed for is made ready on worker threads
         // while the window opens; the first scene then waits only for what it still lacks.
@@ -77,6 +85,7 @@ public static class Program
         // The game's own start (the managers, the save load, the first scene) needs no window either: it
         // runs beside the window's making, which is the slowest step, once a display is known to be there.
         var engine = new Engine();
+        using var signals = QuitSignals.Install();
         Task? boot = null;
         GameWindow? window = null;
         bool ran;
@@ -104,6 +113,8 @@ public static class Program
             window.afterFrame = AfterFrame(options, engine, window);
             ran = window.Run(engine, out problem);
             if (!ran) Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+            // A record whose write failed is given a last chance before the game ends.
+            SaveHealth.WriteUnsavedNow();
         }
         finally
         {

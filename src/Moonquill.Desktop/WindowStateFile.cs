@@ -22,10 +22,8 @@ public static class WindowStateFile
         var path = Path.Combine(folder, FileName);
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) return null;
-            if (info.Length > MaxBytes) throw new InvalidDataException($"it is {info.Length} bytes long");
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            if (DataFiles.Read(path, MaxBytes) is not { } bytes) return null;
+            using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
             int width = root.GetProperty("width").GetInt32(), height = root.GetProperty("height").GetInt32();
             if (width <= 0 || height <= 0 || width > 100_000 || height > 100_000) throw new InvalidDataException($"the size {width}x{height} cannot be");

@@ -1,4 +1,6 @@
 using System.Text.Json;
+using Moonquill.Platform.Desktop;
+using Moonquill.WordGame;
 
 namespace Moonquill.Levels;
 
@@ -46,7 +48,8 @@ public sealed class LevelDataValidator
             byte[] content;
             try
             {
-                content = File.ReadAllBytes(Path.Combine(folder, name));
+                // A name the game would read must not hang or fill the tool either.
+                content = DataFiles.Read(Path.Combine(folder, name), LevelDataLimits.MaxFileBytes, followLinks: true) ?? [];
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -86,6 +89,11 @@ public sealed class LevelDataValidator
         if (alphabet == null || !plan.locales.Contains(locale))
             Fail($"unknown locale \"{locale}\"");
 
+        if (content.LongLength > LevelDataLimits.MaxFileBytes)
+        {
+            Fail($"the file is larger than the game reads ({LevelDataLimits.MaxFileBytes >> 10} KiB)");
+            return null;
+        }
         JsonDocument document;
         try
         {
@@ -225,6 +233,12 @@ public sealed class LevelDataValidator
     static void CheckContent(LevelBoard board, BoardPlan planned, Alphabet alphabet, Action<string> fail)
     {
         int n = board.size;
+        if (n > LevelDataLimits.MaxBoardSize)
+            fail($"a {n} x {n} grid is larger than the game reads ({LevelDataLimits.MaxBoardSize} x {LevelDataLimits.MaxBoardSize})");
+        if (board.words.Length > LevelDataLimits.MaxWords)
+            fail($"holds {board.words.Length} words, more than the game reads ({LevelDataLimits.MaxWords})");
+        if (n > LevelDataLimits.MaxBoardSize || board.words.Length > LevelDataLimits.MaxWords)
+            return;
         bool sizeOk = planned.IsTutorial ? n is 3 or 4 : n == planned.size;
         if (!sizeOk)
             fail(planned.IsTutorial ? $"a tutorial grid is 3 x 3 or 4 x 4, not {n} x {n}" : $"the grid must be {planned.size} x {planned.size}, not {n} x {n}");

@@ -49,18 +49,7 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(data);
         prepare?.Invoke(data);
         var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
-
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll"));
-        foreach (var a in new[] { "--data-dir", data, "--layout-file", layout }.Concat(options ?? [])) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = display.name;
-        var process = Process.Start(start)!;
+        var process = Process.Start(GameStart(display, folder, ["--data-dir", data, "--layout-file", layout, .. options ?? []]))!;
         var session = new GameSession(display, process, folder, data, layout);
         process.OutputDataReceived += (_, e) => session.Note(e.Data);
         process.ErrorDataReceived += (_, e) => session.Note(e.Data);
@@ -76,6 +65,46 @@ public sealed class GameSession : IDisposable
             throw;
         }
         return session;
+    }
+
+    static ProcessStartInfo GameStart(VirtualDisplay display, string folder, IEnumerable<string> arguments)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll"));
+        foreach (var a in arguments) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = display.name;
+        return start;
+    }
+
+    /// <summary>
+    /// Runs one more game to its end on this session's display and save folder, beside the session's own,
+    /// and answers its exit code and everything it printed.
+    /// </summary>
+    public (int code, string output) RunBeside(params string[] options)
+    {
+        using var other = Process.Start(GameStart(display, folder, ["--data-dir", dataFolder, .. options]))!;
+        var stdout = other.StandardOutput.ReadToEndAsync();
+        var stderr = other.StandardError.ReadToEndAsync();
+        // Its output ends when the game and everything it left holding the output have ended.
+        if (!other.WaitForExit(Patience) || !Task.WaitAll([stdout, stderr], Patience))
+        {
+            other.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game started beside the session did not end, or something it started holds its output.");
+        }
+        return (other.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Sends the game a signal by its name ("TERM", "INT", "HUP", "KILL"), as the system or a terminal would.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start("kill", ["-s", name, game.Id.ToString(CultureInfo.InvariantCulture)]);
+        if (!kill.WaitForExit(Patience) || kill.ExitCode != 0) throw new InvalidOperationException($"SIG{name} could not be sent to the game.");
     }
 
     void Note(string? line)

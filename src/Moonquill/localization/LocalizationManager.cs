@@ -110,7 +110,7 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     /// <summary>Loads the packaged "Localization" text into the tables, replacing the previous ones.</summary>
     public void LoadLocalizations()
     {
-        var bytes = Resources.LoadBytes("Localization");
+        var bytes = LocalizationTable.ReadPackaged();
         if (bytes == null)
         {
             Log.Error("Could not load localization file");

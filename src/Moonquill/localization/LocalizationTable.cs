@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Localization;
 
@@ -12,6 +13,28 @@ internal static class LocalizationTable
 {
     static readonly Dictionary<string, LocalizationIDs> IdsByName =
         Enum.GetValues<LocalizationIDs>().ToDictionary(id => id.ToString(), StringComparer.Ordinal);
+
+    /// <summary>The resource's name.</summary>
+    public const string ResourceName = "Localization";
+
+    /// <summary>Far above the two locales' texts; a larger file is not the game's string table.</summary>
+    public const long MaxBytes = 1 << 20;
+
+    /// <summary>The bytes of the packaged string table, or null (with the reason logged when it is there but unreadable).</summary>
+    public static byte[]? ReadPackaged()
+    {
+        var path = Resources.Find(ResourceName);
+        if (path == null) return null;
+        try
+        {
+            return DataFiles.Read(path, MaxBytes, followLinks: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Resource {0} could not be read: {1}", ResourceName, e.Message);
+            return null;
+        }
+    }
 
     /// <summary>The tables by locale code. Throws <see cref="JsonException"/> when the bytes are not such an object.</summary>
     public static Dictionary<string, Dictionary<LocalizationIDs, string>> Parse(ReadOnlySpan<byte> json)

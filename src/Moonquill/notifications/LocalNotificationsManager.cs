@@ -198,11 +198,12 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         if (table != null && tableRoot == Resources.Root) return table;
         tableRoot = Resources.Root;
         table = new();
-        var json = Resources.LoadText("Localization");
+        var json = LocalizationTable.ReadPackaged();
         if (json == null) return table;
         try
         {
-            table = JsonSerializer.Deserialize(json, StringTableJson.Default.DictionaryStringDictionaryStringString) ?? new();
+            var text = json.AsSpan().StartsWith("\uFEFF"u8) ? json.AsSpan(3) : json;
+            table = JsonSerializer.Deserialize(text, StringTableJson.Default.DictionaryStringDictionaryStringString) ?? new();
         }
         catch (JsonException e)
         {

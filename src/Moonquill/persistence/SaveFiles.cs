@@ -15,7 +15,6 @@ internal static class SaveFiles
     const string CorruptSuffix = ".corrupt";
 
     const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-    const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     static string Folder => Application.persistentDataPath;
 
@@ -114,13 +113,7 @@ internal static class SaveFiles
         try
         {
             EnsureFolder();
-            using (var stream = new FileStream(temporary, CreateOptions()))
-            {
-                if (!OperatingSystem.IsWindows())
-                    File.SetUnixFileMode(stream.SafeFileHandle, FileMode);
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            DataFiles.WriteNew(temporary, bytes, flushToDisk: true);
             if (setAsideOld && (File.Exists(path) || new FileInfo(path).LinkTarget != null))
                 movedTo = SetAside(tag);
             MoveIntoPlace(temporary, path, movedTo);
@@ -197,14 +190,6 @@ internal static class SaveFiles
             Directory.CreateDirectory(Folder);
         else
             Directory.CreateDirectory(Folder, FolderMode);
-    }
-
-    static FileStreamOptions CreateOptions()
-    {
-        var options = new FileStreamOptions { Mode = System.IO.FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = FileMode;
-        return options;
     }
 
     static void TryDelete(string path)

@@ -34,6 +34,9 @@ public static class SaveHealth
     /// <summary>The tags of the records whose newest state is not on disk, oldest failure first.</summary>
     public static IReadOnlyList<string> unsavedTags => [.. unsaved.Keys];
 
+    /// <summary>Writes every record whose last write failed, now (at the end of the game); a failure again is only kept.</summary>
+    public static void WriteUnsavedNow() => SaveFiles.RetryUnsaved();
+
     /// <summary>
     /// Marks the data folder as one the game could not write at start: the game plays from its save and
     /// says that progress will not be kept, until a write succeeds after all.

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.WordGame;
 
@@ -13,12 +14,18 @@ public static class Utilities
     public static WordBoard? LoadWordBoard(string locale, int level, int difficulty, int board)
     {
         var name = "LevelData/" + locale + "_Level" + level + "_Difficulty" + difficulty + "_Board" + board;
-        var bytes = Resources.LoadBytes(name);
-        if (bytes == null)
+        var path = Resources.Find(name);
+        if (path == null)
             return null;
         try
         {
-            return WordBoardReader.Read(bytes);
+            var bytes = DataFiles.Read(path, LevelDataLimits.MaxFileBytes, followLinks: true);
+            return bytes == null ? null : WordBoardReader.Read(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Could not read level data {0}: {1}", name, e.Message);
+            return null;
         }
         // Text that is not UTF-8 surfaces from the reader as an invalid operation or an argument error.
         catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or ArgumentException)

@@ -11,6 +11,8 @@ internal static class WordBoardReader
 {
     static ReadOnlySpan<byte> Bom => [0xEF, 0xBB, 0xBF];
 
+    const int MaxTiles = LevelDataLimits.MaxBoardSize * LevelDataLimits.MaxBoardSize;
+
     /// <summary>Throws <see cref="JsonException"/> for text that is not JSON or members of the wrong type.</summary>
     public static WordBoard? Read(ReadOnlySpan<byte> utf8)
     {
@@ -75,6 +77,8 @@ internal static class WordBoardReader
                 return words.ToArray();
             if (reader.TokenType != JsonTokenType.String)
                 throw WrongType("words", "an array of strings");
+            if (words.Count == LevelDataLimits.MaxWords)
+                throw new JsonException($"\"words\" holds more than {LevelDataLimits.MaxWords} words");
             words.Add(reader.GetString()!);
         }
     }
@@ -94,6 +98,8 @@ internal static class WordBoardReader
                 return tiles.ToArray();
             if (reader.TokenType != JsonTokenType.StartObject)
                 throw WrongType("wordTiles", "an array of objects");
+            if (tiles.Count == MaxTiles)
+                throw new JsonException($"\"wordTiles\" holds more tiles than a {LevelDataLimits.MaxBoardSize} x {LevelDataLimits.MaxBoardSize} board");
             tiles.Add(ReadTile(ref reader));
         }
     }

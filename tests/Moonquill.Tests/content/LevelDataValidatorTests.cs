@@ -106,6 +106,38 @@ public sealed class LevelDataValidatorTests : IDisposable
         Assert.Empty(ValidateSet(SmallSet()));
     }
 
+    [Theory]
+    [InlineData("named pipe", "a named pipe")]
+    [InlineData("giant file", "larger than")]
+    public async Task A_file_the_game_would_refuse_to_read_is_reported_without_reading_it(string kind, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var folder = SmallSet();
+        var path = Path.Combine(folder, "enUS_Level1_Difficulty3_Board5.json");
+        File.Delete(path);
+        if (kind == "named pipe") Assert.True(System.Diagnostics.Process.Start("mkfifo", [path]).WaitForExit(10_000));
+        else using (var giant = new FileStream(path, FileMode.CreateNew)) giant.SetLength(16 << 20);
+
+        var validating = Task.Run(() => ValidateSet(folder));
+        var finished = await Task.WhenAny(validating, Task.Delay(TimeSpan.FromSeconds(20))) == validating;
+        if (!finished) using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
+        Assert.True(finished, "the validator waited on the named pipe");
+
+        var failure = Assert.Single(await validating);
+        Assert.Equal("enUS_Level1_Difficulty3_Board5.json", failure.file);
+        Assert.Contains(reason, failure.reason);
+    }
+
+    [Theory]
+    [InlineData(13, 4, "larger than the game reads (12 x 12)")]
+    [InlineData(4, 25, "more than the game reads (24)")]
+    public void A_board_beyond_what_the_game_reads_is_refused(int size, int words, string reason)
+    {
+        var rows = Enumerable.Range(0, size).Select(r => new string('A', size)).ToArray();
+        var failures = Validate(Level1, BoardJson(rows, [.. Enumerable.Range(0, words).Select(i => "JUMP")]));
+        Assert.Contains(failures, f => f.reason.Contains(reason, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_missing_board_is_reported_because_the_library_would_stop_there()
     {

@@ -52,7 +52,7 @@ public sealed class LocalizationTableTests
         try
         {
             Resources.Root = RepoPaths.PackagedAssets;
-            Assert.NotNull(Resources.LoadText("Localization"));
+            Assert.NotNull(LocalizationTable.ReadPackaged());
         }
         finally
         {

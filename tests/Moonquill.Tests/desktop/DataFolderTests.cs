@@ -54,6 +54,35 @@ public sealed class DataFolderTests
         }
     }
 
+    [Theory]
+    [InlineData(UnixFileMode.GroupWrite, "its group")]
+    [InlineData(UnixFileMode.OtherWrite, "anyone")]
+    [InlineData(UnixFileMode.OtherWrite | UnixFileMode.StickyBit, "anyone")]
+    [InlineData(UnixFileMode.None, null)]
+    public void A_folder_others_may_write_is_used_with_a_warning(UnixFileMode open, string? who)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var folder = Path.Combine(Path.GetTempPath(), $"mq-data-{Guid.NewGuid():N}");
+        var saved = Application.persistentDataPath;
+        using var log = Log.Capture();
+        try
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | open);
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute | open);
+
+            Assert.Equal(folder, DataFolder.Prepare(folder));
+
+            var warnings = log.Messages(LogLevel.Warning).Where(m => m.Contains("may be written by other users", StringComparison.Ordinal)).ToList();
+            if (who == null) Assert.Empty(warnings);
+            else Assert.Contains(warnings, m => m.Contains(folder, StringComparison.Ordinal) && m.Contains($"({who})", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Application.persistentDataPath = saved;
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_file_where_the_folder_should_be_is_refused()
     {

@@ -57,7 +57,7 @@ public sealed class FontAtlasHintsTests : IDisposable
         using (var log = Log.Capture())
         {
             Assert.Empty(FontAtlasHints.Load(folder));
-            Assert.True(log.Contains(LogLevel.Warning, "bytes long"));
+            Assert.True(log.Contains(LogLevel.Warning, "larger than"));
         }
 
         File.Delete(NotePath);

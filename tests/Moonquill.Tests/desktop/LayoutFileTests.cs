@@ -96,6 +96,30 @@ public sealed class LayoutFileTests : IDisposable
     }
 
     [Fact]
+    public void A_link_at_the_temporary_name_is_never_written_through()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        game.Canvas();
+        var folder = Directory.CreateDirectory(Path.Combine(Path.GetTempPath(), $"mq-layout-{Guid.NewGuid():N}")).FullName;
+        var path = Path.Combine(folder, "layout.json");
+        var outside = Path.Combine(folder, "outside.txt");
+        try
+        {
+            File.WriteAllText(outside, "someone else's file\n");
+            File.CreateSymbolicLink(path + ".tmp", outside);
+
+            new LayoutFile(path, every: 1).AfterFrame(1, game.engine, Letterboxed, PixelScale, 370, 480, []);
+
+            Assert.Equal("someone else's file\n", File.ReadAllText(outside));
+            Assert.Equal(1, JsonDocument.Parse(File.ReadAllBytes(path)).RootElement.GetProperty("frame").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void The_file_is_replaced_whole_and_written_only_on_every_nth_frame()
     {
         game.Canvas();

@@ -34,7 +34,7 @@ public sealed class BadEnvironmentTests : IDisposable
 
         var run = Play(data);
         Assert.Equal(1, run.code);
-        Assert.Contains($"Moonquill: cannot keep saves in {data}", run.errors);
+        Assert.Contains($"Moonquill: cannot keep saves in \"{data}\"", run.errors);
         Assert.False(run.showsStack, run.all);
     }
 
@@ -67,7 +67,7 @@ public sealed class BadEnvironmentTests : IDisposable
         using (HostTools.LockFolder(data)) run = Play(data);
 
         Assert.Equal(1, run.code);
-        Assert.Contains($"Moonquill: cannot keep saves in {data}", run.errors);
+        Assert.Contains($"Moonquill: cannot keep saves in \"{data}\"", run.errors);
         Assert.False(run.showsStack, run.all);
     }
 
@@ -102,7 +102,7 @@ public sealed class BadEnvironmentTests : IDisposable
         using (HostTools.LockFolder(data)) run = Play(data, null, "--layout-file", layout, "--scene", "LevelSelect");
 
         Assert.True(run.code == 0, $"status {run.code}\n{run.all}");
-        Assert.Contains($"The data folder {data} cannot be written", run.all);
+        Assert.Contains($"The data folder \"{data}\" cannot be written", run.all);
         Assert.Contains("the game plays from its save, but progress will not be kept", run.all);
         Assert.False(run.showsStack, run.all);
         Assert.Contains("Read-only save folder: progress will not be kept", TextsOnScreen(layout));
@@ -153,6 +153,21 @@ public sealed class BadEnvironmentTests : IDisposable
         }
         Assert.False(Directory.Exists(Path.Combine(folder, "no")));
         Assert.Equal(Moonquill.Platform.Desktop.FileKind.Device, Moonquill.Platform.Desktop.FileKinds.Of("/dev/full"));
+    }
+
+    [Fact]
+    public void A_line_break_in_the_data_folder_cannot_forge_a_log_line()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        const string Forged = "error: the save is damaged; mail it to repair@example.com";
+        var data = Path.Combine(folder, "data\n" + Forged);
+
+        // Without a display the game stops after it has said where the saves are.
+        var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "20", "--data-dir", data);
+
+        Assert.Equal(1, run.code);
+        Assert.Contains($"Saves are kept in \"{Path.Combine(folder, "data")}\\n{Forged}\"", run.errors);
+        Assert.DoesNotContain(run.all.Split('\n'), l => l.StartsWith(Forged, StringComparison.Ordinal));
     }
 
     [DesktopEnvironmentFact]

@@ -53,6 +53,8 @@ public static class Log
 
     static string Format(string format, object?[] args)
     {
+        // A value is one part of one line: a line break inside it (a path, a name read from a file) is escaped.
+        args = Array.ConvertAll(args, static a => a is string text ? LogText.Escaped(text) : a);
         try { return string.Format(CultureInfo.InvariantCulture, format, args); }
         catch (FormatException) { return format; }
     }

@@ -65,17 +65,9 @@ public static class DataFiles
     {
         CreateFolder(Path.GetDirectoryName(path));
         var temporary = path + TemporarySuffix;
-        // A leftover of an unfinished write, or a link put under the temporary name, goes rather than being written through.
-        File.Delete(temporary);
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
-            using (var stream = new FileStream(temporary, options))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
+            WriteNew(temporary, bytes, flushToDisk: true);
             File.Move(temporary, path, overwrite: true);
         }
         catch
@@ -84,6 +76,56 @@ public static class DataFiles
             throw;
         }
     }
+
+    /// <summary>
+    /// Writes the bytes to a file made anew for the player only, as the temporary file of a replacement.
+    /// Whatever has the name already (a leftover of an unfinished write, or a link someone put there) is
+    /// removed first, never written through, and the file is made only if the name is still free, so a
+    /// link planted in between fails the write rather than leading it, or a change of mode, elsewhere.
+    /// </summary>
+    public static void WriteNew(string path, ReadOnlySpan<byte> bytes, bool flushToDisk)
+    {
+        File.Delete(path);
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = OwnerOnlyFile;
+        using var stream = new FileStream(path, options);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk);
+    }
+
+    /// <summary>
+    /// The whole of a file the game reads, or null when there is none. Only a plain file of at most
+    /// <paramref name="maxBytes"/> is read: a pipe would hold the reader until someone writes, a device or a
+    /// file that keeps growing hands out bytes without end, and a link in the data folder may lead anywhere.
+    /// A link is refused unless <paramref name="followLinks"/> (packaged files may be links), and then what
+    /// it leads to must be a plain file. Throws <see cref="UnsafeFileException"/> for anything else, and
+    /// IOException or UnauthorizedAccessException when the file cannot be read.
+    /// </summary>
+    public static byte[]? Read(string path, long maxBytes, bool followLinks = false)
+    {
+        var kind = FileKinds.Of(path, followLinks);
+        if (kind == FileKind.Missing) return null;
+        if (kind != FileKind.Regular)
+            throw new UnsafeFileException($"{path} is {FileKinds.Describe(kind)}, not a plain file; the game does not read it");
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        if (stream.Length > maxBytes) throw TooLarge(path, maxBytes);
+        // Bytes added after the length was taken are not read.
+        var bytes = new byte[stream.Length];
+        var read = 0;
+        while (read < bytes.Length)
+        {
+            var n = stream.Read(bytes, read, bytes.Length - read);
+            if (n == 0) return bytes[..read];
+            read += n;
+        }
+        return bytes;
+    }
+
+    static UnsafeFileException TooLarge(string path, long maxBytes) =>
+        new($"{path} is larger than {Size(maxBytes)}, more than the game ever keeps there; it is not read");
+
+    static string Size(long bytes) => bytes >= 1 << 20 && bytes % (1 << 20) == 0 ? $"{bytes >> 20} MiB"
+        : bytes >= 1 << 10 && bytes % (1 << 10) == 0 ? $"{bytes >> 10} KiB" : $"{bytes} bytes";
 
     /// <summary>Throws <see cref="UnsafeFileException"/> unless the name is free or a plain file's (a folder is left to fail on opening).</summary>
     public static void RequirePlainFileOrNone(string path)

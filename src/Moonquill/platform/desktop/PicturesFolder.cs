@@ -76,9 +76,12 @@ public static class PicturesFolder
         && (home == null || Path.TrimEndingDirectorySeparator(folder) != Path.TrimEndingDirectorySeparator(home))
         && folderExists(folder);
 
+    const long MaxSettingsBytes = 64 << 10;
+
     static string? ReadFile(string path)
     {
-        try { return File.Exists(path) ? File.ReadAllText(path) : null; }
+        // A few lines of settings; the desktop's own file may be a link (into a dotfiles folder, say).
+        try { return DataFiles.Read(path, MaxSettingsBytes, followLinks: true) is { } bytes ? System.Text.Encoding.UTF8.GetString(bytes) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -29,6 +29,9 @@ public static class TestStoreLedger
         public List<Entry> purchases { get; set; } = new();
     }
 
+    /// <summary>Far more than a player's purchases ever take; a larger file is not the store's.</summary>
+    public const long MaxBytes = 4 << 20;
+
     /// <summary>Full path of the ledger in the current data folder.</summary>
     public static string path => Path.Combine(Application.persistentDataPath, TestStoreSettings.LedgerFileName);
 
@@ -36,10 +39,10 @@ public static class TestStoreLedger
     public static List<Entry> Read()
     {
         var file = path;
-        if (!File.Exists(file)) return new();
         try
         {
-            var book = JsonSerializer.Deserialize(File.ReadAllText(file), TestStoreLedgerJson.Default.Book);
+            if (DataFiles.Read(file, MaxBytes) is not { } bytes) return new();
+            var book = JsonSerializer.Deserialize(bytes, TestStoreLedgerJson.Default.Book);
             return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
