@@ -313,17 +313,34 @@ public sealed class GameWindow : IDisposable
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    // The window takes the size it is to have, or the largest of its shape the screen can show.
+    // The window takes the size it is to have, or the largest of its shape the monitor's work area can show
+    // with a title bar above it, and is centred there.
     static void FitToScreen(int width, int height, int openWidth, int openHeight)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
-        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = new MonitorArea("", (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.width <= 0 || screen.height <= 0) return;
+        var work = WorkArea.On(screen);
+        float scale = UnitScale();
+        var (unitsWide, unitsHigh) = WindowFit.InUnits(work.width, work.height, scale);
+        var (fitWidth, fitHeight, x, y) = WindowFit.Place(width, height, work with { width = unitsWide, height = unitsHigh }, TitleBarAllowance);
         if ((fitWidth, fitHeight) != (width, height))
             Log.Warning("The window {0}x{1} does not fit the screen ({2}x{3}); it opens at {4}x{5}",
-                width, height, screenWidth, screenHeight, fitWidth, fitHeight);
+                width, height, unitsWide, unitsHigh, fitWidth, fitHeight);
         if ((fitWidth, fitHeight) != (openWidth, openHeight)) Raylib.SetWindowSize(fitWidth, fitHeight);
+        // Positions are the desktop's pixels.
+        Raylib.SetWindowPosition(work.x + (int)((x - work.x) * scale), work.y + (int)((y - work.y) * scale));
     }
+
+    /// <summary>Room left above the window for the title bar the desktop draws.</summary>
+    const int TitleBarAllowance = 32;
+
+    /// <summary>
+    /// Desktop pixels per window unit: on Linux and Windows a window is sized in units of the desktop's
+    /// scale while monitors are measured in pixels; macOS measures both in points.
+    /// </summary>
+    internal static float UnitScale() => OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().X;
 
     static bool WriteScreenshot(string path, out string? problem)
     {

@@ -170,8 +170,8 @@ public static unsafe class PointerEvents
                 leftDown = message == LeftDown;
                 Add(new Change(default, false, (int)MouseButton.Left, leftDown, false));
             }
-            else if (message == ExtraDown)
-                Add(new Change(default, false, (int)MouseButton.Side, true, false));
+            else if (message == ExtraDown && WindowsMouseButtons.OfExtraButton(wParam) is { } button)
+                Add(new Change(default, false, (int)button, true, false));
         }
         catch (Exception e)
         {
