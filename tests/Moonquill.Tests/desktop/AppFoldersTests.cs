@@ -62,7 +62,7 @@ public sealed class AppFoldersTests : IDisposable
         Assert.Equal("FontAtlases.json", File.ReadAllText(Path.Combine(folders.cache, "FontAtlases.json")));
         Assert.Equal("Window.json", File.ReadAllText(Path.Combine(folders.state, "Window.json")));
         Assert.Equal("Crashes.log", File.ReadAllText(Path.Combine(folders.state, "Crashes.log")));
-        Assert.Equal(["Analytics.jsonl", "GameSettings.save"], Directory.GetFileSystemEntries(folders.data).Select(Path.GetFileName).Order().ToArray());
+        Assert.Equal(["Analytics.jsonl", "GameSettings.save"], Directory.GetFileSystemEntries(folders.data).Select(p => Path.GetFileName(p)!).Order().ToArray());
 
         // A second start finds nothing to move; an old copy that turns up again gives way to the newer one.
         File.WriteAllText(Path.Combine(folders.data, "Window.json"), "old");
