@@ -11,7 +11,7 @@ namespace Moonquill.Desktop;
 /// <summary>
 /// The game's window and frame loop: the portrait canvas fitted into a resizable window with styled
 /// letterbox bars, the mouse (or touch) as the finger, Escape and the mouse's back button as the back
-/// key, the wheel as scrolling and F11 for full screen.
+/// key, the wheel as scrolling and F11 (or Cmd+Ctrl+F on macOS) for full screen.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -256,9 +256,11 @@ public sealed class GameWindow : IDisposable
     void ReadKeys(InputState input)
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool command = Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            if (FullScreenShortcut.Matches(key, command, control, HostPlatforms.Current)) Raylib.ToggleBorderlessWindowed();
             else if (GameKey(key) is { } k) input.PressKey(k, shift);
         }
         foreach (var key in RepeatingKeys)
@@ -345,28 +347,14 @@ public sealed class GameWindow : IDisposable
     static bool WriteScreenshot(string path, out string? problem)
     {
         // Read the frame before it is presented; after the swap the back buffer holds nothing reliable.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
+        var picture = ScreenReader.ReadScreen();
+        if (picture == null)
         {
-            bool written = Raylib.ExportImage(image, path);
-            if (!written || !File.Exists(path) || new FileInfo(path).Length == 0)
-            {
-                problem = $"the screenshot could not be written to {path}";
-                return false;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"the screenshot could not be written to {path}: {e.Message}";
+            problem = $"the screenshot could not be written to {path}: the frame could not be read";
             return false;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        if (!ScreenshotFile.Write(path, picture, out problem)) return false;
         Log.Info("Screenshot written to {0}", path);
-        problem = null;
         return true;
     }
 
