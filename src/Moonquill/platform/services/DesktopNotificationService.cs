@@ -7,8 +7,10 @@ namespace Moonquill.Platform.Services;
 /// <summary>
 /// Local notifications on a Linux desktop. A scheduled notification is handed to the desktop as a per-user
 /// systemd timer that runs notify-send, so it appears even when the game is closed; where the desktop does
-/// not take it, an in-process timer shows it with notify-send while the game runs. Titles and texts travel
-/// as plain data arguments. Without notify-send, scheduling is logged and nothing else happens.
+/// not take it, an in-process timer shows it while the game runs, through the desktop's notification server
+/// on the session bus (notify-send where there is none). Titles and texts travel as plain data arguments.
+/// With neither notify-send nor a notification server, scheduling is logged and nothing else happens;
+/// Windows and macOS get no notifications, which the log says.
 /// Outside programs run on a background worker, in the order the game asked for them.
 /// A notification that comes due while the game is in the foreground is not shown: the game hears of it
 /// and removes it. The desktop's timers learn of the foreground through a lock file the game holds while
@@ -44,6 +46,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     readonly Random idSource;
     readonly SerialWorker? worker;
     readonly string? notifySend, systemdRun, systemctl;
+    readonly DBusNotifications? bus;
+    // Whether anything can show a notification: notify-send or the session bus's notification server.
+    readonly bool canShow;
     readonly Func<bool> inForeground;
     // The programs of the timers' foreground check: flock and true.
     readonly string? flock, success;
@@ -75,7 +80,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     /// </param>
     public DesktopNotificationService(ICommandRunner runner, bool background = false, Func<DateTime>? utcNow = null,
         Func<string, string?>? iconFile = null, Random? idSource = null, string appName = "Moonquill",
-        Func<bool>? inForeground = null, string? foregroundLockFile = null)
+        Func<bool>? inForeground = null, string? foregroundLockFile = null, DBusNotifications? bus = null)
     {
         this.runner = runner;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -93,12 +98,27 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             success = runner.Locate("true");
             if (flock != null && success != null) this.foregroundLockFile = foregroundLockFile;
         }
-        if (notifySend == null) Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
+        this.bus = bus;
+        canShow = notifySend != null || bus != null;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            Log.Info("Notifications are shown on Linux desktops only; on {0} the game's reminders are noted in the log", OperatingSystem.IsWindows() ? "Windows" : "macOS");
+        else if (notifySend == null && bus != null)
+            Log.Info("No desktop notification tool (notify-send) is installed: notifications show while the game runs, but not after it is closed");
+        else if (notifySend == null)
+            Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
     }
 
     /// <summary>The service the game uses on the desktop, with the picture files of its icons.</summary>
-    public static DesktopNotificationService ForDesktop(Func<string, string?>? iconFile = null) =>
-        new(new ProcessCommandRunner(), background: true, iconFile: iconFile, foregroundLockFile: RuntimeLockFile());
+    public static DesktopNotificationService ForDesktop(Func<string, string?>? iconFile = null, string? desktopEntry = null)
+    {
+        DBusNotifications? bus = null;
+        if (OperatingSystem.IsLinux())
+        {
+            bus = DBusNotifications.Connect("Moonquill", desktopEntry ?? Application.identifier, out var reason);
+            if (bus == null) Log.Info("Notifications do not go through the session bus: {0}", reason);
+        }
+        return new(new ProcessCommandRunner(), background: true, iconFile: iconFile, foregroundLockFile: RuntimeLockFile(), bus: bus);
+    }
 
     // The user's own runtime folder (only the user may enter it), which the service manager's timers see too.
     static string? RuntimeLockFile()
@@ -125,10 +145,10 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         {
             do id = idSource.Next(1, int.MaxValue); while (entries.ContainsKey(id));
             knownChannel = channels.ContainsKey(channelId);
-            if (notifySend != null) entries[id] = entry;
+            if (canShow) entries[id] = entry;
         }
         if (!knownChannel) Log.Warning("Notification channel {0} is not registered; notification {1} uses default settings", channelId, id);
-        if (notifySend == null)
+        if (!canShow)
         {
             Log.Info("Notification {0} \"{1}\" due {2} is not shown: no desktop notification tool (notify-send) is installed", id, notification.title, Stamp(due));
             return id;
@@ -139,7 +159,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
 
     public void CancelNotification(int id)
     {
-        if (id <= 0 || notifySend == null) return;
+        if (id <= 0 || !canShow) return;
         Entry? entry;
         if (id == deliveringId)
         {
@@ -200,6 +220,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     {
         HoldForegroundLock(false);
         worker?.Dispose();
+        bus?.Dispose();
     }
 
     /// <summary>The arguments of notify-send for a notification: options, then "--", then the title and text as data.</summary>
@@ -257,7 +278,8 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     void HandOver(int id, Entry entry, TimeSpan delay)
     {
         var due = Stamp(entry.due);
-        if (systemdRun != null)
+        // The desktop's timer shows its notification with notify-send: without it only the game can.
+        if (systemdRun != null && notifySend != null)
         {
             var result = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due));
             if (!result.succeeded && foregroundLockFile != null && !conditionRefused
@@ -282,7 +304,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         }
         else
         {
-            Log.Info("Notification {0} shows only if the game runs at {1}: systemd-run is not installed", id, due);
+            Log.Info("Notification {0} shows only if the game runs at {1}: {2} is not installed", id, due, systemdRun == null ? "systemd-run" : "notify-send");
         }
         lock (gate) entry.route = Route.InProcess;
     }
@@ -314,8 +336,25 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
 
     void Show(int id, Entry entry)
     {
+        string? failure = null;
+        if (bus != null)
+        {
+            var n = entry.notification;
+            NotificationChannel? channel;
+            lock (gate) channels.TryGetValue(entry.channelId, out channel);
+            var iconName = string.IsNullOrEmpty(n.largeIcon) ? n.smallIcon : n.largeIcon;
+            var title = Clean(n.title);
+            if (bus.Show(title.Length > 0 ? title : appName, Clean(n.text), string.IsNullOrEmpty(iconName) ? null : iconFile(iconName),
+                    urgent: channel == null || channel.importance >= 3, out failure) != 0)
+                return;
+            if (notifySend == null)
+            {
+                Log.Warning("Notification {0} could not be shown ({1})", id, failure);
+                return;
+            }
+        }
         var result = runner.Run(notifySend!, NotifySendArguments(entry.notification, entry.channelId));
-        if (!result.succeeded) Log.Warning("Notification {0} could not be shown ({1})", id, Reason(result));
+        if (!result.succeeded) Log.Warning("Notification {0} could not be shown ({1})", id, failure ?? Reason(result));
     }
 
     void Post(Action job)
