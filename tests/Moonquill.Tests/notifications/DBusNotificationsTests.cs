@@ -85,9 +85,14 @@ public sealed class DBusNotificationsTests : IDisposable
         serverConnection.AddMethodHandler(server);
         await serverConnection.RequestNameAsync("org.freedesktop.Notifications");
 
-        using var bus = DBusNotifications.Connect("Moonquill", "com.moonquill.wordsearch", out var reason, address);
-        Assert.True(bus != null, reason);
-        var got = bus.Show("Gift is ready", "Open the box — подарок", "/opt/moon quill/gift.png", urgent: true, out reason);
+        // As the game does, from a worker thread: the stand-in server answers on the test's own context.
+        var (got, reason) = await Task.Run(() =>
+        {
+            using var bus = DBusNotifications.Connect("Moonquill", "com.moonquill.wordsearch", out var why, address);
+            if (bus == null) return (0u, why);
+            var id = bus.Show("Gift is ready", "Open the box — подарок", "/opt/moon quill/gift.png", urgent: true, out why);
+            return (id, why);
+        });
         Assert.True(got == 42, reason + string.Join("\n", server.shown));
         Assert.Null(reason);
         Assert.Equal(["Moonquill|file:///opt/moon%20quill/gift.png|Gift is ready|Open the box — подарок|desktop-entry=com.moonquill.wordsearch,urgency=1"], server.shown);
