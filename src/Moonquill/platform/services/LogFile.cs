@@ -64,7 +64,7 @@ public sealed class LogFile : IDisposable
                 stream ??= Open();
                 if (stream.Length > 0 && stream.Length + bytes.Length > maxBytes)
                 {
-                    stream.Dispose();
+                    Close();
                     File.Move(path, previousPath, overwrite: true);
                     stream = Open();
                 }
@@ -75,8 +75,7 @@ public sealed class LogFile : IDisposable
             {
                 // Said once, on the console only: a line about the log must not come back into the log.
                 failed = true;
-                stream?.Dispose();
-                stream = null;
+                Close();
                 Console.Error.WriteLine($"warning: the log is not kept in {path}: {e.Message}");
             }
         }
@@ -95,9 +94,22 @@ public sealed class LogFile : IDisposable
         sink.Dispose();
         lock (gate)
         {
-            stream?.Dispose();
-            stream = null;
+            Close();
             failed = true;
         }
+    }
+
+    // Closing flushes what the stream still holds, which fails again on a full disk: the line is lost
+    // either way, and the game goes on.
+    void Close()
+    {
+        try
+        {
+            stream?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+        }
+        stream = null;
     }
 }
