@@ -14,7 +14,9 @@ namespace Moonquill.Platform.Services;
 /// Outside programs run on a background worker, in the order the game asked for them.
 /// A notification that comes due while the game is in the foreground is not shown: the game hears of it
 /// and removes it. The desktop's timers learn of the foreground through a lock file the game holds while
-/// it is there; each timer shows its notification only when it can take that lock.
+/// it is there; each timer shows its notification only when it can take that lock. A timer this run made
+/// also checks a lock of the run's own, held as long as the game runs: the timers are for what comes due
+/// once the game is closed, and while it runs the game shows its own notifications itself.
 /// </summary>
 public sealed class DesktopNotificationService : ILocalNotificationService, IDisposable
 {
@@ -53,6 +55,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     // The programs of the timers' foreground check: flock and true.
     readonly string? flock, success;
     FileStream? foregroundLock;
+    // This run's own lock, held for the whole run; null when it could not be taken (the timers then do not ask for it).
+    readonly string? runLockFile;
+    FileStream? runLock;
     // Whether the game was in the foreground at the last frame: the lock is taken as the game comes there,
     // not tried again every frame while it cannot be had.
     bool wasInForeground;
@@ -97,6 +102,13 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             flock = runner.Locate("flock");
             success = runner.Locate("true");
             if (flock != null && success != null) this.foregroundLockFile = foregroundLockFile;
+        }
+        if (this.foregroundLockFile != null)
+        {
+            var candidate = Path.Combine(Path.GetDirectoryName(this.foregroundLockFile)!,
+                "moonquill-run-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Random.Shared.Next(1, int.MaxValue).ToString(CultureInfo.InvariantCulture) + ".lock");
+            runLock = TryLock(candidate, "run lock");
+            if (runLock != null) runLockFile = candidate;
         }
         this.bus = bus;
         canShow = notifySend != null || bus != null;
@@ -191,8 +203,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         }
         foreach (var (id, entry) in due)
         {
-            // A handed-over notification is shown by the desktop's timer; only the in-process ones are shown here.
-            var show = entry.route == Route.InProcess;
+            // A handed-over notification is shown by the desktop's timer once the game is closed; while it runs the
+            // timer skips it (the run's lock) and the game shows it here, as the notifications it times itself.
+            var show = entry.route == Route.InProcess || (entry.route == Route.HandedOver && runLockFile != null && !conditionRefused);
             if (foreground)
             {
                 // The game hears of it first, as a phone tells an app in the foreground; one it cancels is not shown.
@@ -219,6 +232,13 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     public void Dispose()
     {
         HoldForegroundLock(false);
+        runLock?.Dispose();
+        runLock = null;
+        if (runLockFile != null)
+        {
+            try { File.Delete(runLockFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         worker?.Dispose();
         bus?.Dispose();
     }
@@ -261,9 +281,11 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
                 ? "--on-active=" + Math.Max(1, (long)Math.Ceiling(delay.TotalSeconds)).ToString(CultureInfo.InvariantCulture) + "s"
                 : "--on-calendar=" + dueUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC",
         };
-        // The notification is skipped (the check fails) while the game holds the lock, in the foreground.
+        // The notification is skipped (the check fails) while the game holds the lock, in the foreground, and
+        // while this run lives: flock runs its command only once it has the lock.
         if (foregroundCheck)
-            arguments.Add("--property=ExecCondition=" + flock + " --nonblock " + foregroundLockFile + " " + success);
+            arguments.Add("--property=ExecCondition=" + flock + " --nonblock " + foregroundLockFile + " "
+                + (runLockFile != null ? flock + " --nonblock " + runLockFile + " " : "") + success);
         arguments.AddRange(
         [
             "--",
@@ -320,17 +342,23 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             foregroundLock = null;
             return;
         }
+        // Tried again the next time the game comes to the foreground.
+        foregroundLock = TryLock(foregroundLockFile, "foreground lock");
+    }
+
+    // Opening without sharing takes the file's lock; another game holding it already makes this fail.
+    static FileStream? TryLock(string path, string what)
+    {
         try
         {
-            // Opening without sharing takes the file's lock; a second game in the foreground holds it already.
             var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            foregroundLock = new FileStream(foregroundLockFile, options);
+            return new FileStream(path, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Tried again the next time the game comes to the foreground.
-            Log.Info("The foreground lock {0} is not held: {1}", foregroundLockFile, e.Message);
+            Log.Info("The {0} {1} is not held: {2}", what, path, e.Message);
+            return null;
         }
     }
 
