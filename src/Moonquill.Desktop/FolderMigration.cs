@@ -15,6 +15,7 @@ public static class FolderMigration
     [
         (AppFolders.PictureCacheFolder, folders.cache),
         (FontAtlasHints.FileName, folders.cache),
+        (Moonquill.Notifications.NotificationIcons.FolderName, folders.cache),
         (WindowStateFile.FileName, folders.state),
         (CrashReporter.FileName, folders.logs),
         (Path.ChangeExtension(CrashReporter.FileName, null) + ".1" + Path.GetExtension(CrashReporter.FileName), folders.logs),

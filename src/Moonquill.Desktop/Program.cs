@@ -67,6 +67,7 @@ public static class Program
         if (unwritable == null) Log.Info("Saves are kept in {0}", dataFolder);
         else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", dataFolder, unwritable.TrimEnd('.'));
         if (unwritable == null) FolderMigration.MoveOnce(folders);
+        Application.cachePath = folders.cache;
         CrashReporter.folder = folders.logs;
         CrashReporter.Install();
         // Everything the first frame needs that no window is needed for is made ready on worker threads

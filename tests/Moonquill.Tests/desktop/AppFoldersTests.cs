@@ -52,12 +52,14 @@ public sealed class AppFoldersTests : IDisposable
     {
         var folders = new AppFolders(Path.Combine(root, "data"), Path.Combine(root, "cache"), Path.Combine(root, "state"), Path.Combine(root, "state"));
         Directory.CreateDirectory(Path.Combine(folders.data, "PictureCache"));
+        Directory.CreateDirectory(Path.Combine(folders.data, "NotificationIcons"));
         File.WriteAllText(Path.Combine(folders.data, "PictureCache", "Sky.sprite"), "sky");
         foreach (var name in new[] { "FontAtlases.json", "Window.json", "Crashes.log", "GameSettings.save", "Analytics.jsonl" })
             File.WriteAllText(Path.Combine(folders.data, name), name);
         folders = folders.Prepare();
 
-        Assert.Equal(4, FolderMigration.MoveOnce(folders));
+        Assert.Equal(5, FolderMigration.MoveOnce(folders));
+        Assert.True(Directory.Exists(Path.Combine(folders.cache, "NotificationIcons")));
         Assert.Equal("sky", File.ReadAllText(Path.Combine(folders.cache, "PictureCache", "Sky.sprite")));
         Assert.Equal("FontAtlases.json", File.ReadAllText(Path.Combine(folders.cache, "FontAtlases.json")));
         Assert.Equal("Window.json", File.ReadAllText(Path.Combine(folders.state, "Window.json")));
