@@ -97,13 +97,13 @@ public static class DataFolder
     // Its presence marks a complete save.
     const string SaveVersionFile = "SaveVersion.save";
 
-    static string? UserHome()
+    internal static string? UserHome()
     {
         var home = Environment.GetEnvironmentVariable(OperatingSystem.IsWindows() ? "USERPROFILE" : "HOME");
         if (string.IsNullOrEmpty(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return string.IsNullOrEmpty(home) ? null : home;
     }
 
-    static string RequireHome(string? home) =>
+    internal static string RequireHome(string? home) =>
         string.IsNullOrEmpty(home) ? throw new IOException("the home folder is unknown; pass --data-dir DIR") : home;
 }

@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public string? screenshot;
     /// <summary>Window size in screen units.</summary>
     public int windowWidth = DefaultWindowWidth, windowHeight = DefaultWindowHeight;
+    /// <summary>True when --window gave the size (even the default one): it then wins over the remembered size.</summary>
+    public bool windowAsked;
     /// <summary>A TrueType file used for all text instead of the system font, or null.</summary>
     public string? font;
     /// <summary>The scene to open first, or null for the game's own first scene.</summary>
@@ -40,6 +42,10 @@ public sealed class DesktopOptions
     public bool reportFirstFrame;
     /// <summary>Print the usage and quit.</summary>
     public bool help;
+    /// <summary>Print the version and quit.</summary>
+    public bool version;
+    /// <summary>Show every log line on the terminal, not only warnings and errors.</summary>
+    public bool verbose;
 
     /// <summary>The line printed by --report-first-frame.</summary>
     public const string FirstFrameMarker = "first frame presented";
@@ -55,7 +61,7 @@ public sealed class DesktopOptions
 
     static readonly Option[] table =
     [
-        new("--data-dir", "DIR", "keep saves in DIR instead of the usual per-user folder", static (o, v) =>
+        new("--data-dir", "DIR", "keep saves, caches, the window's state and the logs in DIR instead of the usual per-user folders", static (o, v) =>
             FullPath(v, out o.dataDir)),
         new("--frames", "N", "quit after N frames", static (o, v) =>
         {
@@ -80,6 +86,7 @@ public sealed class DesktopOptions
                 return $"each side must be between {MinWindowSide} and {MaxWindowSide}";
             o.windowWidth = w;
             o.windowHeight = h;
+            o.windowAsked = true;
             return null;
         }),
         new("--font", "PATH", "draw text with this TrueType (.ttf or .otf) file instead of the system font", static (o, v) =>
@@ -122,6 +129,16 @@ public sealed class DesktopOptions
             o.reportFirstFrame = true;
             return null;
         }),
+        new("--verbose", null, "show every log line on the terminal (the log file keeps them all anyway)", static (o, _) =>
+        {
+            o.verbose = true;
+            return null;
+        }),
+        new("--version", null, "print the version and quit", static (o, _) =>
+        {
+            o.version = true;
+            return null;
+        }),
         new("--help", null, "show this help and quit", static (o, _) =>
         {
             o.help = true;
@@ -137,9 +154,21 @@ public sealed class DesktopOptions
     {
         var o = new DesktopOptions();
         options = null;
+        bool endOfOptions = false;
         for (int i = 0; i < args.Count; i++)
         {
             var arg = args[i];
+            // "--" ends the options, as for any command; the game takes no other arguments.
+            if (!endOfOptions && arg == "--")
+            {
+                endOfOptions = true;
+                continue;
+            }
+            if (endOfOptions)
+            {
+                error = $"unexpected argument '{arg}'";
+                return false;
+            }
             string name = arg;
             string? value = null;
             int eq = arg.IndexOf('=');

@@ -51,6 +51,48 @@ public static class ElfSymbols
         return found;
     }
 
+    const int NoteSection = 7; // SHT_NOTE
+    const uint BuildIdNote = 3; // NT_GNU_BUILD_ID
+
+    /// <summary>
+    /// The build id the linker wrote into the library (hexadecimal), or null when it has none. Stripping
+    /// keeps it, so it tells one build of a library from another whatever was taken out of it.
+    /// </summary>
+    public static string? BuildId(string path)
+    {
+        using var file = File.OpenRead(path);
+        var header = Read(file, 0, 64);
+        if (header.Length < 64 || header[0] != 0x7f || header[1] != (byte)'E' || header[2] != (byte)'L' || header[3] != (byte)'F'
+            || header[4] != 2 || header[5] != 1)
+            return null;
+        ulong sections = BinaryPrimitives.ReadUInt64LittleEndian(header.AsSpan(0x28));
+        int sectionSize = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3a));
+        int sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(header.AsSpan(0x3c));
+        if (sectionSize < 64 || sectionCount == 0) return null;
+        var table = Read(file, (long)sections, sectionSize * sectionCount);
+        for (int i = 0; i < sectionCount && (i + 1) * sectionSize <= table.Length; i++)
+        {
+            var section = table.AsSpan(i * sectionSize, sectionSize);
+            if (BinaryPrimitives.ReadUInt32LittleEndian(section[4..]) != NoteSection) continue;
+            long size = (long)BinaryPrimitives.ReadUInt64LittleEndian(section[0x20..]);
+            if (size is <= 0 or > 4096) continue;
+            var notes = Read(file, (long)BinaryPrimitives.ReadUInt64LittleEndian(section[0x18..]), (int)size);
+            // Each note: name size, description size, type, then the name and the description, each padded to 4 bytes.
+            for (int at = 0; at + 12 <= notes.Length;)
+            {
+                int nameSize = (int)BinaryPrimitives.ReadUInt32LittleEndian(notes.AsSpan(at));
+                int descriptionSize = (int)BinaryPrimitives.ReadUInt32LittleEndian(notes.AsSpan(at + 4));
+                uint type = BinaryPrimitives.ReadUInt32LittleEndian(notes.AsSpan(at + 8));
+                int description = at + 12 + ((nameSize + 3) & ~3);
+                if (nameSize < 0 || descriptionSize < 0 || description + descriptionSize > notes.Length) break;
+                if (type == BuildIdNote && nameSize == 4 && notes.AsSpan(at + 12, 3).SequenceEqual("GNU"u8) && descriptionSize > 0)
+                    return Convert.ToHexStringLower(notes, description, descriptionSize);
+                at = description + ((descriptionSize + 3) & ~3);
+            }
+        }
+        return null;
+    }
+
     static byte[] Read(FileStream file, long offset, int count)
     {
         var buffer = new byte[count];

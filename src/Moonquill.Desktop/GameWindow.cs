@@ -11,7 +11,7 @@ namespace Moonquill.Desktop;
 /// <summary>
 /// The game's window and frame loop: the portrait canvas fitted into a resizable window with styled
 /// letterbox bars, the mouse (or touch) as the finger, Escape and the mouse's back button as the back
-/// key, the wheel as scrolling and F11 for full screen.
+/// key, the wheel as scrolling and F11 (or Cmd+Ctrl+F on macOS) for full screen.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -256,9 +256,11 @@ public sealed class GameWindow : IDisposable
     void ReadKeys(InputState input)
     {
         bool shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        bool command = Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        bool control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            if (FullScreenShortcut.Matches(key, command, control, HostPlatforms.Current)) Raylib.ToggleBorderlessWindowed();
             else if (GameKey(key) is { } k) input.PressKey(k, shift);
         }
         foreach (var key in RepeatingKeys)
@@ -313,43 +315,46 @@ public sealed class GameWindow : IDisposable
         Raylib.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
     }
 
-    // The window takes the size it is to have, or the largest of its shape the screen can show.
+    // The window takes the size it is to have, or the largest of its shape the monitor's work area can show
+    // with a title bar above it, and is centred there.
     static void FitToScreen(int width, int height, int openWidth, int openHeight)
     {
         int monitor = Raylib.GetCurrentMonitor();
-        int screenWidth = Raylib.GetMonitorWidth(monitor), screenHeight = Raylib.GetMonitorHeight(monitor);
-        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, screenWidth, screenHeight);
+        var at = Raylib.GetMonitorPosition(monitor);
+        var screen = new MonitorArea("", (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screen.width <= 0 || screen.height <= 0) return;
+        var work = WorkArea.On(screen);
+        float scale = UnitScale();
+        var (unitsWide, unitsHigh) = WindowFit.InUnits(work.width, work.height, scale);
+        var (fitWidth, fitHeight, x, y) = WindowFit.Place(width, height, work with { width = unitsWide, height = unitsHigh }, TitleBarAllowance);
         if ((fitWidth, fitHeight) != (width, height))
             Log.Warning("The window {0}x{1} does not fit the screen ({2}x{3}); it opens at {4}x{5}",
-                width, height, screenWidth, screenHeight, fitWidth, fitHeight);
+                width, height, unitsWide, unitsHigh, fitWidth, fitHeight);
         if ((fitWidth, fitHeight) != (openWidth, openHeight)) Raylib.SetWindowSize(fitWidth, fitHeight);
+        // Positions are the desktop's pixels.
+        Raylib.SetWindowPosition(work.x + (int)((x - work.x) * scale), work.y + (int)((y - work.y) * scale));
     }
+
+    /// <summary>Room left above the window for the title bar the desktop draws.</summary>
+    const int TitleBarAllowance = 32;
+
+    /// <summary>
+    /// Desktop pixels per window unit: on Linux and Windows a window is sized in units of the desktop's
+    /// scale while monitors are measured in pixels; macOS measures both in points.
+    /// </summary>
+    internal static float UnitScale() => OperatingSystem.IsMacOS() ? 1f : Raylib.GetWindowScaleDPI().X;
 
     static bool WriteScreenshot(string path, out string? problem)
     {
         // Read the frame before it is presented; after the swap the back buffer holds nothing reliable.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
+        var picture = ScreenReader.ReadScreen();
+        if (picture == null)
         {
-            bool written = Raylib.ExportImage(image, path);
-            if (!written || !File.Exists(path) || new FileInfo(path).Length == 0)
-            {
-                problem = $"the screenshot could not be written to {path}";
-                return false;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"the screenshot could not be written to {path}: {e.Message}";
+            problem = $"the screenshot could not be written to {path}: the frame could not be read";
             return false;
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        if (!ScreenshotFile.Write(path, picture, out problem)) return false;
         Log.Info("Screenshot written to {0}", path);
-        problem = null;
         return true;
     }
 

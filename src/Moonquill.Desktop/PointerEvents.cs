@@ -11,7 +11,7 @@ namespace Moonquill.Desktop;
 /// button is in when a frame's events have been read, so a press and its release that arrive between two
 /// frames would cancel out; these hooks sit in front of Raylib's own (which still run) and keep the whole
 /// story. On Linux the hooks go into the window library raylib carries inside it, on Windows in front of
-/// the window's message handler. Where neither is possible the game reads the mouse once a frame.
+/// the window's message handler. Where neither is possible (and on macOS) the game reads the mouse once a frame.
 /// </summary>
 public static unsafe class PointerEvents
 {
@@ -32,6 +32,8 @@ public static unsafe class PointerEvents
         if (Installed) return true;
         try
         {
+            if (OperatingSystem.IsMacOS())
+                Log.Info("On macOS the mouse is read once a frame, so very quick clicks may be missed");
             Installed = OperatingSystem.IsLinux() ? InstallGlfw() : OperatingSystem.IsWindows() && InstallWindows();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
@@ -74,8 +76,8 @@ public static unsafe class PointerEvents
             || !NativeLibrary.TryGetExport(library, "InitWindow", out var initWindow))
             throw new InvalidOperationException("the raylib library was not found among the loaded ones");
         var path = LibraryPath(initWindow) ?? throw new InvalidOperationException("the raylib library's file was not found");
-        var symbols = ElfSymbols.Find(path, ["InitWindow", "glfwSetMouseButtonCallback", "glfwSetCursorPosCallback"]);
-        if (symbols.Count < 3) throw new InvalidOperationException($"{path} does not name its window library's input hooks");
+        var symbols = RaylibHookNote.Offsets(path, Path.Combine(AppContext.BaseDirectory, RaylibHookNote.FileName), out var reason)
+            ?? throw new InvalidOperationException(reason);
         nint baseAddress = initWindow - (nint)symbols["InitWindow"];
         var setButton = (delegate* unmanaged[Cdecl]<nint, delegate* unmanaged[Cdecl]<nint, int, int, int, void>, delegate* unmanaged[Cdecl]<nint, int, int, int, void>>)
             (baseAddress + (nint)symbols["glfwSetMouseButtonCallback"]);
@@ -170,8 +172,8 @@ public static unsafe class PointerEvents
                 leftDown = message == LeftDown;
                 Add(new Change(default, false, (int)MouseButton.Left, leftDown, false));
             }
-            else if (message == ExtraDown)
-                Add(new Change(default, false, (int)MouseButton.Side, true, false));
+            else if (message == ExtraDown && WindowsMouseButtons.OfExtraButton(wParam) is { } button)
+                Add(new Change(default, false, (int)button, true, false));
         }
         catch (Exception e)
         {

@@ -17,6 +17,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        WindowsConsole.AttachToParent();
         if (!DesktopOptions.TryParse(args, out var options, out var error))
         {
             Console.Error.WriteLine($"Moonquill: {error}");
@@ -29,6 +30,13 @@ public static class Program
             Console.Out.Write(DesktopOptions.Usage);
             return ExitCodes.Ok;
         }
+        if (options.version)
+        {
+            Console.Out.WriteLine($"Moonquill {Application.version}");
+            return ExitCodes.Ok;
+        }
+        // The terminal shows what needs the player's eye; the log file keeps everything.
+        Log.consoleLevel = options.verbose ? LogLevel.Debug : LogLevel.Warning;
         AppDomain.CurrentDomain.UnhandledException += static (_, e) =>
         {
             if (e.ExceptionObject is Exception ex) Log.Exception(ex);
@@ -47,38 +55,46 @@ public static class Program
 
     static int Run(DesktopOptions options)
     {
-        string? dataFolder = options.dataDir;
-        string? unwritable;
+        var folders = HostFolders.Open(options.dataDir, out var unwritable, out var failure);
+        if (folders == null)
+        {
+            StartFailure.Say(failure!);
+            return ExitCodes.Failed;
+        }
+        string dataFolder = folders.data;
         FolderLock? folderLock;
         try
         {
-            dataFolder ??= DataFolder.Default();
-            dataFolder = DataFolder.Prepare(dataFolder, out unwritable);
             folderLock = FolderLock.TryTake(dataFolder);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (IOException e)
         {
-            Console.Error.WriteLine($"Moonquill: cannot keep saves in {(dataFolder == null ? "the usual folder" : LogText.Quoted(dataFolder))}: {e.Message}");
-            return ExitCodes.Failed;
-        }
-        if (folderLock == null)
-        {
-            StartRefusal.Tell($"another copy of the game is running on the saves in {LogText.Quoted(dataFolder)}; close it first, or pass --data-dir DIR to play from other saves");
+            StartFailure.Say($"cannot keep saves in {LogText.Quoted(dataFolder)}: {e.Message}");
             return ExitCodes.Failed;
         }
         using var heldLock = folderLock;
+        if (folderLock == null)
+        {
+            StartFailure.Say($"another copy of the game is running on the saves in {LogText.Quoted(dataFolder)}; close it first, or pass --data-dir DIR to play from other saves");
+            return ExitCodes.Failed;
+        }
+        using var logFile = unwritable == null || folders.logs != folders.data ? LogFile.Start(folders.logs) : null;
+        Log.Info("Moonquill {0} starts", Application.version);
         if (unwritable == null) Log.Info("Saves are kept in {0}", LogText.Quoted(dataFolder));
         else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", LogText.Quoted(dataFolder), unwritable.TrimEnd('.'));
+        if (unwritable == null) FolderMigration.MoveOnce(folders);
+        Application.cachePath = folders.cache;
+        CrashReporter.folder = folders.logs;
         CrashReporter.Install();
         // Everything the first frame needs that no window is needed for is made ready on worker threads
         // while the window opens; the first scene then waits only for what it still lacks.
-        var ahead = Task.Run(() => StartAhead(options, dataFolder, keepPictures: unwritable == null));
+        var ahead = Task.Run(() => StartAhead(options, folders.cache, keepPictures: unwritable == null || folders.cache != folders.data));
         // The fonts are found, and the atlases the last start drew its first frame with are rasterised,
         // while the window opens.
         var fonts = Task.Run(() =>
         {
             var found = new RaylibFonts(FontLocator.Locate(options.font));
-            found.Prepare(FontAtlasHints.Load(dataFolder));
+            found.Prepare(FontAtlasHints.Load(folders.cache));
             return found;
         });
 
@@ -91,13 +107,13 @@ public static class Program
         bool ran;
         try
         {
-            window = GameWindow.Open(options, () => fonts.GetAwaiter().GetResult(), out var problem, dataFolder,
+            window = GameWindow.Open(options, () => fonts.GetAwaiter().GetResult(), out var problem, folders.state,
                 displayFound: () => boot = ahead.ContinueWith(_ => Boot(engine, options, unwritable != null), TaskScheduler.Default));
             // Whatever became of the window, the start finishes (or fails) before the game goes on or ends.
             boot?.GetAwaiter().GetResult();
             if (window == null)
             {
-                Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+                StartFailure.Say(problem ?? "the window could not be opened");
                 return ExitCodes.Failed;
             }
             if (window.Fonts.files.none)
@@ -107,12 +123,12 @@ public static class Program
             // first frame (the menu theme, played as its screen opens, starts as soon as it is rendered).
             window.FirstFramePresented += GameAudio.PrepareInBackground;
             window.FirstFramePresented += window.Fonts.DropUnused;
-            if (unwritable == null) window.FirstFramePresented += NoteFontAtlases(window.Fonts, dataFolder);
+            if (unwritable == null || folders.cache != folders.data) window.FirstFramePresented += NoteFontAtlases(window.Fonts, folders.cache);
             window.LetterboxPattern = Art.LetterboxPattern;
             Clipboard.backend = new RaylibClipboard();
             window.afterFrame = AfterFrame(options, engine, window);
             ran = window.Run(engine, out problem);
-            if (!ran) Console.Error.WriteLine($"Moonquill: {problem?.TrimEnd('.')}.");
+            if (!ran) StartFailure.Say(problem ?? "the game could not finish");
             // A record whose write failed is given a last chance before the game ends.
             SaveHealth.WriteUnsavedNow();
         }
@@ -129,10 +145,10 @@ public static class Program
     // level library's scan, the menu's pictures with their mip chains, the pictures the managers hold from
     // their start and the save decoder's first use. A picture that fails to draw fails again, on the main
     // thread, where it is first shown.
-    static void StartAhead(DesktopOptions options, string dataFolder, bool keepPictures)
+    static void StartAhead(DesktopOptions options, string cacheFolder, bool keepPictures)
     {
         if (keepPictures)
-            Art.KeepOnDisk(new SpriteFileCache(Path.Combine(dataFolder, PictureCacheFolder), Art.DrawingCodeVersion()), [.. Art.MainMenu, .. Art.HeldByManagers]);
+            Art.KeepOnDisk(new SpriteFileCache(Path.Combine(cacheFolder, AppFolders.PictureCacheFolder), Art.DrawingCodeVersion()), [.. Art.MainMenu, .. Art.HeldByManagers]);
         LevelLibrary.ScanInBackground();
         // (Only when the game opens on the menu: mip chains made for a screen not shown would wait unused.)
         if (string.IsNullOrEmpty(options.scene) || options.scene == MainMenuScene.Name)
@@ -164,8 +180,6 @@ public static class Program
     {
         if (!fonts.Made.SequenceEqual(fonts.Prepared)) FontAtlasHints.Save(folder, fonts.Made);
     };
-
-    const string PictureCacheFolder = "PictureCache";
 
     // The layout file, written between frames for tools and tests that drive the window from outside.
     static Action<int>? AfterFrame(DesktopOptions options, Engine engine, GameWindow window)

@@ -41,6 +41,12 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     {
         ArgumentNullException.ThrowIfNull(mixer);
         var output = new RaylibAudioOutput(mixer);
+        if (SoundLibraries.Problem() is { } missing)
+        {
+            Log.Warning(missing);
+            output.clock.Start();
+            return output;
+        }
         try
         {
             Raylib.InitAudioDevice();

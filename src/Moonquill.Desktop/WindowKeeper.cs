@@ -31,7 +31,7 @@ public sealed class WindowKeeper
     public static (WindowKeeper keeper, int width, int height) Prepare(string? folder, DesktopOptions options)
     {
         var saved = folder == null ? null : WindowStateFile.Load(folder);
-        bool asked = options.windowWidth != DesktopOptions.DefaultWindowWidth || options.windowHeight != DesktopOptions.DefaultWindowHeight;
+        bool asked = options.windowAsked;
         var start = saved ?? new WindowPlacement(options.windowWidth, options.windowHeight, int.MinValue, int.MinValue, false, "", true);
         if (asked) start = start with { width = options.windowWidth, height = options.windowHeight };
         return (new WindowKeeper(folder, start) { restore = saved != null }, start.width, start.height);
@@ -96,7 +96,10 @@ public sealed class WindowKeeper
         for (int i = 0; i < Raylib.GetMonitorCount(); i++)
         {
             var at = Raylib.GetMonitorPosition(i);
-            list.Add(new MonitorArea(MonitorName(i), (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            // What the desktop's panels leave, in the window's units.
+            var work = WorkArea.On(new MonitorArea(MonitorName(i), (int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+            var (width, height) = WindowFit.InUnits(work.width, work.height, GameWindow.UnitScale());
+            list.Add(work with { width = width, height = height });
         }
         return list;
     }

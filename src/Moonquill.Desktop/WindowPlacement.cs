@@ -10,18 +10,18 @@ public sealed record WindowPlacement(int width, int height, int x, int y, bool f
     public bool HasPosition => x != int.MinValue && y != int.MinValue;
 
     /// <summary>
-    /// The placement made to fit the monitors there are now: the remembered monitor by name if it is still
-    /// there (else the one the position lies on, else the first), the size no larger than that monitor
-    /// and the window wholly on it.
+    /// The placement made to fit the monitors there are now: the monitor the position lies on (two monitors
+    /// of one model have the same name), else the remembered monitor by name if it is still there, else the
+    /// first; the size no larger than that monitor and the window wholly on it.
     /// </summary>
     public (WindowPlacement placement, int monitorIndex) FitTo(IReadOnlyList<MonitorArea> monitors, int minWidth, int minHeight)
     {
         if (monitors.Count == 0) return (this, 0);
         int index = -1;
-        for (int i = 0; i < monitors.Count && index < 0; i++)
-            if (monitors[i].name == monitor && monitor.Length > 0) index = i;
         for (int i = 0; i < monitors.Count && index < 0 && HasPosition; i++)
             if (monitors[i].Contains(x, y)) index = i;
+        for (int i = 0; i < monitors.Count && index < 0; i++)
+            if (monitors[i].name == monitor && monitor.Length > 0) index = i;
         if (index < 0) index = 0;
         var m = monitors[index];
         int w = Math.Clamp(width, Math.Min(minWidth, m.width), Math.Max(minWidth, m.width));

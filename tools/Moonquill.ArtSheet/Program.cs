@@ -13,7 +13,9 @@ using Moonquill.Scenes.Art;
 // only measures drawing everything on all cores.
 //   Moonquill.ArtSheet --app-icons <folder> [name]
 // writes the game's icon at every icon theme size as <folder>/<N>x<N>/apps/<name>.png (default name
-// "moonquill"), the layout of the hicolor icon theme; tools/install.sh uses it.
+// "moonquill"), the layout of the hicolor icon theme; a Linux publish runs it.
+//   Moonquill.ArtSheet --icns <file.icns>
+// writes the game's icon as a macOS icon file; a macOS publish runs it for the application bundle.
 
 if (args.Length < 1)
 {
@@ -22,6 +24,18 @@ if (args.Length < 1)
 }
 string output = args[0];
 string? group = args.Length > 1 ? args[1] : null;
+
+if (output == "--icns")
+{
+    if (args.Length < 2)
+    {
+        Console.Error.WriteLine("usage: Moonquill.ArtSheet --icns <file.icns>");
+        return 2;
+    }
+    File.WriteAllBytes(args[1], Moonquill.ArtSheet.IcnsFile.Make());
+    Console.WriteLine($"wrote the macOS icon to {args[1]}");
+    return 0;
+}
 
 if (output == "--app-icons")
 {

@@ -72,7 +72,7 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
 
     public static void RequestRewardedVideoToBeCached(RV_AdNetworks network)
     {
-        Log.Info("RequestRewardedVideoToBeCached for {0}", network.ToString());
+        Log.Debug("RequestRewardedVideoToBeCached for {0}", network.ToString());
         if (Exists && HasConsent)
         {
             AnalyticsServices.gameAnalytics.NewAdEvent(AdAction.Request, AdType.RewardedVideo, "admob", "default");

@@ -26,7 +26,7 @@ public sealed class ShopListingCoinsController : Component
         discountText.id = config.discountText;
         discountText.ChangeText();
         // A coin pack grants coins; a listing without them is a mistake of the catalogue.
-        amount.text = config.items![ItemTypes.Coins].ToString(CultureInfo.InvariantCulture);
+        amount.text = CountText.Of(config.items![ItemTypes.Coins]);
         discountBadge.SetActive(config.discountAmount > 0);
         icon.sprite = config.coinsIconType switch
         {

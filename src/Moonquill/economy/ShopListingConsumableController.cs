@@ -43,7 +43,7 @@ public sealed class ShopListingConsumableController : Component
         description.id = config.descLocID;
         description.ChangeText();
         if (config.purchaseType == PurchaseTypes.InApp) cashPrice.text = config.cashPrice;
-        if (config.purchaseType == PurchaseTypes.Coins) coinsPrice.text = config.priceInCoins.ToString(CultureInfo.InvariantCulture);
+        if (config.purchaseType == PurchaseTypes.Coins) coinsPrice.text = CountText.Of(config.priceInCoins);
 
         foreach (var button in new[] { RVbutton, coinsButton, cashButton, freeButton })
             button.GetComponent<PurchaseButton>()!.SKUtoPurchase = name;
@@ -74,7 +74,7 @@ public sealed class ShopListingConsumableController : Component
         {
             if (item == ItemTypes.Coins) continue;
             icon.sprite = ItemSpritesManager.SpriteOf(item);
-            amount.text = count.ToString(CultureInfo.InvariantCulture);
+            amount.text = CountText.Of(count);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
@@ -106,7 +107,7 @@ public sealed class ShopPopupListController : Component
 
     public void UpdateCoins(string str)
     {
-        coinsAmount.text = GameStateManager.Instance.gameState.inventory.coins.ToString(CultureInfo.InvariantCulture);
+        coinsAmount.text = CountText.Of(GameStateManager.Instance.gameState.inventory.coins);
         RebuildShop();
     }
 

@@ -5,7 +5,7 @@ namespace Moonquill.Notifications;
 
 /// <summary>
 /// The pictures of the notifications, drawn by the game's own art and written once per run as PNG files
-/// to the data folder, where the desktop's notification tool (run as the player) can read them; nobody else can.
+/// to the cache folder, where the desktop's notification tool (run as the player) can read them; nobody else can.
 /// The scene content hands the pictures in through <see cref="LocalNotificationsManager.icons"/>.
 /// </summary>
 public static class NotificationIcons
@@ -30,7 +30,10 @@ public static class NotificationIcons
     }
 
     /// <summary>Folder of the icon files.</summary>
-    public static string folder => Path.Combine(Application.persistentDataPath, "NotificationIcons");
+    public static string folder => Path.Combine(Application.cachePath, FolderName);
+
+    /// <summary>Name of the icons' folder in the cache folder.</summary>
+    public const string FolderName = "NotificationIcons";
 
     /// <summary>Path of the icon's picture file, writing it first if needed; null for an unknown icon or a failed write.</summary>
     public static string? FileOf(string name)

@@ -69,7 +69,7 @@ public sealed class LevelState
         {
             if (Array.IndexOf(letters, tile.letter) < 0) continue;
             tile.hasGhost = true;
-            Log.Info("ghostify success");
+            Log.Debug("ghostify success");
         }
     }
 }

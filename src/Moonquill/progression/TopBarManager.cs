@@ -1,6 +1,7 @@
 using System.Globalization;
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
@@ -34,7 +35,7 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
         var locale = gameState.gameSettings.currentLocale;
         if (coins != shownCoins || locale != shownLocale)
         {
-            coinsText.text = coins.ToString("N0", CultureOf(locale));
+            coinsText.text = CountText.Of(coins, locale);
             shownCoins = coins;
             shownLocale = locale;
         }
@@ -70,13 +71,5 @@ public sealed class TopBarManager : SingletonComponent<TopBarManager>
     {
         if (remaining < TimeSpan.Zero) remaining = TimeSpan.Zero;
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", remaining.Hours, remaining.Minutes, remaining.Seconds);
-    }
-
-    /// <summary>The culture whose digit grouping the coin balance uses: that of the game's language.</summary>
-    public static CultureInfo CultureOf(string? locale)
-    {
-        if (locale is not { Length: 4 }) return CultureInfo.InvariantCulture;
-        try { return CultureInfo.GetCultureInfo(locale[..2] + "-" + locale[2..]); }
-        catch (CultureNotFoundException) { return CultureInfo.InvariantCulture; }
     }
 }

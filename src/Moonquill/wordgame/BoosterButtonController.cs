@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
@@ -108,7 +109,7 @@ public sealed class BoosterButtonController : Component
         var count = WordGameInventoryManager.OwnedCount(itemType);
         moreButton.SetActive(count == 0);
         amountCircle.SetActive(count > 0);
-        amountText.text = count.ToString(CultureInfo.InvariantCulture);
+        amountText.text = CountText.Of(count);
     }
 
     public void UpdateButtonStatus()

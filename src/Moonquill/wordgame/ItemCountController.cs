@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
 
@@ -20,7 +21,7 @@ public sealed class ItemCountController : Component
         var coins = _type == ItemTypes.Coins;
         consumableCount.SetActive(!coins);
         coinsCount.SetActive(coins);
-        var text = _amount.ToString(CultureInfo.InvariantCulture);
+        var text = CountText.Of(_amount);
         consumableCountText.text = text;
         coinsCountText.text = text;
         icon.sprite = ItemSpritesManager.SpriteOf(_type);

@@ -46,6 +46,26 @@ public sealed class DesktopOptionsTests
         Assert.Equal(expected, seen);
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--window 540x960", true)] // the default size, asked for all the same
+    [InlineData("--window 700x900", true)]
+    public void A_window_size_on_the_command_line_counts_as_asked_even_when_it_is_the_default(string line, bool asked)
+    {
+        Assert.True(DesktopOptions.TryParse(line.Length == 0 ? [] : line.Split(' '), out var o, out var error), error);
+        Assert.Equal(asked, o!.windowAsked);
+    }
+
+    [Theory]
+    [InlineData("--")]
+    [InlineData("--frames 3 --")]
+    [InlineData("--version")]
+    public void The_end_of_the_options_and_the_version_switch_are_taken(string line)
+    {
+        Assert.True(DesktopOptions.TryParse(line.Split(' '), out var o, out var error), error);
+        Assert.Equal(line == "--version", o!.version);
+    }
+
     [Fact]
     public void Paths_become_absolute()
     {
@@ -72,6 +92,7 @@ public sealed class DesktopOptionsTests
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("stray", "unexpected argument 'stray'")]
+    [InlineData("-- --frames 3", "unexpected argument '--frames'")] // after the end of the options nothing is an option
     [InlineData("--frames", "--frames needs a value (N)")]
     [InlineData("--frames --window 600x900", "--frames needs a value (N)")]
     [InlineData("--frames=", "--frames needs a value (N)")]

@@ -51,17 +51,18 @@ public sealed class DesktopWindowTests
         {
             var shot = Path.Combine(temp, "shot.png");
             var layout = Path.Combine(temp, "layout.json");
-            // xvfb-run's screen is 1280 x 1024: the window keeps its shape at the largest size that fits.
+            // xvfb-run's screen is 1280 x 1024: the window keeps its shape at the largest size that fits
+            // below a title bar.
             var (code, output) = RunGame("--frames", "5", "--screenshot", shot, "--layout-file", layout,
                 "--data-dir", Path.Combine(temp, "data"), "--window", "3000x4000");
             Assert.True(code == 0, $"exit code {code}\n{output}");
 
-            Assert.Contains("The window 3000x4000 does not fit the screen (1280x1024); it opens at 768x1024", output);
+            Assert.Contains("The window 3000x4000 does not fit the screen (1280x1024); it opens at 744x992", output);
             var png = PngPixels.Read(File.ReadAllBytes(shot));
-            Assert.Equal((768, 1024), (png.width, png.height));
+            Assert.Equal((744, 992), (png.width, png.height));
             using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(layout));
             var window = json.RootElement.GetProperty("window");
-            Assert.Equal((768, 1024), (window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32()));
+            Assert.Equal((744, 992), (window.GetProperty("width").GetInt32(), window.GetProperty("height").GetInt32()));
         }
         finally
         {

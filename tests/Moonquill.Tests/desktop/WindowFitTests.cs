@@ -15,4 +15,28 @@ public sealed class WindowFitTests
     {
         Assert.Equal((fitWidth, fitHeight), WindowFit.Fit(width, height, screenWidth, screenHeight));
     }
+
+    // The work area is the monitor less the desktop's panels; a window made to fit is wholly inside it.
+    [Theory]
+    [InlineData(720, 1280, 0, 0, 1920, 1080, 0, "607x1080 at 656,0")]
+    [InlineData(720, 1280, 0, 28, 1920, 1052, 0, "591x1052 at 664,28")]      // a top panel of 28 px
+    [InlineData(720, 1280, 0, 0, 1920, 1080, 28, "591x1052 at 664,28")]      // a title bar of 28 px above the window
+    [InlineData(540, 960, 1920, 0, 1280, 1024, 0, "540x960 at 2290,32")]     // fits: centred on its monitor
+    public void A_window_made_to_fit_lies_inside_the_work_area(int width, int height, int x, int y, int w, int h, int frameTop, string expected)
+    {
+        var (fw, fh, fx, fy) = WindowFit.Place(width, height, new MonitorArea("", x, y, w, h), frameTop);
+        Assert.Equal(expected, $"{fw}x{fh} at {fx},{fy}");
+        Assert.True(fy - frameTop >= y && fy + fh <= y + h);
+    }
+
+    // Monitor sizes come in pixels; the window is sized in units of the desktop's scale.
+    [Theory]
+    [InlineData(1920, 1080, 1.5f, 1280, 720)]
+    [InlineData(3840, 2160, 2f, 1920, 1080)]
+    [InlineData(1920, 1080, 1f, 1920, 1080)]
+    [InlineData(1920, 1080, 0f, 1920, 1080)] // no scale known
+    public void A_monitor_is_measured_in_the_windows_units(int pixelsWide, int pixelsHigh, float scale, int unitsWide, int unitsHigh)
+    {
+        Assert.Equal((unitsWide, unitsHigh), WindowFit.InUnits(pixelsWide, pixelsHigh, scale));
+    }
 }

@@ -24,12 +24,20 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("HDMI-1", 2000, 100, 540, 960, "left", "DP-1 1380,100 540x960")]     // its monitor is gone: onto the one left, inside it
     [InlineData("", 5000, 5000, 700, 900, "left", "DP-1 1220,180 700x900")]          // a place off every monitor comes back onto the first
     [InlineData("DP-1", 100, 100, 3000, 2000, "left", "DP-1 0,0 1920x1080")]         // larger than the monitor: no larger than it
+    [InlineData("DELL U2720Q", 2100, 100, 540, 960, "twins", "DELL U2720Q 2100,64 540x960")] // two of one model: the place tells them apart
+    [InlineData("DELL U2720Q", 300, 50, 540, 960, "twins", "DELL U2720Q 300,50 540x960")]
     public void A_remembered_window_is_clamped_to_a_monitor_that_is_there(string monitor, int x, int y, int w, int h, string monitors, string expected)
     {
-        var there = monitors == "both" ? new List<MonitorArea> { Left, Right } : [Left];
+        var there = monitors switch
+        {
+            "both" => new List<MonitorArea> { Left, Right },
+            "twins" => [Left with { name = "DELL U2720Q" }, Right with { name = "DELL U2720Q" }],
+            _ => [Left],
+        };
         var (fitted, index) = new WindowPlacement(w, h, x, y, false, monitor, true).FitTo(there, 180, 320);
         Assert.Equal(expected, $"{fitted.monitor} {fitted.x},{fitted.y} {fitted.width}x{fitted.height}");
         Assert.Equal(fitted.monitor, there[index].name);
+        if (monitors == "twins") Assert.Equal(x >= 1920 ? 1 : 0, index);
     }
 
     [Fact]

@@ -87,6 +87,20 @@ public sealed class ShopScreenTests : IDisposable
         Assert.Equal(6, Rows(shop).Count);
     }
 
+    [Theory]
+    [InlineData("enUS", "1,250")]
+    [InlineData("ruRU", "1\u00A0250")]
+    public void The_shop_writes_the_coin_balance_as_the_map_does(string locale, string expected)
+    {
+        game.Start();
+        game.Settings.currentLocale = locale;
+        game.Inventory.coins = 1250;
+        var shop = OpenShop();
+        shop.UpdateCoins("");
+        Assert.Equal(expected, shop.coinsAmount.text);
+        Assert.Equal(CountText.Of(1250, locale), shop.coinsAmount.text);
+    }
+
     [Fact]
     public void Opening_the_shop_builds_it_twice_and_each_video_row_counts_an_opportunity_every_time()
     {

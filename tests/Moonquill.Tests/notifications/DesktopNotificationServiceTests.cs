@@ -266,6 +266,46 @@ public sealed class DesktopNotificationServiceTests : IDisposable
         }
     }
 
+    // The desktop's timers are for what comes due once the game is closed: while it runs, a timer this run
+    // made is skipped and the game shows the notification itself.
+    [Theory]
+    [InlineData(false, true)]  // out of the foreground: the game shows it
+    [InlineData(true, false)]  // in the foreground: the game hears of it, as of any other, and removes it
+    public void While_the_game_runs_its_own_timers_stand_aside_and_the_game_shows_what_comes_due(bool foreground, bool shownByTheGame)
+    {
+        var folder = Directory.CreateTempSubdirectory("moonquill-run-");
+        try
+        {
+            var runner = new RecordingRunner("notify-send", "systemd-run", "systemctl", "flock", "true");
+            var service = new DesktopNotificationService(runner, utcNow: () => now, iconFile: _ => null, idSource: new Random(5),
+                inForeground: () => foreground, foregroundLockFile: Path.Combine(folder.FullName, "moonquill-foreground.lock"));
+            service.NotificationReceived += n => service.CancelNotification(n.id);
+            service.NotificationReceived += received.Add;
+            var id = service.SendNotification(Note("Gift", "Ready"), "channel_id");
+
+            var condition = Assert.Single(runner.RunsOf("systemd-run")).Single(a => a.StartsWith("--property=ExecCondition=", StringComparison.Ordinal));
+            var runLock = Assert.Single(Directory.GetFiles(folder.FullName, "moonquill-run-*.lock"));
+            Assert.Equal($"--property=ExecCondition=/usr/bin/flock --nonblock {folder.FullName}/moonquill-foreground.lock /usr/bin/flock --nonblock {runLock} /usr/bin/true", condition);
+            // What the timer's check runs: it fails while the game runs.
+            var real = new ProcessCommandRunner();
+            int Check() => real.Run(real.Locate("flock")!, ["--nonblock", runLock, real.Locate("true")!]).exitCode;
+            Assert.Equal(1, Check());
+
+            now = Start.AddHours(9);
+            service.DeliverDueNotifications();
+            Assert.Equal(shownByTheGame ? 1 : 0, runner.RunsOf("notify-send").Count);
+            Assert.Equal(foreground ? [new ReceivedNotification(id, "channel_id", "Gift", "Ready")] : [], received);
+
+            // Closed, the game lets its timers show what comes due later.
+            service.Dispose();
+            Assert.False(File.Exists(runLock));
+        }
+        finally
+        {
+            folder.Delete(true);
+        }
+    }
+
     [Fact]
     public void A_foreground_lock_that_cannot_be_taken_is_tried_again_only_when_the_game_comes_back_to_the_foreground()
     {

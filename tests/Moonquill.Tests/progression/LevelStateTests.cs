@@ -40,7 +40,7 @@ public sealed class LevelStateTests : IDisposable
         var board = Board(level, difficulty, number, letters);
         LevelState.MarkBoardGhosted(board, locale);
         Assert.Equal(ghosts, Ghosts(board));
-        Assert.Equal(ghosts.Count(g => g), log.Messages(LogLevel.Info).Count(m => m == "ghostify success"));
+        Assert.Equal(ghosts.Count(g => g), log.Messages(LogLevel.Debug).Count(m => m == "ghostify success"));
     }
 
     [Fact]

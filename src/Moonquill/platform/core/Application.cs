@@ -6,6 +6,18 @@ public static class Application
     /// <summary>The folder that keeps the player's data between runs; set by the host at start.</summary>
     public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Moonquill");
 
+    /// <summary>
+    /// The folder for files the game can make again (drawn pictures); the data folder unless the host names
+    /// another.
+    /// </summary>
+    public static string cachePath
+    {
+        get => cacheFolder ?? persistentDataPath;
+        set => cacheFolder = value;
+    }
+
+    static string? cacheFolder;
+
     /// <summary>Version text shown to the player.</summary>
     public static string version { get; set; } = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
 

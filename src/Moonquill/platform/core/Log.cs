@@ -17,6 +17,11 @@ public static class Log
     /// <summary>Lowest level written to the console.</summary>
     public static LogLevel consoleLevel = LogLevel.Info;
 
+    /// <summary>Logs a debug line (the log file keeps it; the console shows it only when asked to).</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
+    /// <summary>Logs a debug line made from a "{0}" format.</summary>
+    public static void Debug(string format, params object?[] args) => Write(LogLevel.Debug, Format(format, args));
+
     /// <summary>Logs a plain line.</summary>
     public static void Info(string message) => Write(LogLevel.Info, message);
     /// <summary>Logs a warning.</summary>
@@ -67,7 +72,7 @@ public static class Log
         foreach (var sink in targets) sink(entry);
         if (writeToConsole && level >= consoleLevel)
         {
-            var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+            var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", LogLevel.Debug => "debug: ", _ => "" };
             Console.Error.WriteLine(prefix + message);
         }
     }

@@ -26,8 +26,11 @@ public static class CrashReporter
     static readonly HashSet<string> written = new(StringComparer.Ordinal);
     static bool installed, limitReported;
 
+    /// <summary>The folder the crash file is kept in; the data folder when null.</summary>
+    public static string? folder;
+
     /// <summary>Full path of the crash file.</summary>
-    public static string path => Path.Combine(Application.persistentDataPath, FileName);
+    public static string path => Path.Combine(folder ?? Application.persistentDataPath, FileName);
 
     /// <summary>Starts capturing unhandled exceptions; later calls do nothing.</summary>
     public static void Install()

@@ -7,12 +7,16 @@ namespace Moonquill.Platform.Services;
 /// <summary>
 /// Local notifications on a Linux desktop. A scheduled notification is handed to the desktop as a per-user
 /// systemd timer that runs notify-send, so it appears even when the game is closed; where the desktop does
-/// not take it, an in-process timer shows it with notify-send while the game runs. Titles and texts travel
-/// as plain data arguments. Without notify-send, scheduling is logged and nothing else happens.
+/// not take it, an in-process timer shows it while the game runs, through the desktop's notification server
+/// on the session bus (notify-send where there is none). Titles and texts travel as plain data arguments.
+/// With neither notify-send nor a notification server, scheduling is logged and nothing else happens;
+/// Windows and macOS get no notifications, which the log says.
 /// Outside programs run on a background worker, in the order the game asked for them.
 /// A notification that comes due while the game is in the foreground is not shown: the game hears of it
 /// and removes it. The desktop's timers learn of the foreground through a lock file the game holds while
-/// it is there; each timer shows its notification only when it can take that lock.
+/// it is there; each timer shows its notification only when it can take that lock. A timer this run made
+/// also checks a lock of the run's own, held as long as the game runs: the timers are for what comes due
+/// once the game is closed, and while it runs the game shows its own notifications itself.
 /// </summary>
 public sealed class DesktopNotificationService : ILocalNotificationService, IDisposable
 {
@@ -44,10 +48,16 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     readonly Random idSource;
     readonly SerialWorker? worker;
     readonly string? notifySend, systemdRun, systemctl;
+    readonly DBusNotifications? bus;
+    // Whether anything can show a notification: notify-send or the session bus's notification server.
+    readonly bool canShow;
     readonly Func<bool> inForeground;
     // The programs of the timers' foreground check: flock and true.
     readonly string? flock, success;
     FileStream? foregroundLock;
+    // This run's own lock, held for the whole run; null when it could not be taken (the timers then do not ask for it).
+    readonly string? runLockFile;
+    FileStream? runLock;
     // Whether the game was in the foreground at the last frame: the lock is taken as the game comes there,
     // not tried again every frame while it cannot be had.
     bool wasInForeground;
@@ -75,7 +85,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     /// </param>
     public DesktopNotificationService(ICommandRunner runner, bool background = false, Func<DateTime>? utcNow = null,
         Func<string, string?>? iconFile = null, Random? idSource = null, string appName = "Moonquill",
-        Func<bool>? inForeground = null, string? foregroundLockFile = null)
+        Func<bool>? inForeground = null, string? foregroundLockFile = null, DBusNotifications? bus = null)
     {
         this.runner = runner;
         this.utcNow = utcNow ?? (() => DateTime.UtcNow);
@@ -93,12 +103,34 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             success = runner.Locate("true");
             if (flock != null && success != null) this.foregroundLockFile = foregroundLockFile;
         }
-        if (notifySend == null) Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
+        if (this.foregroundLockFile != null)
+        {
+            var candidate = Path.Combine(Path.GetDirectoryName(this.foregroundLockFile)!,
+                "moonquill-run-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture) + "-" + Random.Shared.Next(1, int.MaxValue).ToString(CultureInfo.InvariantCulture) + ".lock");
+            runLock = TryLock(candidate, "run lock");
+            if (runLock != null) runLockFile = candidate;
+        }
+        this.bus = bus;
+        canShow = notifySend != null || bus != null;
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
+            Log.Info("Notifications are shown on Linux desktops only; on {0} the game's reminders are noted in the log", OperatingSystem.IsWindows() ? "Windows" : "macOS");
+        else if (notifySend == null && bus != null)
+            Log.Info("No desktop notification tool (notify-send) is installed: notifications show while the game runs, but not after it is closed");
+        else if (notifySend == null)
+            Log.Warning("No desktop notification tool (notify-send) is installed; notifications are only logged");
     }
 
     /// <summary>The service the game uses on the desktop, with the picture files of its icons.</summary>
-    public static DesktopNotificationService ForDesktop(Func<string, string?>? iconFile = null) =>
-        new(new ProcessCommandRunner(), background: true, iconFile: iconFile, foregroundLockFile: RuntimeLockFile());
+    public static DesktopNotificationService ForDesktop(Func<string, string?>? iconFile = null, string? desktopEntry = null)
+    {
+        DBusNotifications? bus = null;
+        if (OperatingSystem.IsLinux())
+        {
+            bus = DBusNotifications.Connect("Moonquill", desktopEntry ?? Application.identifier, out var reason);
+            if (bus == null) Log.Info("Notifications do not go through the session bus: {0}", reason);
+        }
+        return new(new ProcessCommandRunner(), background: true, iconFile: iconFile, foregroundLockFile: RuntimeLockFile(), bus: bus);
+    }
 
     // The user's own runtime folder (only the user may enter it), which the service manager's timers see too.
     static string? RuntimeLockFile()
@@ -127,10 +159,10 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         {
             do id = idSource.Next(1, int.MaxValue); while (entries.ContainsKey(id));
             knownChannel = channels.ContainsKey(channelId);
-            if (notifySend != null) entries[id] = entry;
+            if (canShow) entries[id] = entry;
         }
         if (!knownChannel) Log.Warning("Notification channel {0} is not registered; notification {1} uses default settings", channelId, id);
-        if (notifySend == null)
+        if (!canShow)
         {
             Log.Info("Notification {0} \"{1}\" due {2} is not shown: no desktop notification tool (notify-send) is installed", id, notification.title, Stamp(due));
             return id;
@@ -141,7 +173,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
 
     public void CancelNotification(int id)
     {
-        if (id <= 0 || notifySend == null) return;
+        if (id <= 0 || !canShow) return;
         Entry? entry;
         if (id == deliveringId)
         {
@@ -173,8 +205,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         }
         foreach (var (id, entry) in due)
         {
-            // A handed-over notification is shown by the desktop's timer; only the in-process ones are shown here.
-            var show = entry.route == Route.InProcess;
+            // A handed-over notification is shown by the desktop's timer once the game is closed; while it runs the
+            // timer skips it (the run's lock) and the game shows it here, as the notifications it times itself.
+            var show = entry.route == Route.InProcess || (entry.route == Route.HandedOver && runLockFile != null && !conditionRefused);
             if (foreground)
             {
                 // The game hears of it first, as a phone tells an app in the foreground; one it cancels is not shown.
@@ -201,7 +234,15 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     public void Dispose()
     {
         HoldForegroundLock(false);
+        runLock?.Dispose();
+        runLock = null;
+        if (runLockFile != null)
+        {
+            try { File.Delete(runLockFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
         worker?.Dispose();
+        bus?.Dispose();
     }
 
     /// <summary>The arguments of notify-send for a notification: options, then "--", then the title and text as data.</summary>
@@ -242,9 +283,11 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
                 ? "--on-active=" + Math.Max(1, (long)Math.Ceiling(delay.TotalSeconds)).ToString(CultureInfo.InvariantCulture) + "s"
                 : "--on-calendar=" + dueUtc.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture) + " UTC",
         };
-        // The notification is skipped (the check fails) while the game holds the lock, in the foreground.
+        // The notification is skipped (the check fails) while the game holds the lock, in the foreground, and
+        // while this run lives: flock runs its command only once it has the lock.
         if (foregroundCheck)
-            arguments.Add("--property=ExecCondition=" + flock + " --nonblock " + foregroundLockFile + " " + success);
+            arguments.Add("--property=ExecCondition=" + flock + " --nonblock " + foregroundLockFile + " "
+                + (runLockFile != null ? flock + " --nonblock " + runLockFile + " " : "") + success);
         arguments.AddRange(
         [
             "--",
@@ -259,7 +302,8 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
     void HandOver(int id, Entry entry, TimeSpan delay)
     {
         var due = Stamp(entry.due);
-        if (systemdRun != null)
+        // The desktop's timer shows its notification with notify-send: without it only the game can.
+        if (systemdRun != null && notifySend != null)
         {
             var result = runner.Run(systemdRun, SystemdRunArguments(id, entry.notification, entry.channelId, delay, entry.due));
             if (!result.succeeded && foregroundLockFile != null && !conditionRefused
@@ -284,7 +328,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
         }
         else
         {
-            Log.Info("Notification {0} shows only if the game runs at {1}: systemd-run is not installed", id, due);
+            Log.Info("Notification {0} shows only if the game runs at {1}: {2} is not installed", id, due, systemdRun == null ? "systemd-run" : "notify-send");
         }
         lock (gate) entry.route = Route.InProcess;
     }
@@ -300,24 +344,47 @@ public sealed class DesktopNotificationService : ILocalNotificationService, IDis
             foregroundLock = null;
             return;
         }
+        // Tried again the next time the game comes to the foreground.
+        foregroundLock = TryLock(foregroundLockFile, "foreground lock");
+    }
+
+    // Opening without sharing takes the file's lock; another game holding it already makes this fail.
+    static FileStream? TryLock(string path, string what)
+    {
         try
         {
-            // Opening without sharing takes the file's lock; a second game in the foreground holds it already.
             var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.ReadWrite, Share = FileShare.None };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            foregroundLock = new FileStream(foregroundLockFile, options);
+            return new FileStream(path, options);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Tried again the next time the game comes to the foreground.
-            Log.Info("The foreground lock {0} is not held: {1}", foregroundLockFile, e.Message);
+            Log.Info("The {0} {1} is not held: {2}", what, path, e.Message);
+            return null;
         }
     }
 
     void Show(int id, Entry entry)
     {
+        string? failure = null;
+        if (bus != null)
+        {
+            var n = entry.notification;
+            NotificationChannel? channel;
+            lock (gate) channels.TryGetValue(entry.channelId, out channel);
+            var iconName = string.IsNullOrEmpty(n.largeIcon) ? n.smallIcon : n.largeIcon;
+            var title = Clean(n.title);
+            if (bus.Show(title.Length > 0 ? title : appName, Clean(n.text), string.IsNullOrEmpty(iconName) ? null : iconFile(iconName),
+                    urgent: channel == null || channel.importance >= 3, out failure) != 0)
+                return;
+            if (notifySend == null)
+            {
+                Log.Warning("Notification {0} could not be shown ({1})", id, failure);
+                return;
+            }
+        }
         var result = runner.Run(notifySend!, NotifySendArguments(entry.notification, entry.channelId));
-        if (!result.succeeded) Log.Warning("Notification {0} could not be shown ({1})", id, Reason(result));
+        if (!result.succeeded) Log.Warning("Notification {0} could not be shown ({1})", id, failure ?? Reason(result));
     }
 
     void Post(Action job)
