@@ -50,6 +50,6 @@ internal static class CandleHours
         foreach (var span in song.HeldChords())
             Pads.Warm(mix, song.Time(span.beat), song.Time(span.beats) - 0.1, span.chord.Voicing(57, 3), 0.75f, pad, cutoffHz: 800, attack: 1.0);
 
-        return mix.FinishKept(peak: 0.8f, new Reverb(roomSize: 0.88f, damping: 0.5f), new Echo(beat * 1.5, 0.35f, 2200));
+        return mix.FinishKept(Level.BoardMusic, new Reverb(roomSize: 0.88f, damping: 0.5f), new Echo(beat * 1.5, 0.35f, 2200));
     }
 }

@@ -11,7 +11,7 @@ internal static class Effects
         var mix = new Mixdown(0.12, loops: false);
         Drums.Woodblock(mix, 0.0, 1f, new Strip(0.6f, reverb: 0.05f), 1660);
         Tines.Glockenspiel(mix, 0.0, Pitch.Midi("E7"), 0.12f, new Strip(0.5f, reverb: 0.05f));
-        return mix.FinishKept(peak: 0.5f, new Reverb(0.3f, 0.6f));
+        return mix.FinishKept(Level.Effect, new Reverb(0.3f, 0.6f));
     }
 
     /// <summary>A letter landing in the word grid: a soft thump with a bright little note on top.</summary>
@@ -20,7 +20,7 @@ internal static class Effects
         var mix = new Mixdown(0.45, loops: false);
         Thump(mix, 0.0, 210, 130, 0.06, new Strip(0.7f, reverb: 0.05f));
         Tines.Celesta(mix, 0.005, 0.08, Pitch.Midi("E6"), 0.6f, new Strip(0.35f, reverb: 0.2f));
-        return mix.FinishKept(peak: 0.55f, new Reverb(0.4f, 0.5f));
+        return mix.FinishKept(Level.Effect, new Reverb(0.4f, 0.5f));
     }
 
     /// <summary>A word found: a quick rising A major chime with a sparkle on top.</summary>
@@ -35,7 +35,7 @@ internal static class Effects
             Tines.Celesta(mix, i * 0.065 + 0.003, 0.25, Pitch.Midi(run[i]) - 12, 0.5f, chime, panOffset: 0.3f - 0.2f * i);
         }
         Tines.Glockenspiel(mix, 0.33, Pitch.Midi("E7"), 0.35f, new Strip(0.3f, pan: 0.4f, reverb: 0.5f, echo: 0.3f));
-        return mix.FinishKept(peak: 0.75f, new Reverb(0.65f, 0.4f), new Echo(0.11, 0.3f, 5000));
+        return mix.FinishKept(Level.Effect, new Reverb(0.65f, 0.4f), new Echo(0.11, 0.3f, 5000));
     }
 
     /// <summary>A button press: a soft rounded pop that rises in pitch.</summary>
@@ -43,7 +43,7 @@ internal static class Effects
     {
         var mix = new Mixdown(0.16, loops: false);
         Thump(mix, 0.0, 520, 880, 0.035, new Strip(0.6f, reverb: 0.08f));
-        return mix.FinishKept(peak: 0.5f, new Reverb(0.3f, 0.5f));
+        return mix.FinishKept(Level.Effect, new Reverb(0.3f, 0.5f));
     }
 
     /// <summary>A popup opening: an airy upward swish and a soft bell-like note.</summary>
@@ -53,7 +53,7 @@ internal static class Effects
         Whoosh(mix, 0.0, 0.28, 700, 3800, 3800, -0.2f, 0.2f, 1.4, new Strip(0.25f, reverb: 0.2f));
         Tines.Celesta(mix, 0.16, 0.3, Pitch.Midi("B5"), 0.7f, new Strip(0.35f, reverb: 0.35f));
         Tines.Celesta(mix, 0.16, 0.3, Pitch.Midi("E6"), 0.4f, new Strip(0.35f, reverb: 0.35f));
-        return mix.FinishKept(peak: 0.55f, new Reverb(0.55f, 0.4f));
+        return mix.FinishKept(Level.Effect, new Reverb(0.55f, 0.4f));
     }
 
     /// <summary>A coin: the classic two bright notes, the second ringing on.</summary>
@@ -65,7 +65,7 @@ internal static class Effects
         Tines.Celesta(mix, 0.0, 0.07, Pitch.Midi("B6"), 0.4f, bright);
         Tines.Glockenspiel(mix, 0.075, Pitch.Midi("E6"), 1f, bright);
         Tines.Celesta(mix, 0.075, 0.5, Pitch.Midi("E7"), 0.45f, bright);
-        return mix.FinishKept(peak: 0.65f, new Reverb(0.5f, 0.4f));
+        return mix.FinishKept(Level.Effect, new Reverb(0.5f, 0.4f));
     }
 
     /// <summary>A ghost driven away: a breathy gust that sweeps across and a wavering voice that sinks and fades.</summary>
@@ -75,7 +75,7 @@ internal static class Effects
         Whoosh(mix, 0.0, 1.1, 260, 1700, 380, -0.85f, 0.85f, 3.0, new Strip(0.6f, reverb: 0.45f));
         Theremin.Line(mix, new List<(double, double, int)> { (0.08, 0.35, Pitch.Midi("A5")), (0.43, 0.55, Pitch.Midi("D5")) },
                       new Strip(0.2f, pan: 0.2f, reverb: 0.6f), vibratoHz: 7.0, vibratoCents: 45);
-        return mix.FinishKept(peak: 0.7f, new Reverb(0.75f, 0.4f));
+        return mix.FinishKept(Level.Effect, new Reverb(0.75f, 0.4f));
     }
 
     /// <summary>A letter revealed by a booster: a soft upward sparkle.</summary>
@@ -86,7 +86,7 @@ internal static class Effects
         string[] run = { "E6", "G#6", "B6", "E7" };
         for (int i = 0; i < run.Length; i++)
             Tines.Glockenspiel(mix, i * 0.045, Pitch.Midi(run[i]), 0.5f + 0.1f * i, sparkle, panOffset: -0.4f + 0.25f * i);
-        return mix.FinishKept(peak: 0.6f, new Reverb(0.6f, 0.4f), new Echo(0.09, 0.25f, 6000));
+        return mix.FinishKept(Level.Effect, new Reverb(0.6f, 0.4f), new Echo(0.09, 0.25f, 6000));
     }
 
     // A short sine whose pitch slides from one value to another, with a fast decay: thumps and pops.

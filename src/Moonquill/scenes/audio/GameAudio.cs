@@ -14,6 +14,12 @@ public static class GameAudio
     /// <summary>Sample rate of every clip.</summary>
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The volume for a stinger played on an effect's player (a refused booster): stingers are rendered louder
+    /// than the effects, as the music's player plays them at the music volume, and this brings one back among them.
+    /// </summary>
+    public static float StingerVolumeAmongEffects => (float)Math.Pow(10, (Levels.Db(Level.Effect) - Levels.Db(Level.Stinger)) / 20);
+
     static readonly Lazy<AudioClip[]> mainMenu = new(() => new[] { Track(MoonlitWaltz.Song, MoonlitWaltz.Render) });
     static readonly Lazy<AudioClip> levelSelect = new(() => Track(WitchsWalk.Song, WitchsWalk.Render));
     static readonly Lazy<AudioClip[]> wordGame = new(() => new[]

@@ -44,6 +44,6 @@ internal static class LanternDrift
         foreach (var span in song.HeldChords())
             Pads.Choir(mix, song.Time(span.beat), song.Time(span.beats) - 0.1, span.chord.Voicing(59, 3), 0.8f, choir, attack: 0.9);
 
-        return mix.FinishKept(peak: 0.8f, new Reverb(roomSize: 0.85f, damping: 0.45f), new Echo(beat, 0.3f, 2400));
+        return mix.FinishKept(Level.BoardMusic, new Reverb(roomSize: 0.85f, damping: 0.45f), new Echo(beat, 0.3f, 2400));
     }
 }

@@ -95,11 +95,26 @@ internal sealed class Mixdown
     /// float copy of the whole piece next to the buses.
     /// </summary>
     public short[] FinishKept(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+        => Keep(echo => Master(peak, reverb, echoEffect, echoToReverb, echo));
+
+    /// <summary>
+    /// Renders the notes and runs the effects as <see cref="FinishKept(float, Reverb?, Echo?, float)"/> does,
+    /// then brings the sound to the loudness of its kind (<see cref="Levels"/>), holding back the few peaks that
+    /// would pass the ceiling with a limiter.
+    /// </summary>
+    public short[] FinishKept(Level level, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+        => Keep(echo =>
+        {
+            Master(1f, reverb, echoEffect, echoToReverb, echo, keepRoom: true);
+            return Loudness(Levels.Db(level));
+        });
+
+    short[] Keep(Func<Span<float>, float> master)
     {
         var result = new short[frames * 2];
         // A stereo frame of kept samples is as large as one float: the echo send borrows the result's memory
         // until the echo has run, so a piece needs one whole-length bus fewer.
-        float scale = Master(peak, reverb, echoEffect, echoToReverb, MemoryMarshal.Cast<short, float>(result.AsSpan()));
+        float scale = master(MemoryMarshal.Cast<short, float>(result.AsSpan()));
         for (int i = 0; i < frames; i++)
         {
             result[2 * i] = AudioClip.Keep(dryL[i] * scale);
@@ -109,9 +124,76 @@ internal sealed class Mixdown
         return result;
     }
 
+    // The loudest a limited sound may reach, and how far a last small lift may take its peaks.
+    const float Ceiling = 0.93f, CeilingAfterLift = 0.97f;
+
+    // Scales the dry buses to a level in dB, limiting what would pass the ceiling (the room's bus, spent by
+    // now, holds the gain curve); answers the last small lift that makes up what the limiter took. Limiting
+    // lowers the level a little, so a sound with sharp peaks is brought up and limited again, a few times.
+    float Loudness(double db)
+    {
+        double target = Math.Pow(10, db / 20);
+        var gain = verb;
+        float max = 1e-9f;
+        for (int pass = 0; pass < LimiterPasses; pass++)
+        {
+            float scale = (float)(target / MeasuredLevel());
+            if (pass > 0 && scale < 1.01f) break;
+            for (int i = 0; i < frames; i++)
+            {
+                float loudest = Math.Max(Math.Abs(dryL[i]), Math.Abs(dryR[i])) * scale;
+                gain[i] = loudest > Ceiling ? Ceiling / loudest : 1f;
+            }
+            Limiter.Smooth(gain, frames, loops);
+            max = 1e-9f;
+            for (int i = 0; i < frames; i++)
+            {
+                float g = gain[i] * scale;
+                dryL[i] *= g;
+                dryR[i] *= g;
+                max = Math.Max(max, Math.Max(Math.Abs(dryL[i]), Math.Abs(dryR[i])));
+            }
+        }
+        verb = null!;
+        return (float)Math.Min(target / MeasuredLevel(), CeilingAfterLift / max);
+    }
+
+    const int LimiterPasses = 4;
+
+    // The RMS of the dry buses: over the whole of a loop; over the active part of a one-shot, its 10 ms
+    // windows within 60 dB of the loudest (so that a ringing tail or trailing silence does not count as quiet).
+    double MeasuredLevel()
+    {
+        if (loops) return Math.Sqrt(Energy(0, frames) / frames);
+        int window = GameAudio.SampleRate / 100;
+        int count = (frames + window - 1) / window;
+        var energy = new double[count];
+        double loudest = 0;
+        for (int w = 0; w < count; w++)
+        {
+            int from = w * window, n = Math.Min(window, frames - from);
+            energy[w] = Energy(from, n) / n;
+            loudest = Math.Max(loudest, energy[w]);
+        }
+        double sum = 0;
+        int active = 0;
+        foreach (double e in energy)
+            if (e >= loudest * 1e-6) { sum += e; active++; }
+        return Math.Sqrt(sum / Math.Max(1, active)) + 1e-12;
+    }
+
+    // The summed square of both sides over n frames from a frame, halved: the mean of a frame's two sides.
+    double Energy(int from, int n)
+    {
+        double sum = 0;
+        for (int i = from; i < from + n; i++) sum += 0.5 * ((double)dryL[i] * dryL[i] + (double)dryR[i] * dryR[i]);
+        return sum;
+    }
+
     // Renders the notes and runs the effects into the dry buses; answers the gain that brings the loudest
     // sample to peak. The echo send is given frames of scratch (cleared here) for as long as this runs.
-    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb, Span<float> echo)
+    // With keepRoom the room's bus is left for the caller to use as scratch.
+    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb, Span<float> echo, bool keepRoom = false)
     {
         dryL = new float[frames];
         dryR = new float[frames];
@@ -128,7 +210,7 @@ internal sealed class Mixdown
             // The two sides of the room share only their input, so they run side by side.
             Parallel.Invoke(() => reverb.left.Run(verb, dryL, frames, warm, loops), () => reverb.right.Run(verb, dryR, frames, warm, loops));
         }
-        verb = null!;
+        if (!keepRoom) verb = null!;
 
         // A gentle high-pass takes out any offset the plucked strings and noise bursts left behind.
         Parallel.Invoke(() => HighPass(dryL, warm), () => HighPass(dryR, warm));

@@ -59,6 +59,6 @@ internal static class MoonlitWaltz
         Tines.Bell(mix, 0.0, Pitch.Midi("D4"), 0.8f, bell, t60: 6);
         Tines.Bell(mix, song.Time(song.totalBeats / 2), Pitch.Midi("A3"), 0.7f, bell, t60: 6);
 
-        return mix.FinishKept(peak: 0.8f, new Reverb(roomSize: 0.82f, damping: 0.45f), new Echo(beat * 0.75, 0.32f, 2600));
+        return mix.FinishKept(Level.Music, new Reverb(roomSize: 0.82f, damping: 0.45f), new Echo(beat * 0.75, 0.32f, 2600));
     }
 }

@@ -27,7 +27,7 @@ internal static class Stingers
                   new Strip(0.3f, reverb: 0.5f), cutoffHz: 1600, attack: 0.25, release: 1.2);
         Tines.Glockenspiel(mix, chord + 0.6, Pitch.Midi("A6"), 0.5f, glock);
         Tines.Glockenspiel(mix, chord + 0.75, Pitch.Midi("D7"), 0.45f, glock);
-        return mix.FinishKept(peak: 0.85f, new Reverb(0.8f, 0.35f), new Echo(0.18, 0.3f, 4000));
+        return mix.FinishKept(Level.Stinger, new Reverb(0.8f, 0.35f), new Echo(0.18, 0.3f, 4000));
     }
 
     /// <summary>A harp sweep up a G major chord, answered by a sung chord and celesta sparkles.</summary>
@@ -46,7 +46,7 @@ internal static class Stingers
         for (int i = 0; i < twinkles.Length; i++)
             Tines.Celesta(mix, top + 0.12 + i * 0.16, 0.5, Pitch.Midi(twinkles[i]), 0.7f - 0.08f * i, sparkle);
         Strings.Pizzicato(mix, top, 1.0, Pitch.Midi("G2"), 0.9f, new Strip(0.5f, reverb: 0.2f));
-        return mix.FinishKept(peak: 0.85f, new Reverb(0.8f, 0.4f), new Echo(0.16, 0.3f, 3500));
+        return mix.FinishKept(Level.Stinger, new Reverb(0.8f, 0.4f), new Echo(0.16, 0.3f, 3500));
     }
 
     /// <summary>"Not quite": two plucked notes falling a tritone over a low muted bass, short and dry.</summary>
@@ -59,7 +59,7 @@ internal static class Stingers
         Strings.Harpsichord(mix, 0.2, 0.45, Pitch.Midi("Bb3"), 0.9f, pluck);
         Strings.Harpsichord(mix, 0.2, 0.45, Pitch.Midi("Db4"), 0.6f, pluck);
         Strings.Pizzicato(mix, 0.2, 0.5, Pitch.Midi("E2"), 1f, new Strip(0.6f, reverb: 0.1f));
-        return mix.FinishKept(peak: 0.7f, new Reverb(0.5f, 0.6f));
+        return mix.FinishKept(Level.Stinger, new Reverb(0.5f, 0.6f));
     }
 
     /// <summary>A theremin sighing down a minor second and then a fourth, with two woodblock knocks.</summary>
@@ -71,6 +71,6 @@ internal static class Stingers
         var knock = new Strip(0.3f, pan: -0.2f, reverb: 0.15f);
         Drums.Woodblock(mix, 0.0, 0.9f, knock, 520);
         Drums.Woodblock(mix, 0.12, 0.7f, knock, 470);
-        return mix.FinishKept(peak: 0.7f, new Reverb(0.6f, 0.5f));
+        return mix.FinishKept(Level.Stinger, new Reverb(0.6f, 0.5f));
     }
 }

@@ -60,7 +60,7 @@ internal static class WitchsWalk
         foreach (var span in song.HeldChords())
             Pads.Choir(mix, song.Time(span.beat), song.Time(span.beats) - 0.15, span.chord.Voicing(52, 3), 0.8f, choir);
 
-        return mix.FinishKept(peak: 0.8f, new Reverb(roomSize: 0.78f, damping: 0.5f), new Echo(beat * 0.75, 0.3f, 2400));
+        return mix.FinishKept(Level.Music, new Reverb(roomSize: 0.78f, damping: 0.5f), new Echo(beat * 0.75, 0.3f, 2400));
     }
 
     // Four quarter notes per bar: root, third, fifth, then a half step from the next chord's root, the
