@@ -3,7 +3,7 @@ namespace Moonquill.Scenes.Audio;
 /// <summary>The short musical cues: two for winning a level (they end bright, in major), two for a refusal.</summary>
 internal static class Stingers
 {
-    public const double WinSeconds = 4.0, ErrorSeconds = 1.6;
+    public const double WinSeconds = 4.0, ErrorSeconds = 0.9;
 
     /// <summary>A rising D major arpeggio on glockenspiel and celesta that opens into a ringing chord with a bell.</summary>
     public static short[] MoonriseWin()
@@ -53,24 +53,24 @@ internal static class Stingers
     public static short[] TritoneError()
     {
         var mix = new Mixdown(ErrorSeconds, loops: false);
-        var pluck = new Strip(0.45f, pan: 0f, reverb: 0.15f);
-        Strings.Harpsichord(mix, 0.0, 0.16, Pitch.Midi("E4"), 0.9f, pluck);
-        Strings.Harpsichord(mix, 0.0, 0.16, Pitch.Midi("G4"), 0.6f, pluck);
-        Strings.Harpsichord(mix, 0.2, 0.45, Pitch.Midi("Bb3"), 0.9f, pluck);
-        Strings.Harpsichord(mix, 0.2, 0.45, Pitch.Midi("Db4"), 0.6f, pluck);
-        Strings.Pizzicato(mix, 0.2, 0.5, Pitch.Midi("E2"), 1f, new Strip(0.6f, reverb: 0.1f));
-        return mix.FinishKept(Level.Stinger, new Reverb(0.5f, 0.6f));
+        var pluck = new Strip(0.45f, pan: 0f, reverb: 0.1f);
+        Strings.Harpsichord(mix, 0.0, 0.13, Pitch.Midi("E4"), 0.9f, pluck);
+        Strings.Harpsichord(mix, 0.0, 0.13, Pitch.Midi("G4"), 0.6f, pluck);
+        Strings.Harpsichord(mix, 0.16, 0.3, Pitch.Midi("Bb3"), 0.9f, pluck);
+        Strings.Harpsichord(mix, 0.16, 0.3, Pitch.Midi("Db4"), 0.6f, pluck);
+        Strings.Pizzicato(mix, 0.16, 0.3, Pitch.Midi("E2"), 1f, new Strip(0.6f, reverb: 0.05f));
+        return mix.FinishKept(Level.Stinger, new Reverb(0.35f, 0.6f));
     }
 
-    /// <summary>A theremin sighing down a minor second and then a fourth, with two woodblock knocks.</summary>
+    /// <summary>A quick theremin sigh down a minor second and a fourth, with a woodblock knock on each of its first two notes.</summary>
     public static short[] SighError()
     {
         var mix = new Mixdown(ErrorSeconds, loops: false);
-        Theremin.Line(mix, new List<(double, double, int)> { (0.0, 0.22, Pitch.Midi("A4")), (0.22, 0.22, Pitch.Midi("G#4")), (0.44, 0.6, Pitch.Midi("D#4")) },
-                      new Strip(0.45f, reverb: 0.3f), vibratoHz: 6.5, vibratoCents: 35);
-        var knock = new Strip(0.3f, pan: -0.2f, reverb: 0.15f);
+        Theremin.Line(mix, new List<(double, double, int)> { (0.0, 0.1, Pitch.Midi("A4")), (0.1, 0.1, Pitch.Midi("G#4")), (0.2, 0.22, Pitch.Midi("D#4")) },
+                      new Strip(0.45f, reverb: 0.2f), vibratoHz: 6.5, vibratoCents: 35);
+        var knock = new Strip(0.4f, pan: -0.2f, reverb: 0.1f);
         Drums.Woodblock(mix, 0.0, 0.9f, knock, 520);
-        Drums.Woodblock(mix, 0.12, 0.7f, knock, 470);
-        return mix.FinishKept(Level.Stinger, new Reverb(0.6f, 0.5f));
+        Drums.Woodblock(mix, 0.1, 0.7f, knock, 470);
+        return mix.FinishKept(Level.Stinger, new Reverb(0.4f, 0.5f));
     }
 }
