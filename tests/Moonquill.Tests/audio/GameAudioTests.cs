@@ -46,7 +46,7 @@ public sealed class GameAudioTests : IDisposable
         Assert.Equal(names.Count, names.Distinct().Count());
         Assert.Equal(Songs.Concat(ShortSounds).Order(), names.Order());
         Assert.All(GameAudio.All, c => Assert.Equal((GameAudio.SampleRate, 2), (c.sampleRate, c.channels)));
-        Assert.All(GameAudio.Music, c => Assert.InRange(c.length, 30f, 60f));
+        Assert.All(GameAudio.Music, c => Assert.InRange(c.length, 60f, 90f));
         Assert.Same(GameAudio.TileClick, GameAudio.TileClick);
     }
 

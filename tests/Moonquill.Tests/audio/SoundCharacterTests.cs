@@ -42,4 +42,53 @@ public sealed class SoundCharacterTests
         for (int i = 1; i < sorted.Length; i++)
             Assert.True(sorted[i] / sorted[i - 1] >= 1.4, $"two of them sit within 40 % of each other ({table})");
     }
+
+    public static TheoryData<string> MusicNames => new(GameAudio.Music.Select(c => c.name));
+
+    // Long enough that a board does not hear its loop come round again and again, with a top that shines:
+    // a fair share of the music lies where the sparkle of bells and strings and brushes does.
+    [Theory]
+    [MemberData(nameof(MusicNames))]
+    public void A_piece_of_music_runs_a_minute_or_more_and_has_a_bright_top(string name)
+    {
+        var clip = GameAudio.Music.Single(c => c.name == name);
+        Assert.InRange(clip.length, 60f, 90f);
+        double top = Loudness.BandShareDb(clip.GetData(), clip.sampleRate, 2000, 8000);
+        Assert.True(top >= -17, $"{name}: 2-8 kHz holds {top:0.0} dB of the power");
+    }
+
+    // The screens each have a tune of their own: no two of menu, map and board share a key, a metre or a lead
+    // (the two board pieces may share what sets them apart from the rest), and every piece goes somewhere
+    // else in its second half instead of playing its first half again.
+    [Fact]
+    public void Each_screen_has_music_of_its_own_and_every_piece_has_a_second_section()
+    {
+        var screens = new (string screen, Song song)[]
+        {
+            ("menu", MoonlitWaltz.Song), ("map", WitchsWalk.Song), ("board", CandleHours.Song), ("board", LanternDrift.Song),
+        };
+        for (int a = 0; a < screens.Length; a++)
+            for (int b = a + 1; b < screens.Length; b++)
+            {
+                var (x, y) = (screens[a].song, screens[b].song);
+                if (screens[a].screen == screens[b].screen) continue;
+                Assert.True(x.key.ToString() != y.key.ToString(), $"{x.name} and {y.name} are both in {x.key}");
+                Assert.True(x.beatsPerBar != y.beatsPerBar, $"{x.name} and {y.name} are both in {x.beatsPerBar}");
+                Assert.True(x.lead != y.lead, $"{x.name} and {y.name} are both led by the {x.lead}");
+            }
+        Assert.NotEqual(CandleHours.Song.key.ToString(), LanternDrift.Song.key.ToString());
+        Assert.Contains(screens, s => s.song.key.ToString().EndsWith("major"));
+
+        foreach (var (_, song) in screens)
+        {
+            double half = song.totalBeats / 2;
+            var first = song.melody.Where(n => n.beat < half).Select(n => (n.beat, n.midi)).ToHashSet();
+            var second = song.melody.Where(n => n.beat >= half).Select(n => (n.beat - half, n.midi));
+            int repeated = second.Count(first.Contains);
+            Assert.True(repeated < song.melody.Count(n => n.beat >= half) / 2, $"{song.name} plays most of its first half again");
+            int sameChords = Enumerable.Range(0, song.bars / 2).Count(bar =>
+                song.ChordAt(bar * song.beatsPerBar).symbol == song.ChordAt((bar + song.bars / 2) * song.beatsPerBar).symbol);
+            Assert.True(sameChords < song.bars / 4, $"{song.name} has the chords of its first half in {sameChords} bars of its second");
+        }
+    }
 }

@@ -32,6 +32,11 @@ internal sealed class Mixdown
 
     const int DefaultNoteMemory = 1 << 21;
 
+    /// <summary>A lift in dB of everything above about 2.5 kHz, as a mastering shelf: the air over a piece.</summary>
+    public double airDb;
+
+    const double AirHz = 2500;
+
     readonly List<Job> jobs = new();
     float[] dryL = null!, dryR = null!, verb = null!;
 
@@ -331,12 +336,23 @@ internal sealed class Mixdown
         }
     }
 
+    // With air, the shelf runs in the same pass (filter state, like the rest, carried round a loop).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void HighPass(float[] bus, int warm)
     {
         var filter = Biquad.HighPass(18);
-        for (int i = frames - warm; i < frames; i++) filter.Process(bus[i]);
-        for (int i = 0; i < frames; i++) bus[i] = filter.Process(bus[i]);
+        var shelf = Biquad.HighShelf(AirHz, airDb);
+        bool air = airDb != 0;
+        for (int i = frames - warm; i < frames; i++)
+        {
+            float x = filter.Process(bus[i]);
+            if (air) shelf.Process(x);
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            float x = filter.Process(bus[i]);
+            bus[i] = air ? shelf.Process(x) : x;
+        }
     }
 
     void FadeEnd(int n)
