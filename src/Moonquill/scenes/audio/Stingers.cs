@@ -23,8 +23,9 @@ internal static class Stingers
         for (int i = 0; i < held.Length; i++)
             Strings.Harp(mix, chord + 0.012 * i, Pitch.Midi(held[i]), 0.8f, new Strip(0.3f, reverb: 0.45f)); // a quick strum
         Tines.Bell(mix, chord, Pitch.Midi("D5"), 0.6f, new Strip(0.25f, pan: 0.3f, reverb: 0.6f), t60: 3);
-        Pads.Warm(mix, chord - 0.05, 1.8, new[] { Pitch.Midi("D4"), Pitch.Midi("F#4"), Pitch.Midi("A4") }, 0.8f,
-                  new Strip(0.3f, reverb: 0.5f), cutoffHz: 1600, attack: 0.25, release: 1.2);
+        // A warm bed under the run and the chord gives the cue its body, so its bells need not stand out as peaks.
+        Pads.Warm(mix, 0.0, chord + 1.8, new[] { Pitch.Midi("D4"), Pitch.Midi("F#4"), Pitch.Midi("A4") }, 0.8f,
+                  new Strip(0.45f, reverb: 0.5f), cutoffHz: 2200, attack: 0.2, release: 1.2);
         Tines.Glockenspiel(mix, chord + 0.6, Pitch.Midi("A6"), 0.5f, glock);
         Tines.Glockenspiel(mix, chord + 0.75, Pitch.Midi("D7"), 0.45f, glock);
         return mix.FinishKept(Level.Stinger, new Reverb(0.8f, 0.35f), new Echo(0.18, 0.3f, 4000));
@@ -39,8 +40,8 @@ internal static class Stingers
         for (int i = 0; i < sweep.Length; i++)
             Strings.Harp(mix, i * 0.055, Pitch.Midi(sweep[i]), 0.6f + 0.04f * i, harp, panOffset: -0.5f + 0.1f * i);
         double top = sweep.Length * 0.055;
-        Pads.Choir(mix, top - 0.1, 1.6, new[] { Pitch.Midi("G4"), Pitch.Midi("B4"), Pitch.Midi("D5") }, 0.9f,
-                   new Strip(0.4f, reverb: 0.55f), attack: 0.3, release: 1.0);
+        Pads.Choir(mix, 0.1, top + 1.4, new[] { Pitch.Midi("G4"), Pitch.Midi("B4"), Pitch.Midi("D5") }, 0.9f,
+                   new Strip(0.55f, reverb: 0.55f), attack: 0.4, release: 1.0);
         var sparkle = new Strip(0.25f, pan: 0.4f, reverb: 0.5f, echo: 0.3f);
         string[] twinkles = { "B6", "D7", "G6", "B6" };
         for (int i = 0; i < twinkles.Length; i++)

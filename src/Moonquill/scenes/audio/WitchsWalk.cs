@@ -28,6 +28,8 @@ internal static class WitchsWalk
     public static readonly Song Song = new("WitchsWalk", bpm: 104, beatsPerBar: 4, Scale.Minor("G"), "theremin",
         Stroll + Climb, StrollTune + ClimbTune);
 
+    const int PhraseBars = 8;
+
     // Arpeggio of the harpsichord, as chord-tone steps per eighth note.
     static readonly int[] Arpeggio = { 0, 1, 2, 3, 2, 1, 2, 1 };
 
@@ -39,8 +41,15 @@ internal static class WitchsWalk
         double beat = song.beatSeconds;
         int half = song.bars / 2;
 
-        var lead = song.melody.Select(n => (song.Time(n.beat), song.Time(n.beats) * 0.97, n.midi)).ToList();
-        Theremin.Line(mix, lead, new Strip(0.32f, pan: 0.05f, reverb: 0.4f, echo: 0.18f));
+        // The theremin breathes between eight-bar phrases: each phrase is a line of its own, which also keeps
+        // its render within the mixdown's ring of scratch instead of a buffer as long as the piece.
+        var theremin = new Strip(0.32f, pan: 0.05f, reverb: 0.4f, echo: 0.18f);
+        foreach (var phrase in song.melody.GroupBy(n => (int)(n.beat / (PhraseBars * song.beatsPerBar))))
+        {
+            var line = phrase.Select(n => (song.Time(n.beat), song.Time(n.beats) * 0.97, n.midi)).ToList();
+            line[^1] = line[^1] with { Item2 = line[^1].Item2 * 0.85 };
+            Theremin.Line(mix, line, theremin);
+        }
 
         var bass = new Strip(0.8f, pan: -0.1f, reverb: 0.1f);
         var harpsichord = new Strip(0.14f, pan: 0.4f, reverb: 0.22f);
