@@ -20,7 +20,7 @@ internal static class LanternDrift
         " D6:3 G6:3 F#6:3 D6:3 | A5:6 F#5:3 A5:3 | B5:4 E6:2 G6:6 | E6:3 C6:3 G5:6 |" +
         " B5:3 D6:3 G6:4 F#6:2 | E6:3 D6:3 A5:6 | C6:3 E6:3 G6:3 E6:3 | D#6:3 B5:3 F#5:3 A5:3 |";
 
-    public static readonly Song Song = new("LanternDrift", bpm: 150, beatsPerBar: 12, Scale.Minor("E"), "celesta",
+    public static readonly Song Song = new("LanternDrift", bpm: 168, beatsPerBar: 12, Scale.Minor("E"), "celesta",
         Lanterns + Drift, LanternsTune + DriftTune, pulse: 3);
 
     // The harp's eighths across a bar: up the chord over two octaves and back down.

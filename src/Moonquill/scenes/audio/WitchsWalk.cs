@@ -25,7 +25,7 @@ internal static class WitchsWalk
         " Bb5:1.5 G5:0.5 Eb6:2 | F6:2 D6:2 | Eb6:1 D6 C6 G5 | Bb5:3 r:1 |" +
         " G5:1 Bb5 Eb6 G6 | F6:1.5 Eb6:0.5 C6:2 | C6:1 A5 F#5 A5 | D6:2 C6:1 A5:1 |";
 
-    public static readonly Song Song = new("WitchsWalk", bpm: 104, beatsPerBar: 4, Scale.Minor("G"), "theremin",
+    public static readonly Song Song = new("WitchsWalk", bpm: 116, beatsPerBar: 4, Scale.Minor("G"), "theremin",
         Stroll + Climb, StrollTune + ClimbTune);
 
     const int PhraseBars = 8;
