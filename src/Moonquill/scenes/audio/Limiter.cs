@@ -18,7 +18,7 @@ internal static class Limiter
     /// Turns need (each frame's largest allowed gain, at most 1) into the smooth gain curve, in place.
     /// Around a loop the windows reach over the seam; a one-shot is taken as needing no limiting beyond its ends.
     /// </summary>
-    public static void Smooth(float[] need, int frames, bool loops)
+    public static void Smooth(Span<float> need, int frames, bool loops)
     {
         int radius = Math.Min(Radius, Math.Max(1, frames / 4));
         MinimumOver(need, frames, radius, loops);
@@ -27,7 +27,7 @@ internal static class Limiter
 
     // need[i] becomes the smallest need[j] for j within radius of i.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MinimumOver(float[] values, int frames, int radius, bool loops)
+    static void MinimumOver(Span<float> values, int frames, int radius, bool loops)
     {
         var (after, before) = Ends(values, frames, radius, loops);
         // A rising run of candidates: the front is the smallest value in the window.
@@ -54,7 +54,7 @@ internal static class Limiter
 
     // values[i] becomes the average of values[j] for j within radius of i.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void AverageOver(float[] values, int frames, int radius, bool loops)
+    static void AverageOver(Span<float> values, int frames, int radius, bool loops)
     {
         var (after, before) = Ends(values, frames, radius, loops);
         int width = 2 * radius + 1;
@@ -78,7 +78,7 @@ internal static class Limiter
 
     // The values the windows see past either end, taken before the pass overwrites them: round a loop the
     // other end's, beyond a one-shot its end values held (so no window takes in more than a frame there needs).
-    static (float[] after, float[] before) Ends(float[] values, int frames, int radius, bool loops)
+    static (float[] after, float[] before) Ends(Span<float> values, int frames, int radius, bool loops)
     {
         int n = radius + 2;
         var after = new float[n];
@@ -92,7 +92,7 @@ internal static class Limiter
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    static float At(float[] values, float[] after, float[] before, int frames, int j)
+    static float At(Span<float> values, float[] after, float[] before, int frames, int j)
     {
         if (j < 0) return before[before.Length + j];
         if (j >= frames) return after[j - frames];
