@@ -43,9 +43,10 @@ internal static class Effects
     public static short[] ButtonTap()
     {
         var mix = new Mixdown(0.1, loops: false);
-        Drums.Woodblock(mix, 0.0, 1f, new Strip(0.6f, reverb: 0.03f), 2350);
+        Drums.Woodblock(mix, 0.0, 1f, new Strip(0.6f, reverb: 0.03f), 1800);
         Strings.Harpsichord(mix, 0.0, 0.03, Pitch.Midi("E7"), 0.7f, new Strip(0.35f, reverb: 0.03f));
-        Thump(mix, 0.0, 700, 420, 0.006, new Strip(0.2f, reverb: 0f));
+        Thump(mix, 0.0, 700, 420, 0.008, new Strip(0.3f, reverb: 0f));
+        Crack(mix, 0.0, 4500, new Strip(0.7f, reverb: 0f));
         return mix.FinishKept(Level.Effect, new Reverb(0.2f, 0.6f));
     }
 
@@ -116,6 +117,21 @@ internal static class Effects
                 double amp = Math.Exp(-t / decay) * Math.Min(1, n / (0.0015 * sr)) * Math.Min(1, (length - n) / (0.01 * sr));
                 output[n] = (float)(Math.Sin(2 * Math.PI * phase) * amp);
             }
+        });
+    }
+
+    // The first instant of a hard strike: a couple of milliseconds of noise around a frequency.
+    static void Crack(Mixdown mix, double time, double hz, in Strip strip)
+    {
+        int sr = GameAudio.SampleRate;
+        int start = Mixdown.Frame(time);
+        mix.Note(start, sr / 100, stereo: false, Mixdown.GainsOf(strip), (buffer) =>
+        {
+            var rng = new Rng((ulong)start * 17 + 11);
+            var band = Biquad.BandPass(hz, 1.0);
+            var output = buffer.left;
+            for (int n = 0; n < buffer.length; n++)
+                output[n] = band.Process(rng.Bipolar()) * (float)Math.Exp(-(double)n / (0.0015 * sr));
         });
     }
 

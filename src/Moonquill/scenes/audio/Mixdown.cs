@@ -41,7 +41,7 @@ internal sealed class Mixdown
     float[] dryL = null!, dryR = null!;
 
     // The two sends (the room's, then the echo's) live in the memory of the finished samples until the
-    // effects have run (see SendStore).
+    // effects have run (see Sends).
     Array sendStore = null!;
 
     /// <summary>Per-note gains of a strip, worked out once so the add loop only multiplies.</summary>
