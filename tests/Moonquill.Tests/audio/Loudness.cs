@@ -77,7 +77,9 @@ internal static class Loudness
         return energy.Where(e => e >= loudest * 1e-6);
     }
 
-    // The mean power spectrum of the mid signal, in Hann-windowed blocks of 4096 frames with half overlap.
+    // The mean power spectrum of the mid signal, in Hann-windowed blocks of 4096 frames with half overlap;
+    // the blocks reach half a block past either end (in silence), so every frame counts alike, even the
+    // strike at the very start of a short sound.
     static (double[] power, double binHz) Spectrum(float[] stereo, int sampleRate)
     {
         const int Size = 4096;
@@ -85,12 +87,12 @@ internal static class Loudness
         var power = new double[Size / 2];
         var re = new double[Size];
         var im = new double[Size];
-        for (int start = 0; start + Size <= Math.Max(frames, Size); start += Size / 2)
+        for (int start = -Size / 2; start < frames; start += Size / 2)
         {
             for (int i = 0; i < Size; i++)
             {
                 int f = start + i;
-                double mid = f < frames ? 0.5 * (stereo[2 * f] + stereo[2 * f + 1]) : 0;
+                double mid = f >= 0 && f < frames ? 0.5 * (stereo[2 * f] + stereo[2 * f + 1]) : 0;
                 re[i] = mid * (0.5 - 0.5 * Math.Cos(2 * Math.PI * i / Size));
                 im[i] = 0;
             }
