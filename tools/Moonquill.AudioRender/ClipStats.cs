@@ -1,7 +1,7 @@
 namespace Moonquill.AudioRender;
 
 /// <summary>Level numbers of one clip. The seam is the jump across the loop point divided by the largest jump inside the clip.</summary>
-internal readonly record struct ClipStats(double peak, double rmsDb, double dc, double longestGap, double seam)
+internal readonly record struct ClipStats(double peak, double rmsDb, double activeDb, double activeSeconds, double dc, double longestGap, double seam)
 {
     public static ClipStats Of(float[] data, int channels, int sampleRate, bool loops)
     {
@@ -14,6 +14,22 @@ internal readonly record struct ClipStats(double peak, double rmsDb, double dc, 
             squares += (double)s * s;
         }
         for (int i = channels; i < data.Length; i++) maxStep = Math.Max(maxStep, Math.Abs(data[i] - data[i - channels]));
+
+        // The active part: the 10 ms windows within 60 dB of the loudest one.
+        int tenMs = sampleRate / 100;
+        var energy = new List<double>();
+        for (int w = 0; w < frames; w += tenMs)
+        {
+            double e = 0;
+            int end = Math.Min(frames, w + tenMs);
+            for (int i = w * channels; i < end * channels; i++) e += (double)data[i] * data[i];
+            energy.Add(e / ((end - w) * channels));
+        }
+        double loudest = energy.Count > 0 ? energy.Max() : 0;
+        var active = energy.Where(e => e >= loudest * 1e-6).ToList();
+        double activeRms = Math.Sqrt(active.Count > 0 ? active.Average() : 0);
+        int first = energy.FindIndex(e => e >= loudest * 1e-6), last = energy.FindLastIndex(e => e >= loudest * 1e-6);
+        double activeSeconds = (last - first + 1) * (double)tenMs / sampleRate;
 
         // Silent gaps: the longest run of 50 ms windows below -60 dB.
         int window = sampleRate / 20;
@@ -34,6 +50,6 @@ internal readonly record struct ClipStats(double peak, double rmsDb, double dc, 
                 seam = Math.Max(seam, Math.Abs(data[c] - data[(frames - 1) * channels + c]) / maxStep);
         }
         double rms = Math.Sqrt(squares / Math.Max(1, data.Length));
-        return new ClipStats(peak, 20 * Math.Log10(Math.Max(rms, 1e-12)), sum / Math.Max(1, data.Length), gap, seam);
+        return new ClipStats(peak, 20 * Math.Log10(Math.Max(rms, 1e-12)), 20 * Math.Log10(Math.Max(activeRms, 1e-12)), activeSeconds, sum / Math.Max(1, data.Length), gap, seam);
     }
 }

@@ -18,7 +18,7 @@ Directory.CreateDirectory(folder);
 var loops = new HashSet<AudioClip>(GameAudio.Music);
 int problems = 0;
 
-Console.WriteLine($"{"clip",-22} {"sec",6} {"ms",6} {"peak",6} {"rms dB",7} {"dc",8} {"gap s",6} {"seam",6}  file");
+Console.WriteLine($"{"clip",-22} {"sec",6} {"ms",6} {"peak",6} {"rms dB",7} {"act dB",7} {"act s",6} {"dc",8} {"gap s",6} {"seam",6}  file");
 foreach (var clip in GameAudio.All)
 {
     var watch = Stopwatch.StartNew();
@@ -31,12 +31,12 @@ foreach (var clip in GameAudio.All)
     var notes = new List<string>();
     if (stats.peak >= 0.98) notes.Add("PEAK");
     if (Math.Abs(stats.dc) > 0.002) notes.Add("DC");
-    if (stats.rmsDb < -40) notes.Add("QUIET");
+    if (stats.activeDb < -45) notes.Add("QUIET");
     if (loops.Contains(clip) && stats.longestGap > 1.0) notes.Add("GAP");
     if (loops.Contains(clip) && stats.seam > 1.0) notes.Add("SEAM");
     problems += notes.Count;
     string seam = loops.Contains(clip) ? stats.seam.ToString("0.00") : "-";
-    Console.WriteLine($"{clip.name,-22} {clip.length,6:0.00} {ms,6:0} {stats.peak,6:0.000} {stats.rmsDb,7:0.0} {stats.dc,8:0.0000} {stats.longestGap,6:0.00} {seam,6}  {Path.GetFileName(path)} {string.Join(' ', notes)}");
+    Console.WriteLine($"{clip.name,-22} {clip.length,6:0.00} {ms,6:0} {stats.peak,6:0.000} {stats.rmsDb,7:0.0} {stats.activeDb,7:0.0} {stats.activeSeconds,6:0.00} {stats.dc,8:0.0000} {stats.longestGap,6:0.00} {seam,6}  {Path.GetFileName(path)} {string.Join(' ', notes)}");
 }
 Console.WriteLine(problems == 0 ? "All clips look sound." : $"{problems} problem(s) flagged.");
 return problems == 0 ? 0 : 1;

@@ -88,7 +88,7 @@ public static class BoosterBar
             locked = padlock,
             background = background,
             button = button,
-            refusedSound = new AudioSource { clip = GameAudio.ErrorStingers[0], playOnAwake = false },
+            refusedSound = new AudioSource { clip = GameAudio.ErrorStingers[0], volume = GameAudio.StingerVolumeAmongEffects, playOnAwake = false },
         };
         obj.AddComponent(controller.refusedSound);
         obj.AddComponent(controller);

@@ -44,11 +44,14 @@ public sealed class MixdownTests
 
     // A loop is a circle: moving every note on by a time (what passes the end comes round to the start)
     // turns the finished sound round by the same time, tails, room and echo included. (Woodblocks and
-    // a theremin, as their samples do not depend on where they start.)
+    // a theremin, as their samples do not depend on where they start.) Brought up to a stinger's level,
+    // the woodblocks' peaks are held back by the limiter, which must treat the loop as a circle too.
     [Theory]
-    [InlineData(1.25)]
-    [InlineData(3.9)]
-    public void Moving_every_note_of_a_loop_on_turns_its_sound_round(double shift)
+    [InlineData(1.25, false)]
+    [InlineData(3.9, false)]
+    [InlineData(1.25, true)]
+    [InlineData(3.9, true)]
+    public void Moving_every_note_of_a_loop_on_turns_its_sound_round(double shift, bool limited)
     {
         short[] Circle(double by)
         {
@@ -61,7 +64,8 @@ public sealed class MixdownTests
             Theremin.Line(mix, new List<(double, double, int)> { (line, 1.5, Pitch.Midi("A4")), (line + 1.5, 1.0, Pitch.Midi("C5")) },
                           new Strip(0.3f, pan: 0.2f, reverb: 0.4f, echo: 0.2f));
             Theremin.Line(mix, new List<(double, double, int)> { (At(4.3), 1.4, Pitch.Midi("E5")) }, new Strip(0.3f, reverb: 0.6f));
-            return mix.FinishKept(0.8f, new Reverb(0.8f, 0.45f), new Echo(0.3, 0.32f, 2600));
+            return limited ? mix.FinishKept(Level.Stinger, new Reverb(0.8f, 0.45f), new Echo(0.3, 0.32f, 2600))
+                           : mix.FinishKept(0.8f, new Reverb(0.8f, 0.45f), new Echo(0.3, 0.32f, 2600));
         }
         var plain = Circle(0);
         var moved = Circle(shift);

@@ -13,6 +13,22 @@ internal struct Biquad
     /// <summary>Band-pass with 0 dB at its centre.</summary>
     public static Biquad BandPass(double hz, double q, double sampleRate = GameAudio.SampleRate) => Make(hz, q, 2, sampleRate);
 
+    /// <summary>A shelf that lifts (or, with a negative gain, lowers) everything above a frequency by a number of dB.</summary>
+    public static Biquad HighShelf(double hz, double db)
+    {
+        double a = Math.Pow(10, db / 40), w = 2 * Math.PI * hz / GameAudio.SampleRate;
+        double cos = Math.Cos(w), alpha = Math.Sin(w) / 2 * Math.Sqrt(2), root = 2 * Math.Sqrt(a) * alpha;
+        double a0 = (a + 1) - (a - 1) * cos + root;
+        return new Biquad
+        {
+            b0 = a * ((a + 1) + (a - 1) * cos + root) / a0,
+            b1 = -2 * a * ((a - 1) + (a + 1) * cos) / a0,
+            b2 = a * ((a + 1) + (a - 1) * cos - root) / a0,
+            a1 = 2 * ((a - 1) - (a + 1) * cos) / a0,
+            a2 = ((a + 1) - (a - 1) * cos - root) / a0,
+        };
+    }
+
     static Biquad Make(double hz, double q, int kind, double sampleRate)
     {
         var f = new Biquad();

@@ -14,6 +14,12 @@ public static class GameAudio
     /// <summary>Sample rate of every clip.</summary>
     public const int SampleRate = 44100;
 
+    /// <summary>
+    /// The volume for a stinger played on an effect's player (a refused booster): stingers are rendered louder
+    /// than the effects, as the music's player plays them at the music volume, and this brings one back among them.
+    /// </summary>
+    public static float StingerVolumeAmongEffects => (float)Math.Pow(10, (Levels.Db(Level.Effect) - Levels.Db(Level.Stinger)) / 20);
+
     static readonly Lazy<AudioClip[]> mainMenu = new(() => new[] { Track(MoonlitWaltz.Song, MoonlitWaltz.Render) });
     static readonly Lazy<AudioClip> levelSelect = new(() => Track(WitchsWalk.Song, WitchsWalk.Render));
     static readonly Lazy<AudioClip[]> wordGame = new(() => new[]
@@ -33,12 +39,12 @@ public static class GameAudio
     });
     static readonly Lazy<AudioClip> tileClick = new(() => Sound("TileClick", 0.12, Effects.TileClick));
     static readonly Lazy<AudioClip> tileFit = new(() => Sound("TileFit", 0.45, Effects.TileFit));
-    static readonly Lazy<AudioClip> wordFound = new(() => Sound("WordFound", 1.4, Effects.WordFound));
-    static readonly Lazy<AudioClip> buttonTap = new(() => Sound("ButtonTap", 0.16, Effects.ButtonTap));
+    static readonly Lazy<AudioClip> wordFound = new(() => Sound("WordFound", 1.2, Effects.WordFound));
+    static readonly Lazy<AudioClip> buttonTap = new(() => Sound("ButtonTap", 0.1, Effects.ButtonTap));
     static readonly Lazy<AudioClip> popupOpen = new(() => Sound("PopupOpen", 0.8, Effects.PopupOpen));
-    static readonly Lazy<AudioClip> coin = new(() => Sound("Coin", 0.9, Effects.Coin));
+    static readonly Lazy<AudioClip> coin = new(() => Sound("Coin", 0.7, Effects.Coin));
     static readonly Lazy<AudioClip> ghostWhoosh = new(() => Sound("GhostWhoosh", 1.8, Effects.GhostWhoosh));
-    static readonly Lazy<AudioClip> hintReveal = new(() => Sound("HintReveal", 1.0, Effects.HintReveal));
+    static readonly Lazy<AudioClip> hintReveal = new(() => Sound("HintReveal", 0.9, Effects.HintReveal));
 
     /// <summary>Main-menu music (one is picked at random at start-up): a music-box waltz in D minor.</summary>
     public static IReadOnlyList<AudioClip> MainMenuTracks => mainMenu.Value;

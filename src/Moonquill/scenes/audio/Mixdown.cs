@@ -32,8 +32,17 @@ internal sealed class Mixdown
 
     const int DefaultNoteMemory = 1 << 21;
 
+    /// <summary>A lift in dB of everything above about 2.5 kHz, as a mastering shelf: the air over a piece.</summary>
+    public double airDb;
+
+    const double AirHz = 2500;
+
     readonly List<Job> jobs = new();
-    float[] dryL = null!, dryR = null!, verb = null!;
+    float[] dryL = null!, dryR = null!;
+
+    // The two sends (the room's, then the echo's) live in the memory of the finished samples until the
+    // effects have run (see Sends).
+    Array sendStore = null!;
 
     /// <summary>Per-note gains of a strip, worked out once so the add loop only multiplies.</summary>
     public readonly record struct Gains(float left, float right, float reverb, float echo);
@@ -79,14 +88,16 @@ internal sealed class Mixdown
     public float[] Finish(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
     {
         var result = new float[frames * 2];
-        // The echo send is spent before the result is written, so it borrows the result's memory.
-        float scale = Master(peak, reverb, echoEffect, echoToReverb, result.AsSpan(0, frames));
+        // The sends are spent before the result is written, so they borrow its memory.
+        sendStore = result;
+        float scale = Master(peak, reverb, echoEffect, echoToReverb);
         for (int i = 0; i < frames; i++)
         {
             result[2 * i] = dryL[i] * scale;
             result[2 * i + 1] = dryR[i] * scale;
         }
         dryL = dryR = null!;
+        sendStore = null!;
         return result;
     }
 
@@ -95,40 +106,134 @@ internal sealed class Mixdown
     /// float copy of the whole piece next to the buses.
     /// </summary>
     public short[] FinishKept(float peak, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+        => Keep(() => Master(peak, reverb, echoEffect, echoToReverb));
+
+    /// <summary>
+    /// Renders the notes and runs the effects as <see cref="FinishKept(float, Reverb?, Echo?, float)"/> does,
+    /// then brings the sound to the loudness of its kind (<see cref="Levels"/>), holding back the few peaks that
+    /// would pass the ceiling with a limiter.
+    /// </summary>
+    public short[] FinishKept(Level level, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+        => Keep(() =>
+        {
+            Master(1f, reverb, echoEffect, echoToReverb);
+            return Loudness(Levels.Db(level));
+        });
+
+    short[] Keep(Func<float> master)
     {
         var result = new short[frames * 2];
-        // A stereo frame of kept samples is as large as one float: the echo send borrows the result's memory
-        // until the echo has run, so a piece needs one whole-length bus fewer.
-        float scale = Master(peak, reverb, echoEffect, echoToReverb, MemoryMarshal.Cast<short, float>(result.AsSpan()));
+        // A stereo frame of kept samples is as large as two half-precision sends: they borrow the result's
+        // memory until the effects have run, so a piece needs only its two dry buses besides.
+        sendStore = result;
+        float scale = master();
         for (int i = 0; i < frames; i++)
         {
             result[2 * i] = AudioClip.Keep(dryL[i] * scale);
             result[2 * i + 1] = AudioClip.Keep(dryR[i] * scale);
         }
         dryL = dryR = null!;
+        sendStore = null!;
         return result;
     }
 
+    // Both sends as half-precision samples, the room's first: 2 bytes a frame each, in the memory of the
+    // finished samples. A send only feeds the room or the echo, whose answers lie some 20 dB under the dry
+    // sound, so half precision (about 66 dB of detail on every sample) is far more than they need.
+    Span<Half> Sends => sendStore switch
+    {
+        short[] kept => MemoryMarshal.Cast<short, Half>(kept.AsSpan(0, 2 * frames)),
+        float[] floats => MemoryMarshal.Cast<float, Half>(floats.AsSpan(0, frames)),
+        _ => throw new InvalidOperationException("No sound is being finished."),
+    };
+
+    Span<Half> RoomSend => Sends[..frames];
+
+    Span<Half> EchoSend => Sends[frames..];
+
+    // The loudest a limited sound may reach, and how far a last small lift may take its peaks.
+    const float Ceiling = 0.93f, CeilingAfterLift = 0.97f;
+
+    // Scales the dry buses to a level in dB, limiting what would pass the ceiling (the sends' memory, spent
+    // by now, holds the gain curve); answers the last small lift that makes up what the limiter took. Limiting
+    // lowers the level a little, so a sound with sharp peaks is brought up and limited again, a few times.
+    float Loudness(double db)
+    {
+        double target = Math.Pow(10, db / 20);
+        var gain = MemoryMarshal.Cast<Half, float>(Sends);
+        float max = 1e-9f;
+        for (int pass = 0; pass < LimiterPasses; pass++)
+        {
+            float scale = (float)(target / MeasuredLevel());
+            if (pass > 0 && scale < 1.01f) break;
+            for (int i = 0; i < frames; i++)
+            {
+                float loudest = Math.Max(Math.Abs(dryL[i]), Math.Abs(dryR[i])) * scale;
+                gain[i] = loudest > Ceiling ? Ceiling / loudest : 1f;
+            }
+            Limiter.Smooth(gain, frames, loops);
+            max = 1e-9f;
+            for (int i = 0; i < frames; i++)
+            {
+                float g = gain[i] * scale;
+                dryL[i] *= g;
+                dryR[i] *= g;
+                max = Math.Max(max, Math.Max(Math.Abs(dryL[i]), Math.Abs(dryR[i])));
+            }
+        }
+        return (float)Math.Min(target / MeasuredLevel(), CeilingAfterLift / max);
+    }
+
+    const int LimiterPasses = 4;
+
+    // The RMS of the dry buses: over the whole of a loop; over the active part of a one-shot, its 10 ms
+    // windows within 60 dB of the loudest (so that a ringing tail or trailing silence does not count as quiet).
+    double MeasuredLevel()
+    {
+        if (loops) return Math.Sqrt(Energy(0, frames) / frames);
+        int window = GameAudio.SampleRate / 100;
+        int count = (frames + window - 1) / window;
+        var energy = new double[count];
+        double loudest = 0;
+        for (int w = 0; w < count; w++)
+        {
+            int from = w * window, n = Math.Min(window, frames - from);
+            energy[w] = Energy(from, n) / n;
+            loudest = Math.Max(loudest, energy[w]);
+        }
+        double sum = 0;
+        int active = 0;
+        foreach (double e in energy)
+            if (e >= loudest * 1e-6) { sum += e; active++; }
+        return Math.Sqrt(sum / Math.Max(1, active)) + 1e-12;
+    }
+
+    // The summed square of both sides over n frames from a frame, halved: the mean of a frame's two sides.
+    double Energy(int from, int n)
+    {
+        double sum = 0;
+        for (int i = from; i < from + n; i++) sum += 0.5 * ((double)dryL[i] * dryL[i] + (double)dryR[i] * dryR[i]);
+        return sum;
+    }
+
     // Renders the notes and runs the effects into the dry buses; answers the gain that brings the loudest
-    // sample to peak. The echo send is given frames of scratch (cleared here) for as long as this runs.
-    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb, Span<float> echo)
+    // sample to peak. The sends' memory is cleared here and spent when this returns.
+    float Master(float peak, Reverb? reverb, Echo? echoEffect, float echoToReverb)
     {
         dryL = new float[frames];
         dryR = new float[frames];
-        verb = new float[frames];
-        echo.Clear();
+        Sends.Clear();
         // Without an echo nothing listens to its send, so the notes do not fill it.
-        RenderNotes(echoEffect != null ? echo : Span<float>.Empty);
+        RenderNotes(echoEffect != null);
 
         int warm = loops ? Math.Min(frames, Frame(WarmSeconds)) : 0;
 
-        if (echoEffect != null) RunEcho(echoEffect, echo, warm, echoToReverb);
+        if (echoEffect != null) RunEcho(echoEffect, warm, echoToReverb);
         if (reverb != null)
         {
             // The two sides of the room share only their input, so they run side by side.
-            Parallel.Invoke(() => reverb.left.Run(verb, dryL, frames, warm, loops), () => reverb.right.Run(verb, dryR, frames, warm, loops));
+            Parallel.Invoke(() => reverb.left.Run(RoomSend, dryL, frames, warm, loops), () => reverb.right.Run(RoomSend, dryR, frames, warm, loops));
         }
-        verb = null!;
 
         // A gentle high-pass takes out any offset the plucked strings and noise bursts left behind.
         Parallel.Invoke(() => HighPass(dryL, warm), () => HighPass(dryR, warm));
@@ -141,19 +246,21 @@ internal sealed class Mixdown
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void RunEcho(Echo effect, ReadOnlySpan<float> echo, int warm, float toReverb)
+    void RunEcho(Echo effect, int warm, float toReverb)
     {
-        for (int i = frames - warm; i < frames; i++) effect.Process(echo[i], out _, out _);
+        var echo = EchoSend;
+        var room = RoomSend;
+        for (int i = frames - warm; i < frames; i++) effect.Process((float)echo[i], out _, out _);
         for (int i = 0; i < frames; i++)
         {
-            effect.Process(echo[i], out float l, out float r);
+            effect.Process((float)echo[i], out float l, out float r);
             dryL[i] += l;
             dryR[i] += r;
-            verb[i] += (l + r) * 0.5f * toReverb;
+            room[i] = (Half)((float)room[i] + (l + r) * 0.5f * toReverb);
         }
     }
 
-    void RenderNotes(Span<float> echo)
+    void RenderNotes(bool echoes)
     {
         // Notes render on worker threads a window ahead of this thread, which adds them strictly in queue
         // order: the sum comes out the same on every machine, whatever the number of cores. Their buffers
@@ -194,7 +301,7 @@ internal sealed class Mixdown
             }
             var done = pending[added].Result;
             pending[added] = null!;
-            Add(jobs[added], done, echo);
+            Add(jobs[added], done, echoes);
             if (inArena[added]) arena.Release();
             else ownArrays--;
         }
@@ -202,59 +309,66 @@ internal sealed class Mixdown
     }
 
     // Adds a note into the buses; on a loop, the part past the end goes onto the start.
-    void Add(in Job job, NoteBuffer buffer, Span<float> echo)
+    void Add(in Job job, NoteBuffer buffer, bool echoes)
     {
         int inside = Math.Clamp(frames - job.start, 0, job.length);
-        if (inside > 0) Add(job.gains, buffer, 0, job.start, inside, echo);
-        if (inside < job.length) Add(job.gains, buffer, inside, job.start + inside - frames, job.length - inside, echo);
+        if (inside > 0) Add(job.gains, buffer, 0, job.start, inside, echoes);
+        if (inside < job.length) Add(job.gains, buffer, inside, job.start + inside - frames, job.length - inside, echoes);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void Add(in Gains g, NoteBuffer buffer, int from, int at, int length, Span<float> echo)
+    void Add(in Gains g, NoteBuffer buffer, int from, int at, int length, bool echoes)
     {
         var left = buffer.left.Slice(from, length);
         var right = (buffer.stereo ? buffer.right : buffer.left).Slice(from, length);
         var dl = dryL.AsSpan(at, length);
         var dr = dryR.AsSpan(at, length);
-        var vb = verb.AsSpan(at, length);
-        bool echoes = !echo.IsEmpty;
-        var ec = echoes ? echo.Slice(at, length) : Span<float>.Empty;
         int n = 0;
         if (Vector.IsHardwareAccelerated)
         {
             int width = Vector<float>.Count;
             var gl = new Vector<float>(g.left);
             var gr = new Vector<float>(g.right);
-            var gv = new Vector<float>(g.reverb * 0.5f);
-            var ge = new Vector<float>(g.echo * 0.5f);
             for (; n <= length - width; n += width)
             {
-                var l = new Vector<float>(left[n..]);
-                var r = new Vector<float>(right[n..]);
-                var sum = l + r;
-                (new Vector<float>(dl[n..]) + l * gl).CopyTo(dl[n..]);
-                (new Vector<float>(dr[n..]) + r * gr).CopyTo(dr[n..]);
-                (new Vector<float>(vb[n..]) + sum * gv).CopyTo(vb[n..]);
-                if (echoes) (new Vector<float>(ec[n..]) + sum * ge).CopyTo(ec[n..]);
+                (new Vector<float>(dl[n..]) + new Vector<float>(left[n..]) * gl).CopyTo(dl[n..]);
+                (new Vector<float>(dr[n..]) + new Vector<float>(right[n..]) * gr).CopyTo(dr[n..]);
             }
         }
         for (; n < length; n++)
         {
-            float l = left[n], r = right[n];
-            float mono = (l + r) * 0.5f;
-            dl[n] += l * g.left;
-            dr[n] += r * g.right;
-            vb[n] += mono * g.reverb;
-            if (echoes) ec[n] += mono * g.echo;
+            dl[n] += left[n] * g.left;
+            dr[n] += right[n] * g.right;
+        }
+
+        var room = RoomSend.Slice(at, length);
+        float toRoom = g.reverb * 0.5f, toEcho = g.echo * 0.5f;
+        if (toRoom != 0)
+            for (int k = 0; k < length; k++) room[k] = (Half)((float)room[k] + (left[k] + right[k]) * toRoom);
+        if (echoes && toEcho != 0)
+        {
+            var echo = EchoSend.Slice(at, length);
+            for (int k = 0; k < length; k++) echo[k] = (Half)((float)echo[k] + (left[k] + right[k]) * toEcho);
         }
     }
 
+    // With air, the shelf runs in the same pass (filter state, like the rest, carried round a loop).
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void HighPass(float[] bus, int warm)
     {
         var filter = Biquad.HighPass(18);
-        for (int i = frames - warm; i < frames; i++) filter.Process(bus[i]);
-        for (int i = 0; i < frames; i++) bus[i] = filter.Process(bus[i]);
+        var shelf = Biquad.HighShelf(AirHz, airDb);
+        bool air = airDb != 0;
+        for (int i = frames - warm; i < frames; i++)
+        {
+            float x = filter.Process(bus[i]);
+            if (air) shelf.Process(x);
+        }
+        for (int i = 0; i < frames; i++)
+        {
+            float x = filter.Process(bus[i]);
+            bus[i] = air ? shelf.Process(x) : x;
+        }
     }
 
     void FadeEnd(int n)

@@ -51,7 +51,7 @@ internal sealed class Reverb
         /// Adds the room's answer to the send into output over frames 0..frames-1, after first running
         /// over the last warm frames (for loops) without keeping the output.
         /// </summary>
-        public void Run(float[] send, float[] output, int frames, int warm, bool loops)
+        public void Run(ReadOnlySpan<Half> send, float[] output, int frames, int warm, bool loops)
         {
             var input = new float[Block];
             var answer = new float[Block];
@@ -72,13 +72,13 @@ internal sealed class Reverb
 
         // The room's answer to n frames of the send from frame first, into answer.
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        void Process(float[] send, int first, int n, int frames, bool loops, float[] input, float[] answer)
+        void Process(ReadOnlySpan<Half> send, int first, int n, int frames, bool loops, float[] input, float[] answer)
         {
             for (int k = 0; k < n; k++)
             {
                 int j = first + k - preDelay;
                 // Around a loop the pre-delay reaches back over the seam; a one-shot starts in silence.
-                input[k] = j >= 0 ? send[j] * InputGain : loops ? send[j + frames] * InputGain : 0f;
+                input[k] = j >= 0 ? (float)send[j] * InputGain : loops ? (float)send[j + frames] * InputGain : 0f;
             }
             Array.Clear(answer, 0, n);
             for (int c = 0; c < combs.Length; c++)

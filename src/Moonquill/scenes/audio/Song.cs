@@ -2,7 +2,8 @@ namespace Moonquill.Scenes.Audio;
 
 /// <summary>
 /// A piece written as data: tempo, metre, one chord symbol per bar (two, comma-separated, split a bar
-/// in halves), the melody as a score line, and the key everything is checked against.
+/// in halves), the melody as a score line, the key everything is checked against and the instrument that
+/// plays the tune.
 /// </summary>
 internal sealed class Song
 {
@@ -10,6 +11,10 @@ internal sealed class Song
     public readonly double bpm;
     public readonly int beatsPerBar;
     public readonly Scale key;
+    public readonly string lead;
+
+    /// <summary>Beats to a pulse: 1 for simple metres, 3 for compound ones counted in eighths (6/8, 12/8).</summary>
+    public readonly int pulse;
     public readonly int bars;
     public readonly IReadOnlyList<ChordSpan> chords;
     public readonly IReadOnlyList<NoteEvent> melody;
@@ -17,9 +22,11 @@ internal sealed class Song
     /// <summary>A chord held from a beat for a number of beats.</summary>
     public readonly record struct ChordSpan(Chord chord, double beat, double beats);
 
-    public Song(string name, double bpm, int beatsPerBar, Scale key, string chordsPerBar, string melody)
+    public Song(string name, double bpm, int beatsPerBar, Scale key, string lead, string chordsPerBar, string melody, int pulse = 1)
     {
         this.name = name;
+        this.lead = lead;
+        this.pulse = pulse;
         this.bpm = bpm;
         this.beatsPerBar = beatsPerBar;
         this.key = key;
@@ -72,14 +79,16 @@ internal sealed class Song
     }
 
     /// <summary>
-    /// How strongly a note at this beat is played: downbeats lean in, and each four-bar phrase swells
-    /// toward its middle and relaxes at its end, as a player would shape it.
+    /// How strongly a note at this beat is played: downbeats lean in, then the other pulses, and each
+    /// four-bar phrase swells toward its middle and relaxes at its end, as a player would shape it.
     /// </summary>
     public float Accent(double beat)
     {
         double inBar = beat % beatsPerBar;
         double phrase = (beat / beatsPerBar % 4) / 4;
-        double strong = inBar < 1e-6 ? 1.0 : Math.Abs(inBar - Math.Round(inBar)) < 1e-6 ? 0.88 : 0.8;
+        bool onBeat = Math.Abs(inBar - Math.Round(inBar)) < 1e-6;
+        bool onPulse = onBeat && (int)Math.Round(inBar) % pulse == 0;
+        double strong = inBar < 1e-6 ? 1.0 : onPulse ? 0.88 : onBeat ? 0.82 : 0.8;
         return (float)(strong * (0.86 + 0.14 * Math.Sin(Math.PI * phrase)));
     }
 }

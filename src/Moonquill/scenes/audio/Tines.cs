@@ -30,6 +30,13 @@ internal static class Tines
         new(1.0, 1.0, 1.0), new(2.76, 0.35, 0.35), new(5.40, 0.18, 0.15), new(8.93, 0.08, 0.08),
     };
 
+    // A marimba bar is tuned so its first overtone sits two octaves up (a little under, in wood), the
+    // next near the tenth partial; both die fast, which gives the mallet its soft, woody knock.
+    static readonly Partial[] MarimbaPartials =
+    {
+        new(1.0, 1.0, 1.0), new(3.93, 0.3, 0.22), new(9.2, 0.1, 0.07),
+    };
+
     // The partials of a cast bell: hum an octave below, the minor-third tierce that makes bells sound
     // mournful, the quint and the nominal an octave above.
     static readonly Partial[] BellPartials =
@@ -60,6 +67,14 @@ internal static class Tines
     {
         double hz = Pitch.Hz(midi);
         Strike(mix, time, hz, GlockenspielPartials, 1.8, hold: null, velocity, strip, panOffset, tick: 0.04f, tickHz: 6000);
+    }
+
+    /// <summary>A marimba note: round and woody, low notes ringing longer than high ones.</summary>
+    public static void Marimba(Mixdown mix, double time, int midi, float velocity, in Strip strip, float panOffset = 0f)
+    {
+        double hz = Pitch.Hz(midi);
+        double t60 = Math.Clamp(1.3 * Math.Sqrt(440.0 / hz), 0.45, 2.2);
+        Strike(mix, time, hz, MarimbaPartials, t60, hold: null, velocity, strip, panOffset, tick: 0.06f, tickHz: 2200);
     }
 
     /// <summary>A bell whose strike note is midi; long and dark.</summary>
