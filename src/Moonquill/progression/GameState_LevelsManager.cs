@@ -117,8 +117,21 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     public IEnumerator LoadNewLevelWithDelay(int level, int difficulty, int stage, float time) =>
         Delayed(time, () => StartLevelDifficultyBoard(level, difficulty, stage));
 
-    /// <summary>The next board of a difficulty starts half a second after the last one.</summary>
-    IEnumerator LoadNewLevelWithDelay() => Delayed(GameStateManager.delayAfterCompletingBoardToStartNext, StartBoard);
+    /// <summary>
+    /// The next board of a difficulty starts half a second after the last one has landed, on the board
+    /// screen that showed it; a player who left that screen meanwhile is not taken back to it.
+    /// </summary>
+    IEnumerator LoadNewLevelWithDelay()
+    {
+        var screen = WordGameManager.Exists ? WordGameManager.Instance : null;
+        return Delayed(GameStateManager.delayAfterCompletingBoardToStartNext, () =>
+        {
+            var left = screen != null && (!WordGameManager.Exists || WordGameManager.Instance != screen
+                || (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning));
+            if (left) Log.Info("The board screen was left; board {0} of difficulty {1} waits for the player", WordGameManager.currentBoard, WordGameManager.currentDifficulty);
+            else StartBoard();
+        });
+    }
 
     IEnumerator Delayed(float seconds, Action start)
     {
@@ -126,6 +139,8 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         isDelayedTaskExecuting = true;
         try
         {
+            // The pause after a won board starts when its last letters have landed.
+            while (WordGameManager.LastWordInFlight) yield return null;
             // A wait of 0 still lets the current frame finish.
             yield return seconds > 0 ? new WaitForSeconds(seconds) : null;
             start();
@@ -170,7 +185,11 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
 
     // ----- completing boards -----
 
-    /// <summary>The last word of the current board has landed (cheat1 counts random letters, cheat2 first letters).</summary>
+    /// <summary>
+    /// The last word of the current board has been found (cheat1 counts random letters, cheat2 first
+    /// letters). Everything it earns is recorded and saved now; the next board and the win popup follow
+    /// once the board screen has shown the win.
+    /// </summary>
     public void OnBoardCompleted(int level, int difficulty, int board, int cheat1_used, int cheat2_used, int totalBoardTime)
     {
         var levels = Levels;
