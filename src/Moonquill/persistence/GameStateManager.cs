@@ -94,6 +94,13 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
     }
 
+    protected override void OnDestroy()
+    {
+        // The game is closing: what could not be written yet gets one more try, so a quit does not lose it.
+        if (startupLoadDone && SaveHealth.hasUnsaved) SaveFiles.RetryUnsaved();
+        base.OnDestroy();
+    }
+
     // ----- locales -----
 
     /// <summary>The locale table the game ships with: English (US), then Russian.</summary>
@@ -253,6 +260,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
                 version = Upgrade(version);
             }
             LoadFullGameState(version);
+            LevelRewards.SettleAfterLoad(gameState, SaveInventory);
         }
         else
         {
@@ -267,6 +275,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
                 gameState.levelsConfig.LoadNextLevelsUpToN(key, 0);
             }
             gameState.gameSettings.trueFirstTimeOpen = DateTime.UtcNow;
+            // A new save keeps the list of rewards paid from the start.
+            gameState.inventory.levelRewardsPaid ??= new List<string>();
             SaveFullGameState();
             trueFirstOpen = true;
         }

@@ -232,14 +232,15 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     }
 
     /// <summary>
-    /// What the player earned is saved before anything else happens: the reward first, then the level with
-    /// its last board and its stars in one write. A stop between the two pays the reward again when that
-    /// board is played again, but never loses it; the reports and the win popup come after both.
+    /// What the player earned is saved before anything else happens: the reward first (noted as paid in the
+    /// same file), then the level with its last board and its stars in one write. A reward whose write
+    /// fails is written again with the other unsaved records, and paid at the next start if it never got
+    /// there; a reward already paid is not paid again. The reports and the win popup come after both.
     /// </summary>
     void FinishDifficulty(int level, int difficulty, LevelStateStatus status)
     {
         boardsCompleteThisSession += 1;
-        var paid = PayLevelRewards(level, difficulty, false);
+        var paid = LevelRewards.IsPaid(State.inventory, Locale, level, difficulty) ? [] : PayLevelRewards(level, difficulty, false);
         // Written from the difficulty just finished, whatever the level had before.
         Levels[level].status = status;
         Saves.SaveLevel(Locale, level);
@@ -257,22 +258,9 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     /// <summary>Adds a difficulty's reward to the inventory and saves it; answers what was paid.</summary>
     List<(ItemTypes item, int amount)> PayLevelRewards(int level, int difficulty, bool doubleReward)
     {
-        var paid = new List<(ItemTypes, int)>();
-        if (!State.gameBalanceSettings.levelRewards.TryGetValue(level, out var byDifficulty)
-            || !byDifficulty.TryGetValue(difficulty - 1, out var rewards))
-        {
-            Log.Error("The reward table has no reward for level {0} difficulty {1}", level, difficulty);
-            return paid;
-        }
-        var triple = State.gameSettings.PermanentX3;
-        var inventory = State.inventory;
-        foreach (var (item, baseAmount) in rewards)
-        {
-            var amount = doubleReward ? 2 * baseAmount : triple ? 3 * baseAmount : baseAmount;
-            inventory.AddItem(item, amount);
-            inventory.itemsUnlock[item] = true;
-            paid.Add((item, amount));
-        }
+        var paid = LevelRewards.Add(State, level, difficulty, doubleReward);
+        // The reward of the win itself, not the video's extra, is the one a star is owed.
+        if (!doubleReward) LevelRewards.MarkPaid(State.inventory, Locale, level, difficulty);
         Saves.SaveInventory();
         return paid;
     }
