@@ -52,6 +52,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         base.Awake();
         Screen.RequestPortrait();
         SaveHealth.Reset();
+        LevelRewards.paidThisRun = false;
         gameState = new GameState();
         // Unhandled exceptions are already captured by the engine loop, which logs them with their stack.
         InitFirebase();
@@ -96,8 +97,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
 
     protected override void OnDestroy()
     {
-        // The game is closing: what could not be written yet gets one more try, so a quit does not lose it.
-        if (startupLoadDone && SaveHealth.hasUnsaved) SaveFiles.RetryUnsaved();
+        // The game is closing: a level reward whose write failed gets one more try, so a quit does not lose it.
+        if (startupLoadDone && LevelRewards.paidThisRun && SaveHealth.unsavedTags.Contains(InventoryTag)) SaveInventory();
         base.OnDestroy();
     }
 

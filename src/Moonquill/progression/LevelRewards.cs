@@ -12,6 +12,9 @@ namespace Moonquill.Progression;
 /// </summary>
 public static class LevelRewards
 {
+    /// <summary>True once a reward has been paid in this run (the save manager clears it at its start).</summary>
+    public static bool paidThisRun;
+
     /// <summary>The name of one difficulty's reward in one locale's level list, as the inventory keeps it.</summary>
     public static string IdOf(string locale, int level, int difficulty) =>
         string.Format(CultureInfo.InvariantCulture, "{0}_Level_{1}_Diff_{2}", locale, level, difficulty);
@@ -49,7 +52,9 @@ public static class LevelRewards
     {
         var id = IdOf(locale, level, difficulty);
         var list = inventory.levelRewardsPaid ??= new List<string>();
-        if (!list.Contains(id)) list.Add(id);
+        if (list.Contains(id)) return;
+        list.Add(id);
+        paidThisRun = true;
     }
 
     /// <summary>
@@ -62,11 +67,12 @@ public static class LevelRewards
         var owed = new List<(string, int, int)>();
         var inventory = state.inventory;
         var seeding = inventory.levelRewardsPaid == null;
+        if (seeding) inventory.levelRewardsPaid = new List<string>();
         foreach (var (locale, levels) in state.levelsConfig.levels)
             for (var level = 0; level < levels.Count; level++)
                 for (var difficulty = 1; difficulty <= StarsOf(levels[level].status); difficulty++)
                 {
-                    if (seeding) MarkPaid(inventory, locale, level, difficulty);
+                    if (seeding) inventory.levelRewardsPaid!.Add(IdOf(locale, level, difficulty));
                     else if (!IsPaid(inventory, locale, level, difficulty)) owed.Add((locale, level, difficulty));
                 }
         if (owed.Count == 0) return owed;
