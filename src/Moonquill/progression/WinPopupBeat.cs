@@ -13,7 +13,7 @@ namespace Moonquill.Progression;
 /// The win popup's moment, once the controller has filled it: as the window settles, the stars the win
 /// earned light one after another, each with its chime, and then the reward counts up from nothing to
 /// what was paid. The stars not earned are there, unlit, from the start. It runs on real time, like the
-/// popup's own animation.
+/// popup's own animation. It sits after the controller on the popup, so it wakes once the popup is filled.
 /// </summary>
 public sealed class WinPopupBeat : Component
 {
@@ -42,17 +42,24 @@ public sealed class WinPopupBeat : Component
     Text? amountText;
     int amount;
 
-    protected override void Start()
+    // Right after the controller has filled the popup, so its first frame already shows the stars to come
+    // as not there yet and the reward at nothing.
+    protected override void Awake()
     {
-        base.Start();
+        base.Awake();
         // The tutorial level lights every star, another level as many as the difficulty won.
         earned = WinPopupController.currentLevel == 0 ? stars.Length : Math.Clamp(WinPopupController.currentDifficulty, 1, stars.Length);
         for (int k = 0; k < earned; k++) stars[k].localScale = Unlit;
-        amountText = !itemController.isActiveAndEnabled ? null
+        amountText = !itemController.gameObject.activeSelf ? null
             : itemController.coinsCount.activeSelf ? itemController.coinsCountText : itemController.consumableCountText;
         if (amountText != null && int.TryParse(amountText.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out amount))
             amountText.text = "0";
         else amountText = null;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
         StartCoroutine(Play());
     }
 

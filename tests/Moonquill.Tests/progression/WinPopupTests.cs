@@ -81,7 +81,7 @@ public sealed class WinPopupTests : IDisposable
     {
         WinPopupController.SetUp(level, difficulty);
         PopupsManager.Instance.ShowPopup(PopupKind.Win);
-        game.Game.Run(2);
+        // From the popup's very first frame.
         var beat = WinPopupController.Instance.GetComponent<WinPopupBeat>()!;
         var counter = WinPopupController.Instance.itemController;
         var amount = counter.coinsCount.activeSelf ? counter.coinsCountText : counter.consumableCountText;
