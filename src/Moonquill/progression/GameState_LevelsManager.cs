@@ -126,8 +126,7 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         var screen = WordGameManager.Exists ? WordGameManager.Instance : null;
         return Delayed(GameStateManager.delayAfterCompletingBoardToStartNext, () =>
         {
-            var left = screen != null && (!WordGameManager.Exists || WordGameManager.Instance != screen
-                || (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning));
+            var left = screen != null && (!WordGameManager.Exists || WordGameManager.Instance != screen || screen.WinBeat.Leaving);
             if (left) Log.Info("The board screen was left; board {0} of difficulty {1} waits for the player", WordGameManager.currentBoard, WordGameManager.currentDifficulty);
             else StartBoard();
         });

@@ -27,6 +27,21 @@ public sealed class BoardWinBeat : Component
     /// <summary>True from the last word found until the beat after its landing is over.</summary>
     public bool Playing { get; private set; }
 
+    /// <summary>True once a change to another screen has been asked for: the player is on the way out.</summary>
+    public bool Leaving { get; private set; }
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Messenger.AddListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+    }
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Messenger.RemoveListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+    }
+
     /// <summary>The board's last word was found; its letters are on their way.</summary>
     public void LastWordFound()
     {
@@ -66,6 +81,12 @@ public sealed class BoardWinBeat : Component
         Playing = false;
     }
 
+    // The level flow asks for this very screen when it starts a board; only another one means leaving.
+    void OnSceneChangeRequested(string scene)
+    {
+        if (scene != SceneManager.GetActiveScene().name) Leaving = true;
+    }
+
     IEnumerator Beat()
     {
         yield return new WaitForSeconds(BeatSeconds);
@@ -73,7 +94,7 @@ public sealed class BoardWinBeat : Component
         var show = waitingPopup;
         waitingPopup = null;
         // A player on the way out (the back key during the beat) has the win saved; no popup calls them back.
-        if (show == null || (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning)) yield break;
+        if (show == null || Leaving) yield break;
         show();
     }
 }

@@ -63,11 +63,11 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     protected override void Awake()
     {
         base.Awake();
+        WinBeat = gameObject.AddComponent(new BoardWinBeat { wordGrid = wordGrid });
         LetterTilePool = new ObjectPool(letterTileTemplate, LetterTilesAtStart, transform);
         letterBoard.Initialize();
         wordGrid.Initialize();
         letterBoard.OnWordFound += OnWordFound;
-        WinBeat = gameObject.AddComponent(new BoardWinBeat { wordGrid = wordGrid });
         totalBoardtime = 0;
         Flow.ReportScreen(SceneManager.GetActiveScene().name, SceneManager.GetActiveScene().name);
     }
