@@ -55,7 +55,7 @@ public static class DrivenShots
         game.Grab().SavePng(output);
     }
 
-    // Level 1 won, its popup closed, and back on the map: the next level marked, the witch at her gate.
+    // Level 1 won and its popup closed, which leads back to the map: the next level marked, the witch at her gate.
     static void MapAfterLevel(string saves, string output)
     {
         using var game = Start(saves, "--scene", "WordGame");
@@ -63,9 +63,8 @@ public static class DrivenShots
         var word = board.words[Array.IndexOf(board.foundWords, false)];
         game.Drag(Trace(board, tiles, word));
         game.WaitFor("the win popup, open", l => l.popups.Contains("Win") && l.Pressable("CloseButton") != null);
+        // Closing the popup goes on to the map.
         game.Click("CloseButton");
-        game.WaitFor("the board with no popup", l => l.popups.Count == 0 && l.Pressable("BackButton") != null);
-        game.Click("BackButton");
         game.WaitFor("the map", l => l.scene == "LevelSelect" && l.Pressable("ShopButton") != null);
         game.WaitFrames(150);
         game.Grab().SavePng(output);

@@ -54,6 +54,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         base.Awake();
         Screen.RequestPortrait();
         SaveHealth.Reset();
+        LevelRewards.paidThisRun = false;
         gameState = new GameState();
         // Unhandled exceptions are already captured by the engine loop, which logs them with their stack.
         InitFirebase();
@@ -94,6 +95,13 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         if (Time.unscaledTime < nextSaveRetry) return;
         SaveFiles.RetryUnsaved();
         nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
+    }
+
+    protected override void OnDestroy()
+    {
+        // The game is closing: a level reward whose write failed gets one more try, so a quit does not lose it.
+        if (startupLoadDone && LevelRewards.paidThisRun && SaveHealth.unsavedTags.Contains(InventoryTag)) SaveInventory();
+        base.OnDestroy();
     }
 
     // ----- locales -----
@@ -256,6 +264,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
                 version = Upgrade(version);
             }
             LoadFullGameState(version);
+            LevelRewards.SettleAfterLoad(gameState, SaveInventory);
         }
         else
         {
@@ -270,6 +279,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
                 gameState.levelsConfig.LoadNextLevelsUpToN(key, 0);
             }
             gameState.gameSettings.trueFirstTimeOpen = DateTime.UtcNow;
+            // A new save keeps the list of rewards paid from the start.
+            gameState.inventory.levelRewardsPaid ??= new List<string>();
             SaveFullGameState();
             trueFirstOpen = true;
         }

@@ -117,8 +117,20 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     public IEnumerator LoadNewLevelWithDelay(int level, int difficulty, int stage, float time) =>
         Delayed(time, () => StartLevelDifficultyBoard(level, difficulty, stage));
 
-    /// <summary>The next board of a difficulty starts half a second after the last one.</summary>
-    IEnumerator LoadNewLevelWithDelay() => Delayed(GameStateManager.delayAfterCompletingBoardToStartNext, StartBoard);
+    /// <summary>
+    /// The next board of a difficulty starts half a second after the last one has landed, on the board
+    /// screen that showed it; a player who left that screen meanwhile is not taken back to it.
+    /// </summary>
+    IEnumerator LoadNewLevelWithDelay()
+    {
+        var screen = WordGameManager.Exists ? WordGameManager.Instance : null;
+        return Delayed(GameStateManager.delayAfterCompletingBoardToStartNext, () =>
+        {
+            var left = screen != null && (!WordGameManager.Exists || WordGameManager.Instance != screen || screen.WinBeat.Leaving);
+            if (left) Log.Info("The board screen was left; board {0} of difficulty {1} waits for the player", WordGameManager.currentBoard, WordGameManager.currentDifficulty);
+            else StartBoard();
+        });
+    }
 
     IEnumerator Delayed(float seconds, Action start)
     {
@@ -126,6 +138,8 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         isDelayedTaskExecuting = true;
         try
         {
+            // The pause after a won board starts when its last letters have landed.
+            while (WordGameManager.LastWordInFlight) yield return null;
             // A wait of 0 still lets the current frame finish.
             yield return seconds > 0 ? new WaitForSeconds(seconds) : null;
             start();
@@ -170,7 +184,11 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
 
     // ----- completing boards -----
 
-    /// <summary>The last word of the current board has landed (cheat1 counts random letters, cheat2 first letters).</summary>
+    /// <summary>
+    /// The last word of the current board has been found (cheat1 counts random letters, cheat2 first
+    /// letters). Everything it earns is recorded and saved now; the next board and the win popup follow
+    /// once the board screen has shown the win.
+    /// </summary>
     public void OnBoardCompleted(int level, int difficulty, int board, int cheat1_used, int cheat2_used, int totalBoardTime)
     {
         var levels = Levels;
@@ -213,14 +231,15 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     }
 
     /// <summary>
-    /// What the player earned is saved before anything else happens: the reward first, then the level with
-    /// its last board and its stars in one write. A stop between the two pays the reward again when that
-    /// board is played again, but never loses it; the reports and the win popup come after both.
+    /// What the player earned is saved before anything else happens: the reward first (noted as paid in the
+    /// same file), then the level with its last board and its stars in one write. A reward whose write
+    /// fails is written again with the other unsaved records, and paid at the next start if it never got
+    /// there; a reward already paid is not paid again. The reports and the win popup come after both.
     /// </summary>
     void FinishDifficulty(int level, int difficulty, LevelStateStatus status)
     {
         boardsCompleteThisSession += 1;
-        var paid = PayLevelRewards(level, difficulty, false);
+        var paid = LevelRewards.IsPaid(State.inventory, Locale, level, difficulty) ? [] : PayLevelRewards(level, difficulty, false);
         // Written from the difficulty just finished, whatever the level had before.
         Levels[level].status = status;
         Saves.SaveLevel(Locale, level);
@@ -238,22 +257,9 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     /// <summary>Adds a difficulty's reward to the inventory and saves it; answers what was paid.</summary>
     List<(ItemTypes item, int amount)> PayLevelRewards(int level, int difficulty, bool doubleReward)
     {
-        var paid = new List<(ItemTypes, int)>();
-        if (!State.gameBalanceSettings.levelRewards.TryGetValue(level, out var byDifficulty)
-            || !byDifficulty.TryGetValue(difficulty - 1, out var rewards))
-        {
-            Log.Error("The reward table has no reward for level {0} difficulty {1}", level, difficulty);
-            return paid;
-        }
-        var triple = State.gameSettings.PermanentX3;
-        var inventory = State.inventory;
-        foreach (var (item, baseAmount) in rewards)
-        {
-            var amount = doubleReward ? 2 * baseAmount : triple ? 3 * baseAmount : baseAmount;
-            inventory.AddItem(item, amount);
-            inventory.itemsUnlock[item] = true;
-            paid.Add((item, amount));
-        }
+        var paid = LevelRewards.Add(State, level, difficulty, doubleReward);
+        // The reward of the win itself, not the video's extra, is the one a star is owed.
+        if (!doubleReward) LevelRewards.MarkPaid(State.inventory, Locale, level, difficulty);
         Saves.SaveInventory();
         return paid;
     }

@@ -9,6 +9,10 @@ public sealed class Inventory
     public int coins;
     // True once the player has ever received that item.
     public Dictionary<ItemTypes, bool> itemsUnlock = new();
+    // The rewards of won difficulties paid into this inventory (LevelRewards names them), kept in the same
+    // file as what they paid: a won difficulty missing here is owed its reward. None in a file from before
+    // the list was kept, where every difficulty won by then counts as paid.
+    public List<string>? levelRewardsPaid;
 
     /// <summary>Adds coins, or boosters of a kind (unlocking that kind). A count stops at its maximum.</summary>
     public void AddItem(ItemTypes type, int num)

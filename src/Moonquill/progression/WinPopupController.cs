@@ -36,6 +36,10 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     public static int currentLevel;
     public static int currentDifficulty;
 
+    // The board shown under the popup when it opened: another one there by the time it goes means one of
+    // its ways on has started it.
+    WordGameManager.BoardState? boardUnder;
+
     /// <summary>Names the win the next popup shows.</summary>
     public static void SetUp(int level, int difficulty)
     {
@@ -46,6 +50,7 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void Awake()
     {
         base.Awake();
+        boardUnder = WordGameManager.Exists ? WordGameManager.Instance.ActiveBoardState : null;
         if (currentDifficulty > 1)
         {
             LightTopStar(topStar2, topStar2Particles);
@@ -100,18 +105,25 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void OnDestroy()
     {
         if (SoundManager.Exists) SoundManager.Instance.OnStopWinPopupScore();
-        LeaveFinishedTutorial();
+        LeadOnAfterClose();
         base.OnDestroy();
     }
 
-    // The tutorial hides the board's back and restart controls, so a tutorial win popup closed some other
-    // way than by its next-level control (the close button, the back key) would leave the player on a
-    // finished board with no way out: take them to the map as the control would.
-    static void LeaveFinishedTutorial()
+    // Closed by its close button or the back key, the popup would leave the player on a finished board
+    // where nothing but back can be pressed: it leads on as back would, to the map (after the tutorial,
+    // whose boards have no back control, the tutorial's own way there). Not when one of its ways on has
+    // already started something (a board, a delayed start, a transition), another popup has taken over
+    // (the gift of a tripled reward), or a video or store sheet covers the game.
+    void LeadOnAfterClose()
     {
-        if (currentLevel != 0 || PopupsManager.Queue.Contains(Popups.Win)) return;
+        if (PopupsManager.Queue.Count > 0 || OverlayPause.isPaused) return;
         if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
-        TutorialHooks.OnStartLevel();
+        if (GameState_LevelsManager.Exists && GameState_LevelsManager.Instance.isDelayedTaskExecuting) return;
+        if (!WordGameManager.Exists || WordGameManager.Instance.ActiveBoardState != boardUnder) return;
+        if (currentLevel == 0 && TutorialHooks.OnStartLevel()) return;
+        if (WordGameManager.Instance.backToMap is not { isActiveAndEnabled: true, isTransitioning: false } back) return;
+        back.PerformTransition();
+        back.isTransitioning = true;
     }
 
     void LightTopStar(Image star, ParticleSystem particles)

@@ -208,6 +208,7 @@ public static class WordGameScene
         var toMap = new SceneTransition { scene = BackScene, duration = 1f, color = Color.Black, isBackButtonActive = true };
         var back = IconButton("BackButton", Sprites.IconBack, toMap.PerformTransition);
         back.AddComponent(toMap);
+        manager.backToMap = toMap;
         // Escape is the back key already; the hint only tells.
         KeyHint.AddTo(back, null, "Esc", below: true);
         bar.Add(back, Anchor.MiddleLeft, new Vector2(IconSize, IconSize), 24, -6);

@@ -19,7 +19,11 @@ public interface IWordGameFlow
     /// <summary>Writes one level of the current locale to storage.</summary>
     void SaveLevel(int level);
 
-    /// <summary>The last word of a board has landed. cheat1Used counts reveal-random-letter, cheat2Used reveal-first-letter; seconds are whole.</summary>
+    /// <summary>
+    /// The last word of a board has been found (its letters are still flying): the board is won and saved
+    /// so now. What comes next waits for <see cref="WordGameManager.LastWordInFlight"/> to clear.
+    /// cheat1Used counts reveal-random-letter, cheat2Used reveal-first-letter; seconds are whole.
+    /// </summary>
     void OnBoardCompleted(int level, int difficulty, int board, int cheat1Used, int cheat2Used, int totalBoardTime);
 
     /// <summary>Opens the win popup.</summary>

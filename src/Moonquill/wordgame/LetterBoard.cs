@@ -14,6 +14,11 @@ namespace Moonquill.WordGame;
 public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     const string ColliderPrefix = "LetterCollider";
+    // The deal of a new board: every tile is in place within the pause the player just had.
+    const float DealStartScale = 0.55f;
+    const float DealGrowSeconds = 0.22f;
+    const float DealStepSeconds = 0.03f;
+    const float DealSpreadSeconds = 0.2f;
 
     // Set by the scene.
     public GridLayoutGroup letterTileContainer = null!;
@@ -94,6 +99,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
                 tile.SetSelected(false);
                 tile.transform.SetParent(cell.transform);
                 tile.transform.localPosition = Vector3.Zero;
+                tile.transform.localScale = Vector3.One;
                 tile.gameObject.SetActive(true);
                 if (boardState.tileGhosts[i]) tile.ShowGhost();
                 tile.transform.size = new Vector2(s, s);
@@ -105,6 +111,22 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
         {
             currentWords.Add(boardState.words[k]);
             if (boardState.foundWords[k]) foundWords.Add(boardState.words[k]);
+        }
+    }
+
+    /// <summary>
+    /// Deals the tiles in: each grows from a small slab to its size, one after another row by row. Their
+    /// middles stay where they are, so a finger can already take a tile while the rest come.
+    /// </summary>
+    public void DealIn()
+    {
+        var dealt = letterTiles.Where(t => t != null).ToList();
+        float step = dealt.Count > 1 ? MathF.Min(DealStepSeconds, DealSpreadSeconds / (dealt.Count - 1)) : 0;
+        for (int k = 0; k < dealt.Count; k++)
+        {
+            var rect = dealt[k]!.transform;
+            rect.localScale = new Vector3(DealStartScale, DealStartScale, 1);
+            rect.TweenScale(1f, DealGrowSeconds).SetDelay(k * step).SetEase(Ease.OutBack);
         }
     }
 

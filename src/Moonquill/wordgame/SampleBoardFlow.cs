@@ -5,7 +5,7 @@ namespace Moonquill.WordGame;
 
 /// <summary>
 /// A level flow that plays the packaged boards of one locale in order, keeping their states in memory:
-/// a finished board starts the next one of its difficulty half a second later; after the last one the
+/// a finished board starts the next one of its difficulty half a second after its last letters land; after the last one the
 /// next difficulty, then the next level, follows; after the very last board it starts over. Nothing is
 /// written to disk and there is no win popup or tutorial; the real levels manager and saves take over
 /// from it.
@@ -98,6 +98,8 @@ public sealed class SampleBoardFlow : IWordGameFlow
 
     static IEnumerator StartBoardWithDelay()
     {
+        // The pause starts when the last letters of the board just won have landed.
+        while (WordGameManager.LastWordInFlight) yield return null;
         yield return new WaitForSeconds(DelayBeforeNextBoard);
         if (WordGameManager.Exists) WordGameManager.Instance.StartFromActiveDefaultLevelDifficultyBoard();
     }

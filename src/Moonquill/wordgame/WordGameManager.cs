@@ -23,17 +23,24 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     public List<ParticleSystem> boardWinEffects = new();
     // The restart control: it rests while the board on screen is finished.
     public Button? restartButton;
+    // The way back to the map (its control and the back key); the win popup leads there when closed.
+    public SceneTransition? backToMap;
 
     public float totalBoardtime;
     public ObjectPool LetterTilePool { get; private set; } = null!;
     public BoardState? ActiveBoardState { get; private set; }
 
     /// <summary>
-    /// True from the moment the board on screen is reported complete (its last letters have landed) until
-    /// another board is set up: the level flow has counted it and goes on from it, so it is not played again.
-    /// (While the last word still flies a restart takes the board back and nothing is reported.)
+    /// True from the moment the last word of the board on screen is found until another board is set up:
+    /// the level flow has counted and saved it at once and goes on from it, so it is not played again.
     /// </summary>
     public bool BoardFinished { get; private set; }
+
+    /// <summary>The flight of the last word, the grid's flourish and the wait before what comes next.</summary>
+    public BoardWinBeat WinBeat { get; private set; } = null!;
+
+    /// <summary>True while the last word of the board on screen is still flying into the word grid.</summary>
+    public static bool LastWordInFlight => Exists && Instance.WinBeat.LastWordInFlight;
 
     // The slot of the level the board on screen came from. The level flow names the next board while the
     // finished one is still shown, so the current values may already point elsewhere.
@@ -56,6 +63,7 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     protected override void Awake()
     {
         base.Awake();
+        WinBeat = gameObject.AddComponent(new BoardWinBeat { wordGrid = wordGrid });
         LetterTilePool = new ObjectPool(letterTileTemplate, LetterTilesAtStart, transform);
         letterBoard.Initialize();
         wordGrid.Initialize();
@@ -93,19 +101,30 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
 
     public void StartFromBoardState(BoardState? bs)
     {
+        var afterWin = BoardFinished;
         ActiveBoardState = bs;
         activeSlot = (currentLevel, currentDifficulty, currentBoard);
         SetFinished(false);
+        WinBeat.Stop();
         SetupActiveBoard();
         if (bs == null) return;
+        // The board that follows a won one is dealt in; the first of a visit is simply there.
+        if (afterWin) letterBoard.DealIn();
         TopBarController.Instance.SetDifficulty(bs.wordBoardDifficulty);
         TopBarController.Instance.SetProgress(bs.wordBoardNumber - 1, totalBoards);
         topic.text = bs.topic ?? "";
+        if (bs.boardStatus != BoardStatus.Completed && bs.foundWords.Length > 0 && Array.TrueForAll(bs.foundWords, f => f))
+        {
+            // Left (or stopped) right after its last word, before it was counted: it is won now, as then.
+            TopBarController.Instance.SetProgress(bs.wordBoardNumber, totalBoards);
+            WinBeat.Landed();
+            BoardComplete();
+        }
     }
 
     /// <summary>
-    /// Starts the board on screen over. A finished board is left alone: its completion has been counted,
-    /// and in the pause before the next board the level flow already names that one.
+    /// Starts the board on screen over. A finished board is left alone, also while its last word still
+    /// flies: its completion has been counted, and the level flow already names the next board.
     /// </summary>
     public void RestartBoard()
     {
@@ -118,8 +137,11 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
         SetupActiveBoard();
     }
 
-    /// <summary>Opens the win popup; called by the level flow at the end of a difficulty.</summary>
-    public void ShowWinPopup(bool isTutorial) => Flow.ShowWinPopup();
+    /// <summary>
+    /// Opens the win popup; called by the level flow at the end of a difficulty. A board just won shows its
+    /// win first, so the popup waits for the end of that beat.
+    /// </summary>
+    public void ShowWinPopup(bool isTutorial) => WinBeat.ShowPopupAfterBeat(Flow.ShowWinPopup);
 
     void SetupActiveBoard()
     {
@@ -151,8 +173,10 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
 
         if (foundAllWords)
         {
-            wordGrid.FoundWord(word, letterTile, BoardComplete);
-            TopBarController.Instance.SetProgress(currentBoard, totalBoards);
+            SetFinished(true);
+            WinBeat.LastWordFound();
+            wordGrid.FoundWord(word, letterTile, WinBeat.Landed);
+            TopBarController.Instance.SetProgress(activeSlot.board, totalBoards);
         }
         else
         {
@@ -166,6 +190,8 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
             effect.Play();
         }
         Flow.OnWordFound();
+        // Counted and saved now, while the letters fly: leaving, a restart or a crash in the flight keeps it.
+        if (foundAllWords) BoardComplete();
     }
 
     void BoardComplete()

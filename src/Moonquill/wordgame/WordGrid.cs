@@ -15,6 +15,11 @@ public sealed class WordGrid : Component
     const int BlankCellsAtStart = 25;
     const float SlowestFlightSeconds = 0.8f;
     const float FlightSpread = 0.6f;
+    // The flourish of a won board: a wave of little hops through its letters, over well within the beat.
+    const float FlourishPeakScale = 1.22f;
+    const float FlourishHopSeconds = 0.12f;
+    const float FlourishStepSeconds = 0.035f;
+    const float FlourishSpreadSeconds = 0.24f;
     // The one level whose blank cells are hidden, so only the letters found or revealed show.
     const int LevelWithInvisibleCells = 27;
 
@@ -49,6 +54,8 @@ public sealed class WordGrid : Component
     {
         public GameObject gridTileObject = null!;
         public GameObject? letterTileObject;
+        /// <summary>The board's tile that flew in with the found word (it stays the letter board's).</summary>
+        public LetterTile? landedTile;
         public bool displayed;
         public char letter;
     }
@@ -132,10 +139,30 @@ public sealed class WordGrid : Component
             var cell = cells[i];
             tile.HideGhost();
             cell.displayed = true;
+            cell.landedTile = tile;
             var target = cell.letterTileObject != null ? cell.letterTileObject : cell.gridTileObject;
             float accelerate = n > 1 ? FlightSpread * i / (n - 1) : 0;
             // The first letter traced takes longest, so it lands last and reports the whole word.
             TransitionAnimateOver(tile, target.transform, i == 0 ? onTweenFinished : null, accelerate);
+        }
+    }
+
+    /// <summary>
+    /// The won board's flourish: the letters of the grid hop one after another, word by word, and settle
+    /// back to their size.
+    /// </summary>
+    public void Flourish()
+    {
+        var letters = new List<RectTransform>();
+        foreach (var word in currentWords)
+            foreach (var cell in allGridTiles[word])
+                if ((cell.landedTile?.transform ?? cell.letterTileObject?.transform) is { } rect) letters.Add(rect);
+        float step = letters.Count > 1 ? MathF.Min(FlourishStepSeconds, FlourishSpreadSeconds / (letters.Count - 1)) : 0;
+        for (int k = 0; k < letters.Count; k++)
+        {
+            var rect = letters[k];
+            rect.localScale = Vector3.One;
+            rect.TweenScale(FlourishPeakScale, FlourishHopSeconds).SetDelay(k * step).SetLoops(1);
         }
     }
 
@@ -159,6 +186,8 @@ public sealed class WordGrid : Component
                 cell.gridTileObject.transform.SetParent(transform);
                 if (cell.letterTileObject != null)
                 {
+                    cell.letterTileObject.transform.KillTweens();
+                    cell.letterTileObject.transform.localScale = Vector3.One;
                     cell.letterTileObject.SetActive(false);
                     cell.letterTileObject.transform.SetParent(transform);
                 }

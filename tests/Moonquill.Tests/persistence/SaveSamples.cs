@@ -50,6 +50,7 @@ static class SaveSamples
         items = new() { { ItemTypes.ConsumableDriveAwayGhosts, 9 }, { ItemTypes.ConsumableRevealFirstLetter, 1000 } },
         coins = 825,
         itemsUnlock = new() { { ItemTypes.ConsumableDriveAwayGhosts, true }, { ItemTypes.ConsumableRevealFirstLetter, false } },
+        levelRewardsPaid = ["enUS_Level_1_Diff_1", "ruRU_Level_0_Diff_1"],
     };
 
     public static UsedLevelsConfig UsedLevels() => new()

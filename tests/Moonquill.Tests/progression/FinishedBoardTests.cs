@@ -10,7 +10,8 @@ namespace Moonquill.Tests.Progression;
 
 /// <summary>
 /// A board the player has just finished, on the real board screen: its restart control rests, so a
-/// difficulty won once is not won and paid again, and the pause before the next board cannot overwrite it.
+/// difficulty won once is not won and paid again, the pause before the next board cannot overwrite it,
+/// and the win popup, however it is closed, leads on to the map.
 /// </summary>
 public sealed class FinishedBoardTests : IDisposable
 {
@@ -26,7 +27,7 @@ public sealed class FinishedBoardTests : IDisposable
     [Theory]
     [InlineData("close button")]
     [InlineData("back key")]
-    public void After_a_won_difficulty_the_restart_control_rests_and_tracing_again_pays_nothing(string close)
+    public void After_a_won_difficulty_the_restart_control_rests_tracing_again_pays_nothing_and_closing_the_popup_leads_to_the_map(string close)
     {
         Play(1, 1, 3);
         var cells = WordGameManager.Instance.letterBoard.LetterTiles.Select(t => Headless.CenterOf(t!.gameObject)).ToArray();
@@ -44,6 +45,8 @@ public sealed class FinishedBoardTests : IDisposable
         }
         game.Game.RunSeconds(0.5f);
         Assert.Null(PopupsManager.OpenPopup(PopupKind.Win));
+        // On the way to the map, as the board's back control would go; the board still shows while it fades.
+        Assert.True(SceneTransitionManager.Instance.isTransitioning);
         Assert.Equal("WordGame", SceneManager.GetActiveScene().name);
 
         Assert.False(Restart.GetComponent<Button>()!.interactable);
@@ -59,6 +62,7 @@ public sealed class FinishedBoardTests : IDisposable
         game.Game.Drag(cells[2], cells[3]);
         game.Game.RunSeconds(1.5f);
 
+        Assert.Equal("LevelSelect", SceneManager.GetActiveScene().name);
         Assert.Equal(100, game.State.inventory.coins);
         Assert.Equal(100, game.Saved<Inventory>("Inventory").coins);
         Assert.Equal(1, GameState_LevelsManager.boardsCompleteThisSession);
@@ -73,8 +77,10 @@ public sealed class FinishedBoardTests : IDisposable
         var first = game.Levels[1].boards[0][0];
         var second = game.Levels[1].boards[0][1];
         SolveBoard(wait: false);
-        // The board is reported finished when its last letters land; the next one is named at once.
-        RunUntil(() => game.Current == (1, 1, 2));
+        // The board is won when its last word is found; the next one is named at once and comes half a
+        // second after the last letters land.
+        Assert.Equal((1, 1, 2), game.Current);
+        RunUntil(() => !WordGameManager.LastWordInFlight);
         Assert.Equal((1, 1, 1), game.Shown);
 
         game.Click("RestartButton");

@@ -105,6 +105,13 @@ public sealed class FlowGame : IDisposable
         game.Run(2);
     }
 
+    /// <summary>Ends the running game (its objects hear that they go, as when the game closes).</summary>
+    public void Stop()
+    {
+        game?.Dispose();
+        game = null;
+    }
+
     /// <summary>The popup templates the game is started with: the game's own.</summary>
     public readonly List<PopupTuple> Popups = PopupTemplates.All();
 

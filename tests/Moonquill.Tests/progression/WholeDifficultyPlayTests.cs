@@ -69,9 +69,10 @@ public sealed class WholeDifficultyPlayTests : IDisposable
         var popup = WinPopupController.Instance;
         Assert.Equal(string.Format(texts.GetLocalizedString(LocalizationIDs.LEVEL_NUMBER), 1) + ", " + texts.GetLocalizedString(LocalizationIDs.GAME_LEVEL_DIFFICULTY_NORMAL),
             popup.levelText.text);
-        Assert.Equal("100", popup.itemController.coinsCountText.text);
         Assert.Equal(100, game.State.inventory.coins);
-        game.Game.RunSeconds(0.5f);
+        // The reward counts up to what was paid.
+        game.RunUntil(() => popup.GetComponent<WinPopupBeat>()!.Done, 3);
+        Assert.Equal("100", popup.itemController.coinsCountText.text);
         game.Click("NextDifficultyButton");
 
         game.WaitForBoard(1, 2, 1);

@@ -2,6 +2,7 @@ using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
+using Moonquill.Tests.Support;
 using Moonquill.WordGame;
 using PopupKind = Moonquill.App.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -21,7 +22,8 @@ public sealed class WinPopupTests : IDisposable
     {
         WinPopupController.SetUp(level, difficulty);
         PopupsManager.Instance.ShowPopup(PopupKind.Win);
-        game.Game.Run(2);
+        // Past the popup's moment: its stars lit and its reward counted up.
+        game.Game.RunSeconds(2);
         return WinPopupController.Instance;
     }
 
@@ -69,6 +71,49 @@ public sealed class WinPopupTests : IDisposable
             (animator.GetBool("TripleRewardPurchase"), animator.GetBool("TripleRewardIsActive"), animator.GetBool("TripleRewardIsPossible")));
         Assert.Equal(permanentX3 ? "Active" : "Offer", animator.GetCurrentStateName());
         Assert.Equal(!permanentX3, GameObject.Find("TripleRewardButton") != null);
+    }
+
+    [Theory]
+    [InlineData(7, 1, 1, 50)]
+    [InlineData(4, 3, 3, 150)]
+    [InlineData(0, 1, 3, 1)]
+    public void The_earned_stars_light_one_after_another_with_a_chime_each_and_then_the_reward_counts_up(int level, int difficulty, int earned, int reward)
+    {
+        WinPopupController.SetUp(level, difficulty);
+        PopupsManager.Instance.ShowPopup(PopupKind.Win);
+        // From the popup's very first frame.
+        var beat = WinPopupController.Instance.GetComponent<WinPopupBeat>()!;
+        var counter = WinPopupController.Instance.itemController;
+        var amount = counter.coinsCount.activeSelf ? counter.coinsCountText : counter.consumableCountText;
+        Assert.All(beat.stars.Take(earned), s => Assert.Equal(0, s.localScale.X));
+        Assert.All(beat.stars.Skip(earned), s => Assert.Equal(1, s.localScale.X));
+        Assert.Equal("0", amount.text);
+
+        // Each star pops up on its own, with its own chime, before the next one starts.
+        var litAt = new List<float>();
+        var counts = new List<int>();
+        for (var t = 0f; t < 2.5f && !beat.Done; t += Headless.Frame)
+        {
+            var lit = beat.StarsLit;
+            game.Game.Run(1);
+            if (beat.StarsLit > lit)
+            {
+                litAt.Add(t);
+                Assert.True(beat.starSounds[beat.StarsLit - 1].isPlaying, $"star {beat.StarsLit} lit without its chime");
+                Assert.Equal("0", amount.text);
+            }
+            if (beat.StarsLit == earned) counts.Add(int.Parse(amount.text));
+        }
+
+        Assert.True(beat.Done);
+        Assert.Equal(earned, litAt.Count);
+        Assert.All(litAt.Zip(litAt.Skip(1)), pair => Assert.True(pair.Second - pair.First > 0.2f));
+        Assert.All(beat.stars, s => Assert.Equal(1, s.localScale.X, 2));
+        // Up from nothing, never back, to what was paid.
+        Assert.Equal(reward, counts[^1]);
+        Assert.Equal(counts.Order(), counts);
+        if (reward > 1) Assert.True(counts.Distinct().Count() > 3, "the reward jumped to its amount instead of counting up");
+        Assert.Equal(reward.ToString(), amount.text);
     }
 
     [Fact]

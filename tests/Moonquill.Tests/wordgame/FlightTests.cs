@@ -70,31 +70,38 @@ public sealed class FlightTests : IDisposable
     }
 
     [Fact]
-    public void Completion_comes_only_once_the_first_letter_of_the_last_word_has_landed()
+    public void The_board_is_won_when_its_last_word_is_found_and_the_flight_ends_when_its_first_letter_lands()
     {
         foreach (var word in new[] { "CAT", "OWL", "BONE" }) scene.TraceWord(word);
         scene.TraceWord("RUN");
         var first = scene.Tile(6);
         var target = scene.wordGrid.AllGridTiles["RUN"][0];
+        Assert.Single(scene.flow.completions);
+        Assert.Equal(BoardStatus.Completed, scene.state.boardStatus);
 
         scene.game.RunSeconds(0.8f - 2 * Headless.Frame);
-        Assert.Empty(scene.flow.completions);
+        Assert.True(WordGameManager.LastWordInFlight);
         Assert.False(Landed(first, target));
         scene.game.RunSeconds(2 * Headless.Frame);
-        Assert.Single(scene.flow.completions);
+        Assert.False(WordGameManager.LastWordInFlight);
         Assert.True(Landed(first, target));
+        Assert.Single(scene.flow.completions);
     }
 
     [Fact]
-    public void Restarting_while_the_last_word_flies_does_not_report_the_board_afterwards()
+    public void A_restart_while_the_last_word_flies_keeps_the_board_won_and_its_letters_land()
     {
         foreach (var word in new[] { "CAT", "OWL", "BONE", "RUN" }) scene.TraceWord(word);
+        var state = scene.state;
+        scene.game.Run(6);
         scene.manager.RestartBoard();
-        scene.game.RunSeconds(1.5f);
+        scene.game.RunSeconds(0.8f);
 
-        Assert.Empty(scene.flow.completions);
-        // The tiles are back on the board, not drifting towards the word grid.
-        Assert.Equal(scene.letterBoard.CurrentTileSize, scene.Tile(6).transform.size.X, 3);
-        Assert.Equal(scene.Tile(6).transform.parent!.position, scene.Tile(6).transform.position);
+        Assert.Single(scene.flow.completions);
+        Assert.All(state.foundWords, Assert.True);
+        Assert.Equal(BoardStatus.Completed, state.boardStatus);
+        Assert.True(Landed(scene.Tile(6), scene.wordGrid.AllGridTiles["RUN"][0]));
+        // The bar shows the board as done, as it is.
+        Assert.Equal("1/2", TopBarController.Instance.progressText.text);
     }
 }

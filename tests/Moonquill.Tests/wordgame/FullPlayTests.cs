@@ -10,7 +10,7 @@ public sealed class FullPlayTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void Tracing_every_word_fills_the_word_grid_and_reports_the_board_once_the_last_letters_land()
+    public void Tracing_every_word_reports_the_board_at_once_and_the_next_one_follows_the_landing_of_the_last_letters()
     {
         var state = scene.state;
         Assert.Equal("Night creatures", scene.manager.topic.text);
@@ -23,16 +23,17 @@ public sealed class FullPlayTests : IDisposable
             scene.TraceWord(word);
             Assert.All(tiles, t => Assert.True(t.Found));
             if (word != "RUN") scene.game.RunSeconds(1f);
-            else Assert.Empty(scene.flow.completions);
         }
 
-        // The last word is still flying: the board is not finished until its first letter lands.
-        scene.game.RunSeconds(0.7f);
-        Assert.Empty(scene.flow.completions);
-        scene.game.RunSeconds(0.15f);
+        // Won the moment the last word is found, while its letters still fly.
         var completion = Assert.Single(scene.flow.completions);
         Assert.Equal((1, 1, 1, 0, 0), (completion.level, completion.difficulty, completion.board, completion.cheat1, completion.cheat2));
+        Assert.Equal(BoardStatus.Completed, state.boardStatus);
         Assert.Equal("1/2", TopBar.progressText.text);
+        Assert.True(WordGameManager.LastWordInFlight);
+        scene.game.RunSeconds(0.85f);
+        Assert.False(WordGameManager.LastWordInFlight);
+        Assert.Single(scene.flow.completions);
 
         Assert.All(state.foundWords, Assert.True);
         // Every letter of the words is consumed; the two spare letters and the empty cell stay as they were.

@@ -160,9 +160,8 @@ public sealed class WordGameManagerTests : IDisposable
         scene.game.RunSeconds(3);
         Time.timeScale = 1;
         foreach (var word in new[] { "CAT", "OWL", "BONE", "RUN" }) scene.TraceWord(word);
-        scene.game.RunSeconds(0.9f);
-        // 2 s of waiting, 0.73 s of drags and the 0.8 s flight; the paused 3 s do not count.
-        Assert.Equal(3, scene.flow.completions.Single().seconds);
+        // 2 s of waiting and 0.73 s of drags up to the last word; the paused 3 s do not count.
+        Assert.Equal(2, scene.flow.completions.Single().seconds);
     }
 
     [Fact]

@@ -3,11 +3,13 @@ using System.Numerics;
 using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Platform.Animation;
+using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes.Art;
+using Moonquill.Scenes.Audio;
 using Moonquill.WordGame;
 using PopupKind = Moonquill.App.Popups;
 using Sprites = Moonquill.Scenes.Art.Art;
@@ -36,11 +38,11 @@ public static class WinPopup
         // The first star stands for the difficulty won in any case; the other two light up from the controller.
         var stars = new GameObject("TopStars");
         content.Add(stars, Anchor.StretchTop, new Vector2(0, 300), 0, -10);
-        var (_, star1, firstSparkles) = TopStar(stars, "TopStar1", -250, -34, 200);
+        var (topStar1, star1, firstSparkles) = TopStar(stars, "TopStar1", -250, -34, 200);
         star1.sprite = Sprites.StarLit;
         Light(firstSparkles);
-        var (_, star2, sparkles2) = TopStar(stars, "TopStar2", 0, 0, 240);
-        var (_, star3, sparkles3) = TopStar(stars, "TopStar3", 250, -34, 200);
+        var (topStar2, star2, sparkles2) = TopStar(stars, "TopStar2", 0, 0, 240);
+        var (topStar3, star3, sparkles3) = TopStar(stars, "TopStar3", 250, -34, 200);
 
         var levelText = Controls.Label("", 56, Palette.TextLight);
         levelText.wrap = false;
@@ -87,8 +89,21 @@ public static class WinPopup
             windowAnimator = windowAnimator,
             itemController = itemController,
         });
+        // Each star lit chimes a little higher than the one before; the count ticks like coins.
+        GameObject[] topStars = [topStar1, topStar2, topStar3];
+        var chimes = topStars.Select((star, k) => star.AddComponent(new AudioSource { clip = GameAudio.WordFound, playOnAwake = false, pitch = 1f + StarChimeStep * k })).ToArray();
+        var tick = reward.AddComponent(new AudioSource { clip = GameAudio.Coin, playOnAwake = false, volume = 0.5f });
+        parts.root.AddComponent(new WinPopupBeat
+        {
+            stars = [.. topStars.Select(star => star.transform)],
+            starSounds = chimes,
+            itemController = itemController,
+            countTick = tick,
+        });
         return parts.root;
     }
+
+    const float StarChimeStep = 0.12f;
 
     static readonly Color LitSparkle = Palette.CandleLight;
     static readonly Color UnlitDust = Palette.Haze with { a = 0.18f };
