@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Desktop;
 
 /// <summary>Finds and prepares the folders of a run: the usual per-user ones, or the --data-dir folder alone.</summary>
@@ -22,7 +24,7 @@ public static class HostFolders
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            failure = $"cannot keep saves in {data ?? "the usual folder"}: {e.Message}";
+            failure = $"cannot keep saves in {(data == null ? "the usual folder" : LogText.Quoted(data))}: {e.Message}";
             return null;
         }
     }

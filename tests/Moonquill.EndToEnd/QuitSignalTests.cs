@@ -10,7 +10,7 @@ public sealed class QuitSignalTests
     {
         foreach (var signal in new[] { "TERM", "INT", "HUP" })
         {
-            using var game = GameSession.Start();
+            using var game = GameSession.Start(["--verbose"]);
             game.WaitFor("the main menu", l => l.scene == "MainMenu");
             // Sent at once: the new size is not yet written by itself, only by the game's end.
             game.Resize(700, 900);

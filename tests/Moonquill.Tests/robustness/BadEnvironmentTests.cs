@@ -163,11 +163,16 @@ public sealed class BadEnvironmentTests : IDisposable
         var data = Path.Combine(folder, "data\n" + Forged);
 
         // Without a display the game stops after it has said where the saves are.
-        var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--frames", "20", "--data-dir", data);
+        var run = DesktopRun.StartWithoutXvfb(new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, "--verbose", "--frames", "20", "--data-dir", data);
 
         Assert.Equal(1, run.code);
-        Assert.Contains($"Saves are kept in \"{Path.Combine(folder, "data")}\\n{Forged}\"", run.errors);
+        var quoted = $"Saves are kept in \"{Path.Combine(folder, "data")}\\n{Forged}\"";
+        Assert.Contains(quoted, run.all);
         Assert.DoesNotContain(run.all.Split('\n'), l => l.StartsWith(Forged, StringComparison.Ordinal));
+        // The log file, which has every line, quotes it the same way.
+        var logged = File.ReadAllText(Path.Combine(data, "Moonquill.log"));
+        Assert.Contains(quoted, logged);
+        Assert.DoesNotContain(logged.Split('\n'), l => l.StartsWith(Forged, StringComparison.Ordinal));
     }
 
     [DesktopEnvironmentFact]
