@@ -164,7 +164,7 @@ public static class WordGameScene
         pill.AddComponent(new WordPill
         {
             letterBoard = letterBoard, label = label, group = group,
-            tracingColor = Palette.TextLight, foundColor = Palette.Mint,
+            tracingColor = Palette.TextLight, foundColor = Palette.Mint, noticeColor = Palette.TextMuted,
         });
         return pill;
     }
