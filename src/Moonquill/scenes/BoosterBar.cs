@@ -90,6 +90,8 @@ public static class BoosterBar
             button = button,
             refusedSound = new AudioSource { clip = GameAudio.ErrorStingers[0], playOnAwake = false },
         };
+        var lockedTap = new Button();
+        controller.lockedTap = lockedTap;
         obj.AddComponent(controller.refusedSound);
         obj.AddComponent(controller);
         button.onClick.AddListener(controller.RequestUseItem);
@@ -100,6 +102,7 @@ public static class BoosterBar
         more.SetActive(false);
         badge.SetActive(false);
         obj.Add(padlock, Anchor.BottomRight, new Vector2(LockSize, LockSize), 14, -10);
+        obj.Add(new GameObject("LockedTap") { new EmptyGraphic(), lockedTap }, Anchor.Stretch);
         // Above the button, pointing down at it; it overlaps the board's lower edge on purpose.
         obj.Add(pointer, Anchor.TopCenter, new Vector2(96, 112), 0, 110);
         return (obj, controller);

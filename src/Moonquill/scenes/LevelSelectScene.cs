@@ -4,6 +4,7 @@ using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
@@ -304,7 +305,10 @@ public static class LevelSelectScene
         };
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(controller.StartLevel);
-        var faceObject = new GameObject("Face") { face, button };
+        var playShortcut = new KeyShortcut { key = Key.Enter, enabled = false };
+        var focusOrder = new FocusOrder();
+        var faceObject = new GameObject("Face") { face, button, playShortcut, focusOrder };
+        (controller.playShortcut, controller.focusOrder) = (playShortcut, focusOrder);
 
         var number = new Text
         {
