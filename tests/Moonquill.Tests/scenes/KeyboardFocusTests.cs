@@ -4,6 +4,7 @@ using Moonquill.Platform.Events;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes;
+using Moonquill.Scenes.Art;
 using Moonquill.Tests.Tutorials;
 using Moonquill.Tutorials;
 using Moonquill.WordGame;
@@ -101,5 +102,34 @@ public sealed class KeyboardFocusTests : IDisposable
         game.Game.RunSeconds(1.5f);
         Assert.Empty(PopupsManager.Queue);
         Assert.Equal(TutorialManager.LevelSelectScene, game.ActiveScene);
+    }
+
+    [Fact]
+    public void The_ring_is_a_colour_no_glow_of_the_game_has()
+    {
+        game.Launch();
+        var ring = KeyboardNavigator.ringColor;
+        // The glows: the marked level's shine, lit path stones, windows and fireflies, brews, ghosts, stars, the moon.
+        (string name, Color colour)[] glows =
+        [
+            ("candle", Palette.Candle), ("candle light", Palette.CandleLight), ("gold", Palette.Gold), ("pumpkin", Palette.Pumpkin),
+            ("pumpkin light", Palette.PumpkinLight), ("mint", Palette.Mint), ("haze", Palette.Haze), ("violet", Palette.Violet),
+        ];
+        foreach (var (name, colour) in glows)
+            Assert.True(HueDistance(ring, colour) >= 30, $"the ring's hue is {Hue(ring):0} degrees, the {name} glow's {Hue(colour):0}");
+    }
+
+    static float Hue(Color c)
+    {
+        float max = MathF.Max(c.r, MathF.Max(c.g, c.b)), min = MathF.Min(c.r, MathF.Min(c.g, c.b)), d = max - min;
+        if (d <= 0) return 0;
+        float h = max == c.r ? (c.g - c.b) / d : max == c.g ? 2 + (c.b - c.r) / d : 4 + (c.r - c.g) / d;
+        return (h * 60 + 360) % 360;
+    }
+
+    static float HueDistance(Color a, Color b)
+    {
+        float d = MathF.Abs(Hue(a) - Hue(b));
+        return MathF.Min(d, 360 - d);
     }
 }
