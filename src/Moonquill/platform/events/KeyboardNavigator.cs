@@ -35,6 +35,9 @@ public sealed class KeyboardNavigator
     // Whether the last thing the player did was on the keyboard, and a window opened since that waits for the ring.
     bool keyboardLed;
     FocusScope? openedScope;
+    int openedScopeFrames;
+    // A window that shows no control within this many frames of opening (an animation, a sheet) gets no ring.
+    const int OpenedScopePatience = 90;
 
     internal KeyboardNavigator(Engine engine) => this.engine = engine;
 
@@ -83,14 +86,16 @@ public sealed class KeyboardNavigator
     /// <summary>A modal window has opened: opened from the keyboard, it gets the ring on its main control.</summary>
     internal void ScopeOpened(FocusScope scope)
     {
-        if (keyboardLed) openedScope = scope;
+        if (!keyboardLed) return;
+        openedScope = scope;
+        openedScopeFrames = 0;
     }
 
     // Tried frame after frame until the window's controls are laid out and within reach.
     void FocusOpenedScope()
     {
         var scope = openedScope!;
-        if (scope.isDestroyed || !scope.enabledReported || !scope.gameObject.activeInHierarchy)
+        if (scope.isDestroyed || !scope.enabledReported || !scope.gameObject.activeInHierarchy || ++openedScopeFrames > OpenedScopePatience)
         {
             openedScope = null;
             return;
