@@ -199,7 +199,7 @@ public static class WordGameScene
         bar.Add(track, Anchor.Center, new Vector2(380, 48), 70, -6);
         // The counter counts boards, not words: a caption over the bar says so.
         var (caption, _) = Controls.LocalizedLabel("ProgressCaption", LocalizationIDs.WORD_GAME_TOP_BAR_BOARDS, 32, Palette.TextMuted, TextAnchor.LowerLeft);
-        bar.Add(caption, Anchor.Center, new Vector2(380, 42), 70, 42);
+        bar.Add(caption, Anchor.Center, new Vector2(380, 40), 70, 38);
         bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
