@@ -182,17 +182,18 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     /// Adds typed letters to the typed word: letters of the board's own alphabet (Latin or Cyrillic), in
     /// either case. No tile lights up, so a ghost keeps its letter secret until the word is submitted.
     /// Letters of the other alphabet only (a keyboard in the other layout) raise <see cref="OnOtherAlphabetTyped"/>.
-    /// False when the board takes no typing now (a finger is tracing, or no board is shown).
+    /// True when the text held a letter and the board takes typing now (no finger is tracing).
     /// </summary>
     public bool TypeLetters(string text)
     {
         if (selectedLetterTiles.Count > 0 || letterTiles.Count == 0) return false;
         var before = typedWord;
-        bool otherAlphabet = false;
+        bool otherAlphabet = false, anyLetter = false;
         foreach (var ch in text)
         {
             char letter = char.ToUpperInvariant(ch);
             if (!char.IsLetter(letter)) continue;
+            anyLetter = true;
             if (!InBoardsAlphabet(letter))
             {
                 otherAlphabet = true;
@@ -203,7 +204,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
         }
         if (typedWord != before) OnSelectedWordChanged?.Invoke(typedWord);
         else if (otherAlphabet) OnOtherAlphabetTyped?.Invoke(BoardAlphabet);
-        return true;
+        return anyLetter;
     }
 
     /// <summary>Takes the last typed letter back; false when nothing was typed.</summary>

@@ -39,6 +39,8 @@ public sealed class TypedWordFocusTests : IDisposable
 
         Type("t");
         Keyboard.Focus(control);                // Tab or an arrow brings it back
+        Type("7 ");
+        Assert.NotNull(Keyboard.focusedControl); // a digit or a space is no typing of the word
         Press(Key.Enter);
         Assert.Contains("CAT", board.letterBoard.FoundWords);
         Assert.Empty(board.state.hintLettersShown);
