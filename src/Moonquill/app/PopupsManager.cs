@@ -2,6 +2,7 @@ using Moonquill.Platform.UI;
 using System.Collections;
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 
 namespace Moonquill.App;
 
@@ -104,6 +105,16 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
             AnalyticsEvent.SetScene(scene, scene);
             openPopups.Clear();
         }
+    }
+
+    // The back key closes the top popup even where the screen under it has no way back of its own (the
+    // tutorial's boards); a screen's own way back closes it first and takes the key.
+    protected override void Update()
+    {
+        base.Update();
+        if (!Input.GetBackKeyDown() || OverlayPause.isPaused) return;
+        if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
+        if (OnBackButton()) Input.UseBackKey();
     }
 
     /// <summary>Closes the top popup and answers true, or answers false when none is open.</summary>

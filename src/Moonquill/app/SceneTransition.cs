@@ -38,7 +38,11 @@ public sealed class SceneTransition : Component
         if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
         // A store sheet or an ad covering the game keeps the key to itself; the popup under it stays open.
         if (OverlayPause.isPaused) return;
-        if (PopupsManager.Exists && PopupsManager.Instance.OnBackButton()) return;
+        if (PopupsManager.Exists && PopupsManager.Instance.OnBackButton())
+        {
+            Input.UseBackKey();
+            return;
+        }
         if (string.IsNullOrEmpty(scene))
         {
             Application.Quit();

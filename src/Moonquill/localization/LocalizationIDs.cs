@@ -107,4 +107,11 @@ public enum LocalizationIDs
     // What the shop says when a store purchase cannot start.
     STORE_UNAVAILABLE = 100,
     STORE_PURCHASE_BEING_COMPLETED = 101,
+    // Telling the player what a control or a key is for.
+    WORD_GAME_TOP_BAR_BOARDS = 102,
+    WORD_GAME_PILL_OTHER_ALPHABET = 103,
+    SETTINGS_POPUP_LANGUAGE_NOTE = 104,
+    WORD_GAME_BOOSTER_NOT_AVAILABLE = 105,
+    LEVEL_SELECT_LEVEL_LOCKED = 106,
+    LEVEL_SELECT_LEVEL_FINISHED = 107,
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Moonquill.App;
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
@@ -30,6 +31,9 @@ public sealed class LevelButtonController : Component
     // The level number over the face; dark on the playable face, light on the others.
     public Text numberText = null!;
     public Color numberOnPlayable = Color.Black, numberOnOthers = Color.White;
+    // The keyboard's way to the icon: Enter plays the marked level, and Tab walks the levels in order.
+    public KeyShortcut? playShortcut;
+    public FocusOrder? focusOrder;
 
     public int levelNumber;
     public int lockNumber = int.MinValue;
@@ -76,6 +80,7 @@ public sealed class LevelButtonController : Component
         tick.SetActive(false);
         ghosts.SetActive(false);
         numberText.text = levelNumber.ToString(CultureInfo.InvariantCulture);
+        if (focusOrder != null) focusOrder.order = levelNumber;
         numberText.gameObject.SetActive(false);
 
         var level = LevelState(levelNumber);
@@ -105,15 +110,31 @@ public sealed class LevelButtonController : Component
         numberText.color = buttonImage.sprite == inprogressButtonSprite ? numberOnPlayable : numberOnOthers;
     }
 
-    public void SetActiveLevelStatus() => activeShine.SetActive(true);
+    public void SetActiveLevelStatus()
+    {
+        activeShine.SetActive(true);
+        if (playShortcut != null) playShortcut.enabled = true;
+    }
 
-    public void RemoveActiveLevelStatus() => activeShine.SetActive(false);
+    public void RemoveActiveLevelStatus()
+    {
+        activeShine.SetActive(false);
+        if (playShortcut != null) playShortcut.enabled = false;
+    }
 
-    /// <summary>The icon's tap: the difficulty after the earned stars, at its first unfinished board.</summary>
+    /// <summary>
+    /// The icon's tap: the difficulty after the earned stars, at its first unfinished board. A locked or a
+    /// finished level opens nothing; a message says why.
+    /// </summary>
     public void StartLevel()
     {
         var level = LevelState(levelNumber);
-        if (level == null) return;
+        if (level == null)
+        {
+            var hint = MapManager.Exists && MapManager.Instance.witch.activeSelf ? MapManager.Instance.witchText.text : "";
+            Tell(LocalizationIDs.LEVEL_SELECT_LEVEL_LOCKED, hint);
+            return;
+        }
         var difficulty = level.status switch
         {
             LevelStateStatus.Untouched => 1,
@@ -121,8 +142,19 @@ public sealed class LevelButtonController : Component
             LevelStateStatus.TwoStarComplete => 3,
             _ => 0,
         };
-        if (difficulty == 0) return;
+        if (difficulty == 0)
+        {
+            Tell(LocalizationIDs.LEVEL_SELECT_LEVEL_FINISHED, "");
+            return;
+        }
         GameState_LevelsManager.Instance.StartFirstUnfinishedBoard(levelNumber, difficulty);
+    }
+
+    void Tell(LocalizationIDs id, string more)
+    {
+        if (!LocalizationManager.Exists) return;
+        var text = LocalizationManager.Instance.GetLocalizedString(id);
+        Toast.Show(string.Format(CultureInfo.InvariantCulture, text, levelNumber, more).Trim());
     }
 
     void Playable(int stars)

@@ -234,9 +234,9 @@ public sealed class MapManager : SingletonComponent<MapManager>
     }
 
     // Where the map comes to rest: as near the wanted place as it can be with the marked level (and the
-    // level just played, when both fit) clear of the strips, and the witch's words either wholly clear of
-    // the strip at the top (the scene may bring them down beside her a little) or wholly above the view,
-    // never half under the strip.
+    // level just played, when both fit) clear of the strips, and the witch's words wholly clear of the
+    // strip at the top (the scene may bring them down beside her a little), or else the witch wholly above
+    // the view: never words cut off by the strip or the edge while she shows.
     float RestingPlace(float targetY, float slotY)
     {
         if (scrollContent.parent is not { } viewport || (bottomClearance <= 0 && topClearance <= 0)) return targetY;
@@ -262,10 +262,12 @@ public sealed class MapManager : SingletonComponent<MapManager>
         var wordsTop = witch.transform.localPosition.Y + witchReach;
         // Clear below the strip, after the scene's drop; or wholly above the top of the view.
         var clearBelow = view.yMax - topClearance - wordsTop + witchWordsDrop;
-        var hiddenAbove = view.yMax - (wordsTop - witchWordsHeight);
+        // The map places her by her feet.
+        var hiddenAbove = view.yMax - witch.transform.localPosition.Y;
         if (lo <= MathF.Min(hi, clearBelow)) return Math.Clamp(targetY, lo, MathF.Min(hi, clearBelow));
         if (MathF.Max(lo, hiddenAbove) <= hi) return Math.Clamp(targetY, MathF.Max(lo, hiddenAbove), hi);
-        return Math.Clamp(targetY, lo, hi);
+        // Neither fits with the marked level in view: the words as far down in the view as the level allows.
+        return lo;
     }
 
     void Hold(int gate, LocalizationIDs hint, (int, int)? arguments)

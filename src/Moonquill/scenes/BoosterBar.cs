@@ -28,7 +28,11 @@ public static class BoosterBar
     const float BadgeSize = 68;
     const float PlusSize = 70;
     const float LockSize = 76;
-    const float PointerBob = 14;
+    static readonly Vector2 PointerSize = new(64, 75);
+    // The pointer rests on the button's upper half and bobs no higher than the strip between the button
+    // and the letter board, so it never covers a tile.
+    const float PointerDrop = 16;
+    const float PointerBob = 8;
     const float PointerBobSeconds = 0.9f;
 
     static readonly Color LockedBackground = new(0.46f, 0.42f, 0.56f, 1);
@@ -52,7 +56,7 @@ public static class BoosterBar
         {
             var (button, controller) = Button(Boosters[i]);
             buttons[i] = controller;
-            KeyHint.AddTo(button, Key.Digit1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            KeyHint.AddTo(button, Key.Digit1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), onCorner: true);
             bar.Add(button, Anchor.Center, new Vector2(ButtonWidth, ButtonHeight), (i - 1) * (ButtonWidth + ButtonGap), 0);
         }
         bar.AddComponent(new WordGameInventoryManager { buttons = buttons });
@@ -90,6 +94,8 @@ public static class BoosterBar
             button = button,
             refusedSound = new AudioSource { clip = GameAudio.ErrorStingers[0], volume = GameAudio.StingerVolumeAmongEffects, playOnAwake = false },
         };
+        var lockedTap = new Button();
+        controller.lockedTap = lockedTap;
         obj.AddComponent(controller.refusedSound);
         obj.AddComponent(controller);
         button.onClick.AddListener(controller.RequestUseItem);
@@ -100,8 +106,9 @@ public static class BoosterBar
         more.SetActive(false);
         badge.SetActive(false);
         obj.Add(padlock, Anchor.BottomRight, new Vector2(LockSize, LockSize), 14, -10);
-        // Above the button, pointing down at it; it overlaps the board's lower edge on purpose.
-        obj.Add(pointer, Anchor.TopCenter, new Vector2(96, 112), 0, 110);
+        obj.Add(new GameObject("LockedTap") { new EmptyGraphic(), lockedTap }, Anchor.Stretch);
+        // Pointing down at the button, over its upper half.
+        obj.Add(pointer, Anchor.TopCenter, PointerSize, 0, -PointerDrop);
         return (obj, controller);
     }
 

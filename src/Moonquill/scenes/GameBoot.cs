@@ -16,6 +16,7 @@ public static class GameBoot
         engine.ActiveScene.Add(PersistentManagers.Holder());
         // Drawn the first time the keyboard's focus ring shows.
         KeyboardNavigator.ringPicture = static () => Art.Art.FocusRing;
+        KeyboardNavigator.ringColor = Art.Palette.FocusRing;
 
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);

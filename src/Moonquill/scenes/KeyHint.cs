@@ -41,9 +41,10 @@ public sealed class KeyHint : Component
 
     /// <summary>
     /// Gives a control its key (none: the hint only tells, as for the back key) and the cap that names it,
-    /// above the control or, for one along the top of the screen, below it.
+    /// above the control or, for one along the top of the screen, below it; for one right under the
+    /// letter board, on its own lower left corner, so the cap covers no tile.
     /// </summary>
-    public static void AddTo(GameObject button, Key? key, string caption, bool below = false)
+    public static void AddTo(GameObject button, Key? key, string caption, bool below = false, bool onCorner = false)
     {
         if (key is { } k) button.AddComponent(new KeyShortcut { key = k });
         var label = Controls.Label(caption, 40, Palette.TextLight);
@@ -51,7 +52,8 @@ public sealed class KeyHint : Component
         label.wrap = false;
         var cap = new GameObject("KeyHint") { new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, color = Palette.NightDeep with { a = 0.92f }, raycastTarget = false } };
         cap.Add(new GameObject("Key") { label }, Anchor.Stretch, new Vector2(-16, -8));
-        if (below) button.Add(cap, Anchor.BottomCenter, CapSize, 0, -CapSize.Y - CapGap);
+        if (onCorner) button.Add(cap, Anchor.BottomLeft, CapSize, CapSize.X / 2 - CapGap, CapSize.Y / 2 - CapGap / 2);
+        else if (below) button.Add(cap, Anchor.BottomCenter, CapSize, 0, -CapSize.Y - CapGap);
         else button.Add(cap, Anchor.TopCenter, CapSize, 0, CapSize.Y + CapGap);
         button.AddComponent(new KeyHint { control = button.GetComponent<Selectable>()!, cap = cap });
     }

@@ -4,6 +4,7 @@ using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
@@ -43,6 +44,7 @@ public static class LevelSelectScene
     static readonly Vector2 WitchFromIconOnTheLeft = new(205, 40);
     static readonly Vector2 BubbleSize = new(520, 250);
     static readonly Vector2 BubbleOffset = new(140, 320);
+    static readonly Vector2 WitchFaceMin = new(0.35f, 0.56f), WitchFaceMax = new(0.66f, 0.77f);
     static readonly Vector2 GateSize = new(360, 326);
     static readonly Vector2 GateOffset = new(0, 22);
     // The marked icon comes to rest a little below the middle of the view, so the way ahead shows.
@@ -51,7 +53,10 @@ public static class LevelSelectScene
     const float TopStripHeight = 210;
     // How far down the top strip's pieces reach: the gift box with its button below the strip.
     const float TopReach = 270;
+    // How far the bubble may come down beside her to stay in view (moving aside of her face to do so).
     const float BubbleBob = 10, BubbleMaxDrop = 200;
+    // How far below its middle a level icon reaches with its stars.
+    const float IconReachBelow = 96 + 31;
     const float BottomBarHeight = 220;
 
     public static void Build(Scene scene)
@@ -101,8 +106,8 @@ public static class LevelSelectScene
             witchWordsDrop = BubbleMaxDrop,
             // The gift and its countdown (or its button) hang below the strip at the top.
             topClearance = TopReach,
-            // The marked icon stays above the bottom bar and below the gift.
-            bottomClearance = BottomBarHeight + IconSize * 0.5f + 20,
+            // The marked icon, with its stars, stays above the bottom bar and below the gift.
+            bottomClearance = BottomBarHeight + IconReachBelow + 20,
             iconReach = IconSize * 0.5f + 20,
         };
         stage.map = map;
@@ -227,12 +232,18 @@ public static class LevelSelectScene
         var witch = new GameObject("Witch");
         witch.Add(cauldron, Anchor.Center, new Vector2(170, 163));
         witch.Add(picture, Anchor.Stretch);
+        // Where her face is in the picture: her words never cover it.
+        var face = witch.Add(new GameObject("Face"), Anchor.Stretch);
+        face.transform.anchorMin = WitchFaceMin;
+        face.transform.anchorMax = WitchFaceMax;
+        face.transform.sizeDelta = Vector2.Zero;
         witch.Add(bubble, Anchor.Center, BubbleSize);
         var stage = new WitchStage
         {
             witch = witch.transform,
             cauldron = cauldron.transform,
             bubble = bubble.transform,
+            face = face.transform,
             bubbleOffset = BubbleOffset,
             cauldronOffset = new Vector2(150, -140),
             gateOffset = GateOffset,
@@ -304,7 +315,10 @@ public static class LevelSelectScene
         };
         var button = new Button { targetGraphic = face };
         button.onClick.AddListener(controller.StartLevel);
-        var faceObject = new GameObject("Face") { face, button };
+        var playShortcut = new KeyShortcut { key = Key.Enter, enabled = false };
+        var focusOrder = new FocusOrder();
+        var faceObject = new GameObject("Face") { face, button, playShortcut, focusOrder };
+        (controller.playShortcut, controller.focusOrder) = (playShortcut, focusOrder);
 
         var number = new Text
         {

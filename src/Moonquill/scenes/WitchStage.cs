@@ -8,7 +8,7 @@ namespace Moonquill.Scenes;
 /// <summary>
 /// Keeps the witch's scenery in step with where the map put her: the cemetery gate stands behind the
 /// level she guards, her cauldron on her other side, and her speech bubble up and to the right of her
-/// head (its tail points down to the left), kept on screen.
+/// head (its tail points down to the left), kept on screen and off her face.
 /// </summary>
 public sealed class WitchStage : Component
 {
@@ -17,6 +17,7 @@ public sealed class WitchStage : Component
     public RectTransform witch = null!;
     public RectTransform cauldron = null!;
     public RectTransform bubble = null!;
+    public RectTransform? face;
     public RectTransform gate = null!;
     // Half the map's width: the bubble keeps this far from the middle at most, less its own half width and a margin.
     public float halfWidth = 540;
@@ -47,10 +48,22 @@ public sealed class WitchStage : Component
         bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y);
 
         // When the map rests with her high up (the level to play far below her), the bubble comes down
-        // beside her hat rather than hide under the strip at the top of the view; when even that would
-        // leave it half under the strip, the map keeps it wholly above the view, and so does the bubble.
+        // beside her hat rather than hide under the strip at the top of the view: straight down while it
+        // stays above her face, further only once it has moved aside of her face.
         if (map.topClearance <= 0 || maxDrop <= 0 || map.scrollContent.parent is not { } view) return;
-        var excess = bubble.worldRect.yMax - (view.worldRect.yMax - map.topClearance);
-        if (excess > 0 && excess <= maxDrop) bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y - excess);
+        var words = bubble.worldRect;
+        var excess = words.yMax - (view.worldRect.yMax - map.topClearance);
+        if (excess <= 0 || excess > maxDrop) return;
+        if (face != null && excess > words.yMin - face.worldRect.yMax - margin)
+        {
+            var faceRect = face.worldRect;
+            var right = x + faceRect.xMax + margin - words.xMin;
+            var left = x + faceRect.xMin - margin - words.xMax;
+            if (witch.localPosition.X + right <= limit) x = MathF.Max(x, right);
+            else if (witch.localPosition.X + left >= -limit) x = MathF.Min(x, left);
+            // No room beside her: the words stay above her face.
+            else excess = MathF.Max(0, words.yMin - faceRect.yMax - margin);
+        }
+        bubble.anchoredPosition = new Vector2(x, bubbleOffset.Y - excess);
     }
 }

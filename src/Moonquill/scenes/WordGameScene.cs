@@ -164,7 +164,7 @@ public static class WordGameScene
         pill.AddComponent(new WordPill
         {
             letterBoard = letterBoard, label = label, group = group,
-            tracingColor = Palette.TextLight, foundColor = Palette.Mint,
+            tracingColor = Palette.TextLight, foundColor = Palette.Mint, noticeColor = Palette.TextMuted,
         });
         return pill;
     }
@@ -197,6 +197,9 @@ public static class WordGameScene
             star1 = lit[0], star2 = lit[1], star3 = lit[2],
         });
         bar.Add(track, Anchor.Center, new Vector2(380, 48), 70, -6);
+        // The counter counts boards, not words: a caption over the bar says so.
+        var (caption, _) = Controls.LocalizedLabel("ProgressCaption", LocalizationIDs.WORD_GAME_TOP_BAR_BOARDS, 32, Palette.TextMuted, TextAnchor.LowerLeft);
+        bar.Add(caption, Anchor.Center, new Vector2(380, 40), 70, 38);
         bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Globalization;
+using Moonquill.Localization;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
 using Moonquill.WordGame;
@@ -8,28 +10,34 @@ namespace Moonquill.Scenes;
 /// <summary>
 /// The word being traced, on a pill above the letter board: it appears with the first letter, pops a
 /// little with every letter added, glows mint when the word is one of the board's, and fades away when
-/// the finger lifts. A word that is not one of the board's shakes the pill before it fades.
+/// the finger lifts. A word that is not one of the board's shakes the pill before it fades. Letters typed
+/// in the other alphabet than the board's bring up, for a moment, which letters the board takes.
 /// </summary>
 public sealed class WordPill : Component
 {
     const float FadeInSeconds = 0.08f, FadeOutSeconds = 0.25f;
     const float PopSeconds = 0.18f, PopScale = 1.12f;
     const float ShakeSeconds = 0.4f, ShakeDistance = 22f, ShakeWaves = 4f;
+    const float NoticeSeconds = 1.6f;
 
     // Set by the scene.
     public LetterBoard letterBoard = null!;
     public Text label = null!;
     public CanvasGroup group = null!;
-    public Color tracingColor = Color.White, foundColor = Color.White;
+    public Color tracingColor = Color.White, foundColor = Color.White, noticeColor = Color.White;
 
     float shown;
     bool visible;
     float popAge = PopSeconds;
     float shakeAge = ShakeSeconds;
+    float noticeAge = NoticeSeconds;
     Vector2 restPosition;
 
     /// <summary>The word on the pill, empty while nothing is traced.</summary>
     public string Word => visible ? label.text : "";
+
+    /// <summary>The note on the pill of which letters the board takes, empty while none shows.</summary>
+    public string Notice => noticeAge < NoticeSeconds ? label.text : "";
 
     /// <summary>True while the pill shakes off a word that was not found.</summary>
     public bool Shaking => shakeAge < ShakeSeconds;
@@ -47,6 +55,7 @@ public sealed class WordPill : Component
         letterBoard.OnSelectedWordChanged += OnSelectedWordChanged;
         letterBoard.OnWordFound += OnWordFound;
         letterBoard.OnWordRejected += OnWordRejected;
+        letterBoard.OnOtherAlphabetTyped += OnOtherAlphabetTyped;
     }
 
     protected override void OnDisable()
@@ -54,6 +63,8 @@ public sealed class WordPill : Component
         letterBoard.OnSelectedWordChanged -= OnSelectedWordChanged;
         letterBoard.OnWordFound -= OnWordFound;
         letterBoard.OnWordRejected -= OnWordRejected;
+        letterBoard.OnOtherAlphabetTyped -= OnOtherAlphabetTyped;
+        noticeAge = NoticeSeconds;
         if (Shaking) transform.anchoredPosition = restPosition;
         shakeAge = ShakeSeconds;
         base.OnDisable();
@@ -61,6 +72,7 @@ public sealed class WordPill : Component
 
     void OnSelectedWordChanged(string word)
     {
+        noticeAge = NoticeSeconds;
         if (word.Length == 0)
         {
             // The last word stays on the pill while it fades.
@@ -88,9 +100,30 @@ public sealed class WordPill : Component
         shakeAge = 0;
     }
 
+    void OnOtherAlphabetTyped(string alphabet)
+    {
+        var text = alphabet;
+        if (LocalizationManager.Exists)
+            text = string.Format(CultureInfo.InvariantCulture, LocalizationManager.Instance.GetLocalizedString(LocalizationIDs.WORD_GAME_PILL_OTHER_ALPHABET), alphabet);
+        label.text = text;
+        label.color = noticeColor;
+        noticeAge = 0;
+        popAge = 0;
+    }
+
     protected override void Update()
     {
         float dt = Time.unscaledDeltaTime;
+        if (noticeAge < NoticeSeconds)
+        {
+            noticeAge += dt;
+            // The word typed so far comes back once the note has been read.
+            if (noticeAge >= NoticeSeconds && visible)
+            {
+                label.text = letterBoard.TypedWord;
+                label.color = tracingColor;
+            }
+        }
         if (Shaking)
         {
             shakeAge = MathF.Min(ShakeSeconds, shakeAge + dt);
@@ -99,7 +132,7 @@ public sealed class WordPill : Component
             transform.anchoredPosition = restPosition + new Vector2(Shaking ? offset : 0, 0);
         }
         // A rejected word stays on the pill while it shakes, then fades.
-        float target = visible || Shaking ? 1 : 0;
+        float target = visible || Shaking || noticeAge < NoticeSeconds ? 1 : 0;
         float rate = dt / (target > 0 ? FadeInSeconds : FadeOutSeconds);
         shown = shown < target ? MathF.Min(target, shown + rate) : MathF.Max(target, shown - rate);
         group.alpha = shown;

@@ -29,6 +29,8 @@ public sealed class BoosterButtonController : Component
     public Button button = null!;
     // Heard when a press finds nothing to do, if the game has no sound manager to play its error sound.
     public AudioSource? refusedSound;
+    // Over the button while it is locked, so a tap on it still says what the booster is and that it cannot be had yet.
+    public Button? lockedTap;
 
     /// <summary>The button has been unlocked and shows counts; never undone while the screen lives.</summary>
     public bool activated;
@@ -51,6 +53,11 @@ public sealed class BoosterButtonController : Component
         // The item's picture from the game's table; a screen opened without it keeps the scene's picture.
         if (ItemSpritesManager.Exists && ItemSpritesManager.Instance.itemSprites.TryGetValue(itemType, out var picture)) icon.sprite = picture;
         hint.SetActive(false);
+        if (lockedTap != null)
+        {
+            lockedTap.onClick.AddListener(TellLocked);
+            lockedTap.gameObject.SetActive(!OnInsaneLevel);
+        }
         if (WordGameInventoryManager.IsUnlocked(itemType)) Enable(itemType);
     }
 
@@ -90,12 +97,27 @@ public sealed class BoosterButtonController : Component
         if (!wentToShop) Refuse();
     }
 
+    /// <summary>A tap on the locked button: what the booster does, and that it is not to be had yet.</summary>
+    public void TellLocked()
+    {
+        if (!LocalizationManager.Exists) return;
+        var texts = LocalizationManager.Instance;
+        var what = itemType switch
+        {
+            ItemTypes.ConsumableRevealFirstLetter => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableRevealFirstLetter,
+            ItemTypes.ConsumableRevealRandomLetter => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableRevealRandomLetter,
+            _ => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway,
+        };
+        Toast.Show(string.Format(CultureInfo.InvariantCulture, texts.GetLocalizedString(LocalizationIDs.WORD_GAME_BOOSTER_NOT_AVAILABLE), texts.GetLocalizedString(what)));
+    }
+
     /// <summary>Unlocks the button for its own item.</summary>
     public void Enable(ItemTypes item)
     {
         if (item != itemType || OnInsaneLevel) return;
         button.interactable = true;
         locked.SetActive(false);
+        lockedTap?.gameObject.SetActive(false);
         background.color = new Color(1, 1, 1, 1);
         icon.gameObject.SetActive(true);
         activated = true;

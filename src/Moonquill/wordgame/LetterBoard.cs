@@ -31,6 +31,8 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     public event Action<string>? OnSelectedWordChanged;
     /// <summary>Raised when a traced word of two letters or more, or a typed word, is let go without being found.</summary>
     public event Action<string>? OnWordRejected;
+    /// <summary>Raised with <see cref="BoardAlphabet"/> when only letters of the other alphabet were typed.</summary>
+    public event Action<string>? OnOtherAlphabetTyped;
 
     List<LetterTile?> letterTiles = null!;
     List<LetterTile> selectedLetterTiles = null!;
@@ -201,18 +203,30 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     /// <summary>
     /// Adds typed letters to the typed word: letters of the board's own alphabet (Latin or Cyrillic), in
     /// either case. No tile lights up, so a ghost keeps its letter secret until the word is submitted.
+    /// Letters of the other alphabet only (a keyboard in the other layout) raise <see cref="OnOtherAlphabetTyped"/>.
+    /// True when the text held a letter and the board takes typing now (no finger is tracing).
     /// </summary>
-    public void TypeLetters(string text)
+    public bool TypeLetters(string text)
     {
-        if (selectedLetterTiles.Count > 0 || letterTiles.Count == 0) return;
+        if (selectedLetterTiles.Count > 0 || letterTiles.Count == 0) return false;
         var before = typedWord;
+        bool otherAlphabet = false, anyLetter = false;
         foreach (var ch in text)
         {
             char letter = char.ToUpperInvariant(ch);
-            if (!char.IsLetter(letter) || !InBoardsAlphabet(letter) || typedWord.Length >= letterTiles.Count) continue;
+            if (!char.IsLetter(letter)) continue;
+            anyLetter = true;
+            if (!InBoardsAlphabet(letter))
+            {
+                otherAlphabet = true;
+                continue;
+            }
+            if (typedWord.Length >= letterTiles.Count) continue;
             typedWord += letter;
         }
         if (typedWord != before) OnSelectedWordChanged?.Invoke(typedWord);
+        else if (otherAlphabet) OnOtherAlphabetTyped?.Invoke(BoardAlphabet);
+        return anyLetter;
     }
 
     /// <summary>Takes the last typed letter back; false when nothing was typed.</summary>
@@ -243,8 +257,9 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
         if (typedWord.Length == 0 || selectedLetterTiles.Count > 0) return false;
         var word = typedWord;
         typedWord = "";
-        var hidden = currentWords.Find(w => string.Equals(w, word, StringComparison.OrdinalIgnoreCase) && !foundWords.Contains(w));
-        var path = hidden == null ? null : WordPath.Find(FreeLetters(), currentBoardSize, hidden.ToUpperInvariant());
+        var typed = TypingForm(word);
+        var hidden = currentWords.Find(w => TypingForm(w) == typed && !foundWords.Contains(w));
+        var path = hidden == null ? null : WordPath.Find(FreeLetters(), currentBoardSize, TypingForm(hidden));
         if (path == null)
         {
             OnWordRejected?.Invoke(word);
@@ -261,9 +276,24 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
     {
         var cells = new char[letterTiles.Count];
         for (int i = 0; i < cells.Length; i++)
-            cells[i] = letterTiles[i] is { Found: false } tile ? char.ToUpperInvariant(tile.Letter) : '\0';
+            cells[i] = letterTiles[i] is { Found: false } tile ? TypingForm(tile.Letter) : '\0';
         return cells;
     }
+
+    // Russian is typed with Е for Ё (most keyboards hide Ё away), so the two are one letter to typing.
+    static char TypingForm(char letter)
+    {
+        char upper = char.ToUpperInvariant(letter);
+        return upper == 'Ё' ? 'Е' : upper;
+    }
+
+    static string TypingForm(string word) => string.Create(word.Length, word, static (span, w) =>
+    {
+        for (int i = 0; i < w.Length; i++) span[i] = TypingForm(w[i]);
+    });
+
+    /// <summary>The letters the board takes from the keyboard, as a range ("A–Z", or "А–Я" on a Cyrillic board).</summary>
+    public string BoardAlphabet => InBoardsAlphabet('A') ? "A–Z" : "А–Я";
 
     bool InBoardsAlphabet(char letter)
     {

@@ -12,7 +12,7 @@ public sealed class LetterBoardKeys : Component, IKeyboardHandler
     // Set by the scene.
     public LetterBoard letterBoard = null!;
 
-    public void OnText(string text) => letterBoard.TypeLetters(text);
+    public bool OnText(string text) => letterBoard.TypeLetters(text);
 
     public bool OnKey(KeyPress press) => press.key switch
     {

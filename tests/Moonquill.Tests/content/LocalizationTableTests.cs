@@ -25,6 +25,10 @@ public sealed class LocalizationTableTests
         [LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TEXT] = 1,
         [LocalizationIDs.LEVEL_NUMBER] = 1,         // the level's number
         [LocalizationIDs.TEST_AD_COUNTDOWN] = 1,    // seconds left
+        [LocalizationIDs.WORD_GAME_PILL_OTHER_ALPHABET] = 1,     // the letters the board takes
+        [LocalizationIDs.WORD_GAME_BOOSTER_NOT_AVAILABLE] = 1,   // what the booster does
+        [LocalizationIDs.LEVEL_SELECT_LEVEL_LOCKED] = 2,         // the level's number, the witch's hint
+        [LocalizationIDs.LEVEL_SELECT_LEVEL_FINISHED] = 1,       // the level's number
     };
 
     static Dictionary<string, Dictionary<string, string>> Table()
@@ -120,6 +124,17 @@ public sealed class LocalizationTableTests
             Assert.DoesNotMatch("[А-Яа-яЁё]", table["enUS"][id]);
         }
     }
+
+    [Theory]
+    [InlineData("enUS", nameof(LocalizationIDs.WORD_GAME_HINT_TUTORIAL_SELECT_WORD), "type")]
+    [InlineData("ruRU", nameof(LocalizationIDs.WORD_GAME_HINT_TUTORIAL_SELECT_WORD), "набери")]
+    // The ghost booster drives away one ghost a use: its texts promise no more.
+    [InlineData("enUS", nameof(LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway), "one ghost")]
+    [InlineData("ruRU", nameof(LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway), "одного призрака")]
+    [InlineData("enUS", nameof(LocalizationIDs.WORD_GAME_HINT_ConsumableDriveGhostsAway), "drive one away")]
+    [InlineData("ruRU", nameof(LocalizationIDs.WORD_GAME_HINT_ConsumableDriveGhostsAway), "прогнать одного")]
+    public void The_board_tells_what_the_keyboard_and_the_ghost_booster_do(string locale, string id, string words) =>
+        Assert.Contains(words, Table()[locale][id]);
 
     [Theory]
     // Russian reads its number sign as №, English needs none.

@@ -57,7 +57,7 @@ public sealed class ShopScreenTests : IDisposable
             "consumable coins_consumable_reveal_random_letter_pack1",
         ], Describe(shop));
         var ghosts = Rows(shop)[4].GetComponent<ShopListingConsumableController>()!;
-        Assert.Equal(("750", "5", "Drives the ghosts off the letters"), (ghosts.coinsPrice.text, ghosts.amount.text, ghosts.description.textToLocalize.text));
+        Assert.Equal(("750", "5", "Drives one ghost off its letter"), (ghosts.coinsPrice.text, ghosts.amount.text, ghosts.description.textToLocalize.text));
         Assert.Same(ItemSpritesManager.SpriteOf(ItemTypes.ConsumableDriveAwayGhosts), ghosts.icon.sprite);
         Assert.Empty(game.Errors);
     }

@@ -128,4 +128,49 @@ public sealed class KeyboardNavigatorTests : IDisposable
         Press(Key.Escape);
         Assert.True(game.engine.input.backKeyDown);
     }
+
+    sealed class DrawOrder : IRenderer
+    {
+        public readonly List<Color> tints = new();
+        public void DrawSprite(Sprite? sprite, in ScreenQuad quad, Rect uv, Color tint) => tints.Add(tint);
+        public void DrawSliced(Sprite sprite, in ScreenQuad quad, float borderScale, Color tint) => tints.Add(tint);
+        public void DrawText(Font font, string text, Vector2 topLeft, float fontSize, Color color) { }
+        public void PushClip(Rect screenRect) { }
+        public void PopClip() { }
+    }
+
+    [Fact]
+    public void The_ring_is_drawn_over_its_control_but_under_what_is_drawn_over_it_and_under_popups()
+    {
+        var saved = KeyboardNavigator.ringPicture;
+        KeyboardNavigator.ringPicture = null;
+        try
+        {
+            canvas = game.Canvas();
+            var face = new Color(0.2f, 0.3f, 0.4f, 1);
+            var control = new GameObject("Control") { new Image { color = face }, new Button() };
+            canvas.Add(control, Anchor.BottomLeft, new Vector2(200, 120), 400, 800);
+            // A speech bubble drawn after the control, over a corner of it.
+            var over = new Color(0.9f, 0.1f, 0.1f, 1);
+            canvas.Add(new GameObject("Bubble") { new Image { color = over, raycastTarget = false } }, Anchor.BottomLeft, new Vector2(100, 100), 550, 880);
+            var popupColor = new Color(0.1f, 0.1f, 0.9f, 1);
+            var popups = game.Canvas("Popups", sortingOrder: 10);
+            popups.Add(new GameObject("Elsewhere") { new Image { color = popupColor } }, Anchor.BottomLeft, new Vector2(100, 100), 0, 0);
+            game.Run(1);
+            Press(Key.Tab);
+            Assert.Equal("Control", Focused);
+
+            var order = new DrawOrder();
+            game.engine.Render(order);
+            bool IsRing(Color c) => c.r == KeyboardNavigator.ringColor.r && c.g == KeyboardNavigator.ringColor.g && c.b == KeyboardNavigator.ringColor.b;
+            int ring = order.tints.FindIndex(IsRing);
+            Assert.True(ring > order.tints.IndexOf(face), "the ring is drawn before its control");
+            Assert.True(ring < order.tints.IndexOf(over), "the ring is drawn over what lies over its control");
+            Assert.True(order.tints.FindLastIndex(IsRing) < order.tints.IndexOf(popupColor), "the ring is drawn over a popup");
+        }
+        finally
+        {
+            KeyboardNavigator.ringPicture = saved;
+        }
+    }
 }

@@ -112,10 +112,10 @@ public sealed class ScrollRectTests : IDisposable
         var (scroll, content, _) = Build();
         game.engine.input.PointerMove(new Vector2(400, 500));
         game.engine.input.Scroll(1); // away from the player, at the top already
-        game.Run(1);
+        game.RunSeconds(0.5f);
         Assert.Equal(0f, content.anchoredPosition.Y);
         game.engine.input.Scroll(-2);
-        game.Run(1);
+        game.RunSeconds(0.5f);
         Assert.Equal(160f, content.anchoredPosition.Y, 3);
         Assert.Equal(1 - 160f / 1200f, scroll.verticalNormalizedPosition, 4);
         game.engine.input.Scroll(-100);
@@ -125,12 +125,38 @@ public sealed class ScrollRectTests : IDisposable
     }
 
     [Fact]
+    public void A_wheel_notch_glides_the_view_over_a_few_frames_instead_of_jumping()
+    {
+        var (_, content, _) = Build();
+        game.engine.input.PointerMove(new Vector2(400, 500));
+        game.engine.input.Scroll(-1);
+        var seen = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            game.Run(1);
+            seen.Add(content.anchoredPosition.Y);
+        }
+        // No frame moves it more than half a notch, it never goes back, and it gets all the way.
+        var steps = seen.Zip(seen.Skip(1), (a, b) => b - a).Prepend(seen[0]).ToList();
+        Assert.All(steps, s => Assert.InRange(s, 0f, 40f));
+        Assert.Equal(80f, seen[^1], 3);
+
+        // A press on the view stops the glide where it is.
+        game.engine.input.Scroll(-1);
+        game.Run(2);
+        Press(400, 500);
+        var held = content.anchoredPosition.Y;
+        game.RunSeconds(0.5f);
+        Assert.Equal(held, content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
     public void The_wheel_over_a_button_inside_scrolls_the_view()
     {
         var (_, content, _) = Build();
         game.engine.input.PointerMove(new Vector2(400, 750));
         game.engine.input.Scroll(-1);
-        game.Run(1);
+        game.RunSeconds(0.5f);
         Assert.Equal(80f, content.anchoredPosition.Y, 3);
     }
 

@@ -294,7 +294,9 @@ public sealed class MapTests : IDisposable
             if (GameObject.Find(piece) is { } shown) covers.Add(("the " + piece, shown.transform.worldRect));
         Assert.Contains(covers, c => c.name == (countingDown ? "the FreeBoxTimer" : "the FreeBoxGetButton"));
 
-        var icon = Map.levelButtons[MapManager.activeLevelNumber].transform.worldRect;
+        // The marked icon with the stars it shows once it has some.
+        var button = Map.levelButtons[MapManager.activeLevelNumber];
+        var icon = new[] { button.star1Image, button.star2Image, button.star3Image }.Select(s => s.transform.worldRect).Aggregate(button.transform.worldRect, Union);
         foreach (var (name, rect) in covers)
         {
             Assert.False(Overlap(icon, rect), $"level {MapManager.activeLevelNumber}'s marked icon {icon} is under {name} {rect}");
@@ -302,6 +304,14 @@ public sealed class MapTests : IDisposable
             var bubble = Map.witch.transform.Find("Bubble")!.worldRect;
             Assert.False(Overlap(bubble, rect), $"the witch's words at gate {Map.witchGate} {bubble} are under {name} {rect}");
         }
+        if (!Map.witch.activeSelf) return;
+        var words = Map.witch.transform.Find("Bubble")!.worldRect;
+        var view = game.Find("MapView").transform.worldRect;
+        var face = Map.witch.transform.Find("Face")!.worldRect;
+        Assert.False(Overlap(words, face), $"the witch's words {words} cover her face {face}");
+        if (Overlap(Map.witch.transform.worldRect, view))
+            Assert.True(words.yMin >= view.yMin && words.yMax <= view.yMax && words.xMin >= view.xMin && words.xMax <= view.xMax,
+                $"the witch is in view but her words {words} are not wholly in the view {view}");
     }
 
     [Theory]
@@ -330,6 +340,16 @@ public sealed class MapTests : IDisposable
         var icon = Map.levelButtons[played].transform.worldRect;
         // The icon with its stars below it.
         Assert.True(icon.yMin - 40 >= bar.yMax, $"level {played}, just played, reaches down to {icon.yMin:0}, under the bottom bar up to {bar.yMax:0}");
+        // And the witch, when she shows, says all of her words on screen.
+        if (!Map.witch.activeSelf || !Overlap(Map.witch.transform.worldRect, game.Find("MapView").transform.worldRect)) return;
+        var words = Map.witch.transform.Find("Bubble")!.worldRect;
+        Assert.True(words.yMax <= game.Find("TopStrip").transform.worldRect.yMin, $"the witch's words {words} are not wholly on screen");
+    }
+
+    static Rect Union(Rect a, Rect b)
+    {
+        float xMin = MathF.Min(a.xMin, b.xMin), yMin = MathF.Min(a.yMin, b.yMin);
+        return new Rect(xMin, yMin, MathF.Max(a.xMax, b.xMax) - xMin, MathF.Max(a.yMax, b.yMax) - yMin);
     }
 
     static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;

@@ -17,7 +17,7 @@ public sealed class BoardScene : IDisposable
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-board-" + Guid.NewGuid().ToString("N"));
     readonly string savedRoot = Resources.Root;
 
-    public BoardScene(int level = 1, int difficulty = 1, int board = 1, int screenWidth = 1080, int screenHeight = 1920)
+    public BoardScene(int level = 1, int difficulty = 1, int board = 1, int screenWidth = 1080, int screenHeight = 1920, string locale = "enUS")
     {
         CopyFixtures(root);
         Resources.Root = root;
@@ -26,7 +26,7 @@ public sealed class BoardScene : IDisposable
         WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
 
         game = new Headless(screenWidth, screenHeight);
-        flow = new RecordingFlow(new SampleBoardFlow("enUS"));
+        flow = new RecordingFlow(new SampleBoardFlow(locale));
         WordGameManager.flow = flow;
         WordGameManager.SetUpNextBoard(level, difficulty, board);
         game.Load(WordGameScene.Name, WordGameScene.Build);

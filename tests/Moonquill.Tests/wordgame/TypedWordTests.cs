@@ -145,3 +145,45 @@ public sealed class BoardKeyHintTests : IDisposable
         Assert.False(cap.activeSelf);
     }
 }
+
+/// <summary>Typing on a Russian board: Е stands for Ё, and a keyboard in the Latin layout is told which letters the board takes.</summary>
+public sealed class RussianTypingTests : IDisposable
+{
+    readonly BoardScene scene = new(locale: "ruRU");
+    public void Dispose() => scene.Dispose();
+
+    WordPill Pill => GameObject.Find("WordPill")!.GetComponent<WordPill>()!;
+
+    void Type(string text)
+    {
+        scene.game.engine.input.TypeText(text);
+        scene.game.Run(1);
+    }
+
+    [Theory]
+    [InlineData("козел")]
+    [InlineData("КОЗЁЛ")]
+    public void A_word_with_yo_is_found_typed_with_ye_or_with_yo(string typed)
+    {
+        Type(typed);
+        scene.game.engine.input.PressKey(Key.Enter);
+        scene.game.Run(1);
+        Assert.Equal(["КОЗЁЛ"], scene.letterBoard.FoundWords);
+        Assert.False(Pill.Shaking);
+    }
+
+    [Fact]
+    public void Latin_letters_on_a_cyrillic_board_say_which_letters_it_takes_and_then_go()
+    {
+        Type("kozel");
+        Assert.Equal("", scene.letterBoard.TypedWord);
+        Assert.Contains("А–Я", Pill.Notice);
+        Assert.True(GameObject.Find("WordPill")!.GetComponent<CanvasGroup>()!.alpha > 0);
+
+        Type("до");
+        Assert.Equal("", Pill.Notice);
+        Assert.Equal("ДО", Pill.Word);
+        scene.game.RunSeconds(3);
+        Assert.Equal("ДО", Pill.Word);
+    }
+}

@@ -152,6 +152,7 @@ public sealed class Engine : IDisposable
         ApplyCanvasScalers();
         renderContext.renderer = renderer;
         renderContext.screenHeight = Screen.height;
+        ringTarget = keyboard.focusedControl?.transform;
         foreach (var canvas in canvases)
         {
             if (!canvas.isActiveAndEnabled) continue;
@@ -160,8 +161,10 @@ public sealed class Engine : IDisposable
             var t = canvas.transform;
             DrawTree(t, t.LocalMatrix());
         }
-        keyboard.DrawRing(renderContext);
+        ringTarget = null;
     }
+
+    RectTransform? ringTarget;
 
     void DrawTree(RectTransform t, Matrix3x2 world)
     {
@@ -198,6 +201,9 @@ public sealed class Engine : IDisposable
                 DrawTree(child, child.LocalMatrix() * world);
             }
         }
+        // The ring is drawn over its control and what the control holds, and under whatever is drawn after
+        // it: the rest of the screen that lies over it, and every popup.
+        if (t == ringTarget) keyboard.DrawRing(renderContext, t);
         if (clipped) renderContext.renderer.PopClip();
         renderContext.alpha = savedAlpha;
     }

@@ -9,6 +9,6 @@ public interface IKeyboardHandler
 {
     /// <summary>A key was pressed; true when it was used.</summary>
     bool OnKey(KeyPress key);
-    /// <summary>Text was typed (letters in the keyboard's layout).</summary>
-    void OnText(string text);
+    /// <summary>Text was typed (letters in the keyboard's layout); true when it was taken as typing, which hides the focus ring.</summary>
+    bool OnText(string text);
 }

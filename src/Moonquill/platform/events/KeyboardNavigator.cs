@@ -6,12 +6,14 @@ using System.Numerics;
 namespace Moonquill.Platform.Events;
 
 /// <summary>
-/// The keyboard's side of the controls. Tab and Shift+Tab walk a focus ring over the pressable controls in
-/// reading order, the arrow keys move it to the nearest control that way (or move a focused slider), and
-/// Enter or Space presses the focused control. Everything stays within the keyboard's reach: the topmost
-/// <see cref="FocusScope"/> shown (a popup), or the whole screen when there is none. Keys the ring does not
-/// use go to the components that take typing (<see cref="IKeyboardHandler"/>), then to the buttons'
-/// <see cref="KeyShortcut"/>s; an Escape nobody took is the back key.
+/// The keyboard's side of the controls. Tab and Shift+Tab walk a focus ring over the pressable controls
+/// (those with a <see cref="FocusOrder"/> first, then in reading order), starting from the main control
+/// (the one with an Enter <see cref="KeyShortcut"/>); the arrow keys move it to the nearest control that way
+/// (or move a focused slider), and Enter or Space presses the focused control. Everything stays within the
+/// keyboard's reach: the topmost <see cref="FocusScope"/> shown (a popup), or the whole screen when there
+/// is none; a popup opened from the keyboard gets the ring on its main control. Keys the ring does not use
+/// go to the components that take typing (<see cref="IKeyboardHandler"/>), which also get Enter first and
+/// hide the ring as they take text; then to the buttons' shortcuts; an Escape nobody took is the back key.
 /// </summary>
 public sealed class KeyboardNavigator
 {
@@ -30,6 +32,12 @@ public sealed class KeyboardNavigator
     readonly List<KeyShortcut> shortcuts = new();
     Selectable? focused;
     bool ringShown;
+    // Whether the last thing the player did was on the keyboard, and a window opened since that waits for the ring.
+    bool keyboardLed;
+    FocusScope? openedScope;
+    int openedScopeFrames;
+    // A window that shows no control within this many frames of opening (an animation, a sheet) gets no ring.
+    const int OpenedScopePatience = 90;
 
     internal KeyboardNavigator(Engine engine) => this.engine = engine;
 
@@ -40,15 +48,27 @@ public sealed class KeyboardNavigator
     internal void Process(InputState input)
     {
         // The pointer takes over from the keyboard: the ring goes until the next Tab or arrow.
-        if (input.pointerPressedThisFrame) ringShown = false;
+        if (input.pointerPressedThisFrame)
+        {
+            ringShown = false;
+            keyboardLed = false;
+            openedScope = null;
+        }
+        if (openedScope != null) FocusOpenedScope();
         if (input.keys.Count == 0 && input.typedText.Length == 0) return;
+        keyboardLed = true;
 
         // Lambdas live in the steps below: a frame without keys must allocate nothing.
         var scope = TopScope();
-        if (input.typedText.Length > 0) OfferText(input.typedText, scope);
+        // Typing takes the player's eyes off the ring.
+        if (input.typedText.Length > 0 && OfferText(input.typedText, scope)) ringShown = false;
         foreach (var press in input.keys)
         {
-            if (!UseForRing(press, scope) && !OfferToHandlers(press, scope) && !PressShortcut(press.key, scope) && press.key == Key.Escape)
+            // Enter goes to what is being typed before the ring, so a typed word is submitted whatever has focus.
+            bool used = press.key == Key.Enter
+                ? OfferToHandlers(press, scope) || UseForRing(press, scope)
+                : UseForRing(press, scope) || OfferToHandlers(press, scope);
+            if (!used && !PressShortcut(press.key, scope) && press.key == Key.Escape)
             {
                 ringShown = false;
                 input.BackFromEscape();
@@ -63,6 +83,38 @@ public sealed class KeyboardNavigator
         ringShown = true;
     }
 
+    /// <summary>A modal window has opened: opened from the keyboard, it gets the ring on its main control.</summary>
+    internal void ScopeOpened(FocusScope scope)
+    {
+        if (!keyboardLed) return;
+        openedScope = scope;
+        openedScopeFrames = 0;
+    }
+
+    // Tried frame after frame until the window's controls are laid out and within reach.
+    void FocusOpenedScope()
+    {
+        var scope = openedScope!;
+        if (scope.isDestroyed || !scope.enabledReported || !scope.gameObject.activeInHierarchy || ++openedScopeFrames > OpenedScopePatience)
+        {
+            openedScope = null;
+            return;
+        }
+        CollectCandidates(scope.gameObject);
+        var start = StartControl();
+        if (start == null) return;
+        Focus(start);
+        openedScope = null;
+    }
+
+    // Where the ring starts: the main control (the one Enter presses without a ring), else the first in Tab's walk.
+    Selectable? StartControl()
+    {
+        foreach (var control in candidates)
+            if (control.GetComponent<KeyShortcut>() is { enabledReported: true, key: Key.Enter }) return control;
+        return candidates.Count > 0 ? candidates[0] : null;
+    }
+
     bool UseForRing(KeyPress press, GameObject? scope)
     {
         if (focused != null && (!IsUsable(focused) || !Within(focused.gameObject, scope))) focused = null;
@@ -72,8 +124,8 @@ public sealed class KeyboardNavigator
                 CollectCandidates(scope);
                 if (candidates.Count == 0) return true;
                 int at = focused != null && ringShown ? candidates.IndexOf(focused) : -1;
-                int next = at < 0 ? (press.shift ? candidates.Count - 1 : 0) : (at + (press.shift ? candidates.Count - 1 : 1)) % candidates.Count;
-                Focus(candidates[next]);
+                if (at < 0) Focus(press.shift ? candidates[^1] : StartControl()!);
+                else Focus(candidates[(at + (press.shift ? candidates.Count - 1 : 1)) % candidates.Count]);
                 return true;
             case Key.Left or Key.Right or Key.Up or Key.Down:
                 if (focused is Slider slider && ringShown && press.key is Key.Left or Key.Right)
@@ -84,7 +136,7 @@ public sealed class KeyboardNavigator
                 }
                 CollectCandidates(scope);
                 if (candidates.Count == 0) return false;
-                var target = focused != null && ringShown ? Nearest(focused, press.key) : candidates[0];
+                var target = focused != null && ringShown ? Nearest(focused, press.key) : StartControl();
                 if (target != null) Focus(target);
                 return true;
             case Key.Enter or Key.Space:
@@ -96,10 +148,12 @@ public sealed class KeyboardNavigator
         }
     }
 
-    void OfferText(string text, GameObject? scope)
+    bool OfferText(string text, GameObject? scope)
     {
         CollectHandlers(scope);
-        foreach (var handler in handlers) Guard(() => handler.OnText(text));
+        bool taken = false;
+        foreach (var handler in handlers) Guard(() => taken |= handler.OnText(text));
+        return taken;
     }
 
     bool OfferToHandlers(KeyPress press, GameObject? scope)
@@ -151,7 +205,8 @@ public sealed class KeyboardNavigator
     static bool IsUsable(Selectable? control) =>
         control != null && !control.isDestroyed && control.gameObject.activeInHierarchy && control.IsInteractable();
 
-    // The controls within reach, in reading order: top to bottom, and left to right along a row.
+    // The controls within reach in Tab's walk: those given an order first, then the rest in reading
+    // order, top to bottom and left to right along a row.
     void CollectCandidates(GameObject? scope)
     {
         candidates.Clear();
@@ -162,6 +217,9 @@ public sealed class KeyboardNavigator
         });
         candidates.Sort(static (a, b) =>
         {
+            var oa = a.GetComponent<FocusOrder>() is { enabledReported: true } fa ? fa.order : (int?)null;
+            var ob = b.GetComponent<FocusOrder>() is { enabledReported: true } fb ? fb.order : (int?)null;
+            if (oa != ob) return oa == null ? 1 : ob == null ? -1 : oa.Value.CompareTo(ob.Value);
             var ra = a.transform.worldRect;
             var rb = b.transform.worldRect;
             float tolerance = MathF.Min(ra.height, rb.height) / 2;
@@ -266,15 +324,17 @@ public sealed class KeyboardNavigator
         catch (Exception e) { Log.Exception(e); }
     }
 
-    internal void DrawRing(RenderContext context)
+    internal void DrawRing(RenderContext context, RectTransform control)
     {
-        var control = focusedControl;
-        if (control == null) return;
-        var canvas = control.transform.root.gameObject.GetComponent<Canvas>();
-        if (canvas == null || !canvas.isActiveAndEnabled) return;
-        context.scale = canvas.scaleFactor;
+        float savedAlpha = context.alpha;
         context.alpha = 1f;
-        var world = control.transform.worldRect;
+        DrawRingAround(context, control);
+        context.alpha = savedAlpha;
+    }
+
+    void DrawRingAround(RenderContext context, RectTransform control)
+    {
+        var world = control.worldRect;
         var ring = context.ToScreen(new Rect(world.xMin - RingMargin, world.yMin - RingMargin, world.width + 2 * RingMargin, world.height + 2 * RingMargin));
         float pulse = 0.85f + 0.15f * MathF.Cos(Time.unscaledTime * MathF.PI * 2 / RingPulseSeconds);
         var tint = ringColor with { a = ringColor.a * pulse };

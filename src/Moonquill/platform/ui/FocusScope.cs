@@ -8,4 +8,9 @@ namespace Moonquill.Platform.UI;
 /// </summary>
 public sealed class FocusScope : Component
 {
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        Engine.Current?.keyboard.ScopeOpened(this);
+    }
 }

@@ -7,7 +7,7 @@ namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// A scroll view: dragging moves <see cref="content"/> inside <see cref="viewport"/>, a fling coasts
-/// and slows down, content pulled past an end springs back, and the mouse wheel scrolls. Buttons inside
+/// and slows down, content pulled past an end springs back, and the mouse wheel glides it by notches. Buttons inside
 /// still take taps: a press only becomes a drag of the view once the pointer passes the drag threshold,
 /// and a press stops the coasting. Runs on real time, so it keeps moving while the game is paused.
 /// </summary>
@@ -31,6 +31,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     public float decelerationRate = 0.135f;
     /// <summary>Canvas units scrolled per notch of the mouse wheel.</summary>
     public float scrollSensitivity = 80f;
+    /// <summary>Time, in seconds, the content takes to glide most of the way to where the wheel sent it (roughly).</summary>
+    public float wheelGlideSeconds = 0.08f;
     /// <summary>Runs with the normalized position whenever the content moves.</summary>
     public readonly ValueChangedEvent<Vector2> onValueChanged = new();
 
@@ -39,6 +41,8 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
     Vector2 pointerStart, contentStart;
     Vector2 previousPosition;
     bool hasPrevious;
+    // Where the wheel's notches so far will bring the content, while it glides there.
+    Vector2? wheelTarget;
 
     /// <summary>Coasting speed of the content in canvas units per second.</summary>
     public Vector2 velocity
@@ -88,7 +92,11 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         hasPrevious = false;
     }
 
-    public void OnInitializePotentialDrag(PointerEventData eventData) => velocityField = Vector2.Zero;
+    public void OnInitializePotentialDrag(PointerEventData eventData)
+    {
+        velocityField = Vector2.Zero;
+        wheelTarget = null;
+    }
 
     public void OnBeginDrag(PointerEventData eventData)
     {
@@ -96,6 +104,7 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (!RectTransformUtility.ScreenPointToLocalPointInRectangle(View, eventData.position, out pointerStart)) return;
         contentStart = content.anchoredPosition;
         dragging = true;
+        wheelTarget = null;
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -132,11 +141,14 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
             if (MathF.Abs(delta.Y) > MathF.Abs(delta.X)) delta.X = -delta.Y;
             delta.Y = 0;
         }
-        var position = content.anchoredPosition + delta * scrollSensitivity;
+        // Notches in quick succession add up: each goes on from where the last was heading.
+        var position = (wheelTarget ?? content.anchoredPosition) + delta * scrollSensitivity;
         // The wheel never overshoots: a notch past the end just stops there.
         if (movementType != ScrollMovementType.Unrestricted) position += CalculateOffset(position - content.anchoredPosition);
         velocityField = Vector2.Zero;
-        SetContentPosition(position);
+        if (!horizontal) position.X = content.anchoredPosition.X;
+        if (!vertical) position.Y = content.anchoredPosition.Y;
+        wheelTarget = position;
     }
 
     protected override void LateUpdate()
@@ -145,7 +157,18 @@ public sealed class ScrollRect : Component, IInitializePotentialDragHandler, IBe
         if (content == null) return;
         float dt = Time.unscaledDeltaTime;
         var current = content.anchoredPosition;
-        if (dt > 0f)
+        if (dt > 0f && wheelTarget is { } target && !dragging)
+        {
+            // The wheel glides the content there rather than jumping it a notch in one frame.
+            var step = current + (target - current) * (1f - MathF.Exp(-dt / MathF.Max(wheelGlideSeconds, 0.001f)));
+            if (Vector2.Distance(step, target) < 0.5f)
+            {
+                step = target;
+                wheelTarget = null;
+            }
+            SetContentPosition(step);
+        }
+        else if (dt > 0f)
         {
             var offset = CalculateOffset(Vector2.Zero);
             if (!dragging && (offset != Vector2.Zero || velocityField != Vector2.Zero))

@@ -59,6 +59,9 @@ public static class Palette
     public static readonly Color BannerFace = Color.FromHex("#6a2fa8");
     public static readonly Color TopBarFace = Color.FromHex("#1c1038");
 
+    // The keyboard's focus ring: a cold blue no candle, pumpkin, brew or star glow of the game comes near.
+    public static readonly Color FocusRing = Color.FromHex("#46d2ff");
+
     // Text.
     public static readonly Color TextLight = Color.FromHex("#fff7ea");
     public static readonly Color TextDark = Color.FromHex("#2a1244");

@@ -20,7 +20,9 @@ static class UiArt
         var p = new Painter(S, S);
         var outer = p.Mask().RoundRect(14, 14, S - 28, S - 28, 40);
         var ring = outer.Clone().Subtract(p.Mask().RoundRect(21, 21, S - 42, S - 42, 33));
-        p.Glow(ring, Alpha(Color.White, 0.45f), 10, 1);
+        // A dark edge on both sides keeps the ring a crisp frame over any glow, light or dark.
+        var edge = p.Mask().RoundRect(11, 11, S - 22, S - 22, 43).Subtract(p.Mask().RoundRect(24, 24, S - 48, S - 48, 30));
+        p.Fill(edge, Alpha(Palette.NightDeep, 0.85f));
         p.Fill(ring, Color.White);
         return p.ToSprite(name, Border(56));
     }

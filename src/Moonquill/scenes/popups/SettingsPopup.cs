@@ -53,14 +53,17 @@ public static class SettingsPopup
         });
         content.Add(sound, Anchor.StretchTop, new Vector2(0, RowHeight), 0, -30 - RowHeight - 40);
 
-        content.Add(Languages(), Anchor.StretchTop, new Vector2(0, 170), 0, -420);
+        content.Add(Languages(), Anchor.StretchTop, new Vector2(0, 170), 0, -400);
+        // A language switch changes the whole map: say so where the language is chosen.
+        var (note, _) = Controls.LocalizedLabel("LanguageNote", LocalizationIDs.SETTINGS_POPUP_LANGUAGE_NOTE, 34, Palette.TextMuted, bold: false);
+        content.Add(note, Anchor.StretchTop, new Vector2(-40, 84), 0, -572);
 
         var rate = new RateUsButton();
         var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
-        content.Add(review, Anchor.TopCenter, new Vector2(560, 150), 0, -640);
+        content.Add(review, Anchor.TopCenter, new Vector2(560, 150), 0, -664);
 
-        content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -820);
+        content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
 
         var version = Controls.Label("", 34, Palette.TextMuted, bold: false);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
