@@ -308,7 +308,7 @@ public static class LevelSelectScene
 
         var number = new Text
         {
-            font = Font.Bold, fontSize = 76, bestFit = true, minFontSize = 30, wrap = false,
+            font = GameFonts.Display, fontSize = 76, bestFit = true, minFontSize = 30, wrap = false,
             color = Palette.TextDark, raycastTarget = false,
         };
         controller.numberText = number;

@@ -106,6 +106,7 @@ public static class MainMenuScene
         };
         title.Add(banner, Anchor.BottomCenter, new Vector2(1000, 300), 0, 40);
         var (text, label) = Controls.LocalizedLabel("GameTitle", LocalizationIDs.GAME_TITLE, 150, Palette.TextGold);
+        label.font = GameFonts.Display;
         label.wrap = false;
         label.outlineColor = Palette.Indigo;
         label.outlineWidth = 6;

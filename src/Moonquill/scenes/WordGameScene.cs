@@ -83,7 +83,7 @@ public static class WordGameScene
 
         var topic = new Text
         {
-            font = Font.Bold, fontSize = 64, bestFit = true, minFontSize = 28, wrap = false,
+            font = GameFonts.Display, fontSize = 64, bestFit = true, minFontSize = 28, wrap = false,
             color = Palette.TextGold, raycastTarget = false,
         };
         canvas.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(-80, TopicHeight), 0, -TopBarHeight - 10);
