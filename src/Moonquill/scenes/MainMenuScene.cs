@@ -52,7 +52,9 @@ public static class MainMenuScene
         settings.AddComponent(show);
         canvas.Add(settings, Anchor.TopRight, new Vector2(150, 150), -36, -36);
 
-        var version = Controls.Label("", 30, Palette.TextMuted with { a = 0.8f }, bold: false);
+        var version = Controls.Label("", 30, Palette.TextLight);
+        version.outlineColor = Palette.NightDeep;
+        version.outlineWidth = 3;
         canvas.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.BottomRight, new Vector2(300, 50), -30, 24);
 
         // The menu's back key: close the top popup, or quit.
@@ -165,11 +167,9 @@ public static class MainMenuScene
     static GameObject PlayButton()
     {
         var play = new PlayButtonController();
-        var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 100, Palette.TextLight, play.PlayClick);
+        var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 100, Palette.TextDark, play.PlayClick);
         button.AddComponent(play);
         button.AddComponent(new KeyShortcut { key = Key.Enter });
-        label.outlineColor = Palette.PumpkinDeep;
-        label.outlineWidth = 4;
         // The breathing sits on a holder, so the button's own press spring keeps its scale.
         var holder = new GameObject("Play") { new Pulse { period = 1.8f, scale = 0.04f } };
         holder.Add(button, Anchor.Stretch);

@@ -123,7 +123,7 @@ public static class Art
     static readonly Entry wordCellBlank = One("WordCellBlank", "board", TileArt.WordCellBlank);
     static readonly Entry ghosts = Many("Ghosts", "board", GhostArt.Set);
 
-    /// <summary>Letter tile background, one per picture variant (stone, parchment, wood); 200 x 200.</summary>
+    /// <summary>Letter tile background in three variants of one carved stone; 200 x 200.</summary>
     public static IReadOnlyList<Sprite> TileNormal => tileNormal.Sprites;
     /// <summary>The same three pictures glowing candle-orange while traced; 200 x 200.</summary>
     public static IReadOnlyList<Sprite> TileSelected => tileSelected.Sprites;

@@ -93,8 +93,8 @@ static class MapArt
         switch (style)
         {
             case 1:
-                // Round iron lock with a skull-like face of rivets.
-                metal = Color.FromHex("#b9b3cf"); deep = Color.FromHex("#5d5676");
+                // Round lock with a skull-like face of rivets; gold like the others, as every locked
+                // level is locked alike.
                 shackle.Stroke(VectorPath.Arc(X(50), Y(40), 16 * s, MathF.PI, MathF.Tau), 9 * s).Line(X(34), Y(40), X(34), Y(52), 9 * s).Line(X(66), Y(40), X(66), Y(52), 9 * s);
                 body = p.Mask().Circle(X(50), Y(66), 26 * s);
                 break;

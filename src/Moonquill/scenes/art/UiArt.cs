@@ -155,6 +155,9 @@ static class UiArt
         p.Fill(m.Shifted(0, 2), Alpha(Palette.Haze, 0.3f));
         p.Fill(m, Paint.Vertical(4, h - 4, (0, Palette.NightDeep), (1, Palette.Indigo)));
         p.InnerShadow(m, Alpha(Color.Black, 0.7f), 8, 0, 4);
+        // A lit rim, so the empty track stands out from the dark strip it lies on.
+        var rim = m.Clone().Subtract(p.Mask().RoundRect(7, 7, w - 14, h - 14, (h - 14) / 2f));
+        p.Fill(rim, Palette.Violet);
         return p.ToSprite(name, new Vector4(h / 2f, h / 2f - 1, h / 2f, h / 2f - 1));
     }
 
@@ -212,7 +215,8 @@ static class UiArt
         var c = p.Mask().Circle(36, 34, 28);
         DropShadow(p, c, S * 1.2f, 0.6f);
         p.Fill(p.Mask().Circle(36, 34, 31), Color.White);
-        Body(p, c, Palette.BadgeFace, 6, 62, S, 0.35f);
+        // Hardly any gloss: the count's light digits sit on the upper half too.
+        Body(p, c, Palette.BadgeFace, 6, 62, S, 0.08f);
         return p.ToSprite(name);
     }
 

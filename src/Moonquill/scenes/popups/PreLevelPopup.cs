@@ -40,7 +40,7 @@ public static class PreLevelPopup
         content.Add(witchHint, Anchor.StretchTop, new Vector2(0, 430), 0, -150);
 
         var closer = parts.closer;
-        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 64, Palette.TextLight, closer.Close);
+        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 64, Palette.TextDark, closer.Close);
         play.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(play, Anchor.BottomCenter, new Vector2(520, 170), 0, 20);
 

@@ -62,7 +62,7 @@ public static class SettingsPopup
 
         content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -820);
 
-        var version = Controls.Label("", 34, Palette.TextMuted, bold: false);
+        var version = Controls.Label("", 34, Palette.TextMuted);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
         return parts.root;
     }
