@@ -73,8 +73,7 @@ public static class MainMenuScene
             var star = new GameObject("Star" + i) { image, new Pulse { period = 2.4f + (i % 3) * 0.7f, scale = 0.25f, graphic = image, minAlpha = 0.25f, phase = s.W } };
             sky.Add(star, Anchor.Center, new Vector2(s.Z, s.Z), s.X, s.Y);
         }
-        var moonImage = new Image { sprite = Sprites.Moon, raycastTarget = false };
-        sky.Add(new GameObject("Moon") { moonImage, new Pulse { period = 7, scale = 0.025f } }, Anchor.Center, new Vector2(360, 360), -300, 730);
+        // No moon of its own: the title's emblem is the menu's moon.
 
         (float x, float y, float scale, float speed, float alpha)[] clouds =
         [

@@ -43,6 +43,17 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_sky_has_one_moon_the_titles_crescent()
+    {
+        var pictures = menu.game.engine.ActiveScene.rootObjects
+            .SelectMany(r => r.GetComponentsInChildren<Image>())
+            .Where(i => i.gameObject.activeInHierarchy && i.sprite != null)
+            .Select(i => i.sprite!).ToList();
+        Assert.DoesNotContain(Moonquill.Scenes.Art.Art.Moon, pictures);
+        Assert.Contains(Moonquill.Scenes.Art.Art.TitleEmblem, pictures);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_settings_first_and_then_quits()
     {
         menu.Click("SettingsButton");

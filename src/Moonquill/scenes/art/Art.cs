@@ -47,7 +47,7 @@ public static class Art
 
     /// <summary>The entries the main menu shows, which start-up should draw first.</summary>
     public static IReadOnlyList<string> MainMenu { get; } =
-        ["NightSky", "Moon", "Bat", "Cloud", "Twinkle", "FogBand", "Skyline", "TitleEmblem", "TitleBanner", "ButtonOrange", "IconSettings", "LetterboxPattern"];
+        ["NightSky", "Bat", "Cloud", "Twinkle", "FogBand", "Skyline", "TitleEmblem", "TitleBanner", "ButtonOrange", "IconSettings", "LetterboxPattern"];
 
     /// <summary>
     /// Draws the named entries now, spread over the processor's cores, so that their first use costs

@@ -22,6 +22,7 @@ public static class ShopPopup
     const float CoinsBarHeight = 120;
     // Wide enough for the longest caption in either language beside its picture.
     const float BuyButtonWidth = 330, BuyButtonHeight = 150;
+    const float GlyphLeft = 22, GlyphSize = 64, GlyphGap = 16;
 
     public static readonly Prefab Template = new("ShopPopup", Build);
 
@@ -276,9 +277,10 @@ public static class ShopPopup
         button.AddComponent(pb);
         if (glyph != null)
         {
-            // The picture on the left of the face, the label beside it.
-            button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(74, 74), 26, 10);
-            label.transform.anchorMin = label.transform.anchorMin with { X = 0.31f };
+            // The picture on the left of the face, the label beside it with a gap: a long caption
+            // ("Смотреть") shrinks to fit rather than touch the picture.
+            button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(GlyphSize, GlyphSize), GlyphLeft, 10);
+            label.transform.anchorMin = label.transform.anchorMin with { X = (GlyphLeft + GlyphSize + GlyphGap) / BuyButtonWidth };
             label.transform.anchorMax = label.transform.anchorMax with { X = 0.93f };
         }
         return (button, label);
