@@ -212,7 +212,9 @@ public static class Art
     static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip);
     static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign);
     static readonly Entry sliderTrack = One("SliderTrack", "ui", n => UiArt.Track(n, 256, 48));
-    static readonly Entry sliderFill = One("SliderFill", "ui", n => UiArt.Fill(n, 256, 48, Palette.Pumpkin, Palette.PumpkinDeep));
+    // Its ends and a two-pixel middle only: a fill as short as the knob's first steps then draws its
+    // ends as they are instead of a squeezed (and blurred) copy of a long middle.
+    static readonly Entry sliderFill = One("SliderFill", "ui", n => UiArt.Fill(n, 50, 48, Palette.Pumpkin, Palette.PumpkinDeep));
     static readonly Entry sliderKnob = One("SliderKnob", "ui", UiArt.Knob);
     static readonly Entry toggleOn = One("ToggleOn", "ui", n => UiArt.Toggle(n, true));
     static readonly Entry toggleOff = One("ToggleOff", "ui", n => UiArt.Toggle(n, false));
@@ -245,7 +247,7 @@ public static class Art
     public static Sprite WarningStrip => warningStrip.First;
     /// <summary>A warning triangle with an exclamation mark, 96 x 96.</summary>
     public static Sprite WarningSign => warningSign.First;
-    /// <summary>Nine-slice slider parts, 256 x 48; the knob is 88 x 88.</summary>
+    /// <summary>Nine-slice slider parts, a 256 x 48 track and a 50 x 48 fill; the knob is 88 across on a 120 x 120 picture.</summary>
     public static Sprite SliderTrack => sliderTrack.First;
     public static Sprite SliderFill => sliderFill.First;
     public static Sprite SliderKnob => sliderKnob.First;

@@ -176,13 +176,16 @@ static class UiArt
 
     public static Sprite Knob(string name)
     {
-        const int S = 88;
+        // The knob is 88 across; the picture leaves room all round for its shadow to fade out, or the
+        // shadow's square edge would show over the fill beside it.
+        const int S = 120, Knob = 88;
+        const float C = S / 2f, Cy = C - 3;
         var p = new Painter(S, S);
-        var k = p.Mask().Circle(44, 41, 32);
-        DropShadow(p, k, S * 1.2f, 0.7f);
-        Body(p, k, Palette.CandleLight, 9, 73, S, 0.5f);
-        p.Fill(p.Mask().Ring(44, 41, 31, 3), Alpha(Palette.PumpkinDeep, 0.7f));
-        p.Fill(p.Mask().Circle(44, 41, 11), Paint.Vertical(30, 52, (0, Palette.PumpkinDeep), (1, Palette.Pumpkin)));
+        var k = p.Mask().Circle(C, Cy, 32);
+        DropShadow(p, k, Knob * 1.2f, 0.7f);
+        Body(p, k, Palette.CandleLight, Cy - 32, Cy + 32, Knob, 0.5f);
+        p.Fill(p.Mask().Ring(C, Cy, 31, 3), Alpha(Palette.PumpkinDeep, 0.7f));
+        p.Fill(p.Mask().Circle(C, Cy, 11), Paint.Vertical(Cy - 11, Cy + 11, (0, Palette.PumpkinDeep), (1, Palette.Pumpkin)));
         return p.ToSprite(name);
     }
 
