@@ -209,6 +209,9 @@ public static class Art
     static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f }));
     static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White));
     static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade);
+    // The popup's face is lighter at the top of the window than at the bottom.
+    static readonly Entry listFadeTop = One("ListFadeTop", "ui", n => UiArt.ListFade(n, Palette.PopupFace, top: true));
+    static readonly Entry listFadeBottom = One("ListFadeBottom", "ui", n => UiArt.ListFade(n, Shade.Darker(Palette.PopupFace, 0.2f), top: false));
     static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip);
     static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign);
     static readonly Entry sliderTrack = One("SliderTrack", "ui", n => UiArt.Track(n, 256, 48));
@@ -243,6 +246,9 @@ public static class Art
     public static Sprite Pixel => pixel.First;
     /// <summary>Night fading downwards to nothing, 4 x 128; behind a strip of controls over moving content.</summary>
     public static Sprite EdgeShade => edgeShade.First;
+    /// <summary>A scrolled list's edges fading into the popup window, 4 x 128 (stretch it): the top edge and the bottom edge.</summary>
+    public static Sprite ListFadeTop => listFadeTop.First;
+    public static Sprite ListFadeBottom => listFadeBottom.First;
     /// <summary>Nine-slice strip of the warning that progress is not being kept, 240 x 128, borders 48.</summary>
     public static Sprite WarningStrip => warningStrip.First;
     /// <summary>A warning triangle with an exclamation mark, 96 x 96.</summary>

@@ -479,6 +479,30 @@ static class UiArt
         return new Sprite(name, W, H, pixels);
     }
 
+    /// <summary>
+    /// A list's edge melting into the popup behind it: the popup's colour, solid at the edge and easing
+    /// to nothing inwards; the edge is at the bottom, or at the top when <paramref name="top"/>.
+    /// </summary>
+    public static Sprite ListFade(string name, Color color, bool top)
+    {
+        const int W = 4, H = 128;
+        var pixels = new byte[W * H * 4];
+        for (int y = 0; y < H; y++)
+        {
+            float t = top ? 1 - y / (H - 1f) : y / (H - 1f);
+            float a = t * t * (3 - 2 * t);
+            for (int x = 0; x < W; x++)
+            {
+                int i = (y * W + x) * 4;
+                pixels[i] = (byte)(color.r * 255 + 0.5f);
+                pixels[i + 1] = (byte)(color.g * 255 + 0.5f);
+                pixels[i + 2] = (byte)(color.b * 255 + 0.5f);
+                pixels[i + 3] = (byte)(a * 255 + 0.5f);
+            }
+        }
+        return new Sprite(name, W, H, pixels);
+    }
+
     /// <summary>The strip that warns that progress is not being kept: deep ember with a candle rim; stretches sideways.</summary>
     public static Sprite WarningStrip(string name)
     {

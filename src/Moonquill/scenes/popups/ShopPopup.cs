@@ -22,6 +22,7 @@ public static class ShopPopup
     const float CoinsBarHeight = 120;
     // Wide enough for the longest caption in either language beside its picture.
     const float BuyButtonWidth = 330, BuyButtonHeight = 150;
+    const float ListFadeHeight = 110;
     const float GlyphLeft = 22, GlyphSize = 64, GlyphGap = 16;
 
     public static readonly Prefab Template = new("ShopPopup", Build);
@@ -52,6 +53,9 @@ public static class ShopPopup
         scroll.viewport = view.transform;
         content.Add(view, Anchor.Stretch);
         view.transform.offsetMax = new Vector2(0, -CoinsBarHeight - 20);
+        // The rows melt into the window at the list's ends instead of being cut off by a hard line.
+        view.Add(new GameObject("TopFade") { new Image { sprite = Sprites.ListFadeTop, raycastTarget = false } }, Anchor.StretchTop, new Vector2(0, ListFadeHeight * 0.4f));
+        view.Add(new GameObject("BottomFade") { new Image { sprite = Sprites.ListFadeBottom, raycastTarget = false } }, Anchor.StretchBottom, new Vector2(0, ListFadeHeight));
 
         // Purchases restore at every product query here; the button hides itself as it starts.
         var (restore, restoreControl, _) = Controls.TextButton("RestorePurchasesButton", Sprites.ButtonPurple,
