@@ -55,7 +55,7 @@ public static class Palette
     public static readonly Color ButtonMintFace = Color.FromHex("#86ecc6");
     public static readonly Color PopupFace = Color.FromHex("#2c1a57");
     public static readonly Color BubbleFace = Color.FromHex("#fff8ea");
-    public static readonly Color BadgeFace = Color.FromHex("#b81d45");
+    public static readonly Color BadgeFace = Color.FromHex("#9a1538");
     public static readonly Color BannerFace = Color.FromHex("#6a2fa8");
     public static readonly Color TopBarFace = Color.FromHex("#1c1038");
 

@@ -269,7 +269,8 @@ public static class ShopPopup
         var badge = new GameObject("AmountBadge") { Controls.Picture(Sprites.CountBadge) };
         var amount = Controls.Label("", 40, Palette.TextLight);
         amount.wrap = false;
-        badge.Add(new GameObject("Amount") { amount }, Anchor.Stretch, new Vector2(-14, -18), 0, 2);
+        // Within the badge's round face, so the count's box lies on the face alone.
+        badge.Add(new GameObject("Amount") { amount }, Anchor.Stretch, new Vector2(-34, -38), 0, 2);
         slot.Add(badge, Anchor.BottomRight, new Vector2(80, 80), 8, -8);
         return (slot, icon, amount);
     }
