@@ -124,7 +124,7 @@ public sealed class DesktopWindowTests
         }
     }
 
-    static (int code, string output) RunGame(params string[] args)
+    internal static (int code, string output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");
         var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Moonquill.Persistence;
 using Moonquill.Progression;
@@ -54,7 +53,7 @@ public sealed class ReadableFramesTests
             var layout = Path.Combine(temp, "layout.json");
             var args = new List<string> { "--frames", "150", "--screenshot", shot, "--layout-file", layout, "--data-dir", data, "--window", "540x960", "--scene", scene };
             if (popup.Length > 0) args.AddRange(["--popup", popup]);
-            var (code, output) = RunGame([.. args]);
+            var (code, output) = DesktopWindowTests.RunGame([.. args]);
             var where = $"{locale} {scene}{(popup.Length > 0 ? " + " + popup : "")}";
             if (code != 0) return [$"{where}: exit code {code}\n{output}"];
 
@@ -105,30 +104,5 @@ public sealed class ReadableFramesTests
         };
         File.WriteAllBytes(Path.Combine(folder, "GameSettings.save"), SaveEncoding.Encode(settings));
         File.WriteAllBytes(Path.Combine(folder, "SaveVersion.save"), SaveEncoding.Encode(GameStateManager.currentSaveVersion));
-    }
-
-    static (int code, string output) RunGame(params string[] args)
-    {
-        var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");
-        var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in XvfbFactAttribute.ServerArguments()) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet");
-        start.ArgumentList.Add(game);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        // A guard against a hung display server, not a speed check.
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the game did not finish");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 }
