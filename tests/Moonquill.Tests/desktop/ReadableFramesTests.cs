@@ -13,6 +13,8 @@ public sealed class ReadableFramesTests
     const double SmallTextContrast = 4.5, LargeTextContrast = 3.0;
     // WCAG's large text: 18 points, 24 CSS pixels; the 540-pixel-wide window is about a phone's CSS width.
     const double LargeTextPixels = 24;
+    // Stands for "no popup, and the tutorial not yet done".
+    const string Tutorial = "(tutorial)";
 
     public static TheoryData<string, string, string> Screens()
     {
@@ -22,6 +24,8 @@ public sealed class ReadableFramesTests
             d.Add(locale, "MainMenu", "");
             d.Add(locale, "LevelSelect", "");
             d.Add(locale, "WordGame", "");
+            // A player who has not done the tutorial starts on its first board, with its hint panel.
+            d.Add(locale, "WordGame", Tutorial);
             foreach (var popup in new[] { "Settings", "Shop", "ItemGain", "Win", "Lose", "GDPR", "RATEUS", "PreLevel" })
                 d.Add(locale, "LevelSelect", popup);
         }
@@ -48,13 +52,15 @@ public sealed class ReadableFramesTests
         try
         {
             var data = Path.Combine(temp, "data");
-            WriteSave(data, locale);
+            bool tutorial = popup == Tutorial;
+            if (tutorial) popup = "";
+            WriteSave(data, locale, tutorialDone: !tutorial);
             var shot = Path.Combine(temp, "shot.png");
             var layout = Path.Combine(temp, "layout.json");
             var args = new List<string> { "--frames", "150", "--screenshot", shot, "--layout-file", layout, "--data-dir", data, "--window", "540x960", "--scene", scene };
             if (popup.Length > 0) args.AddRange(["--popup", popup]);
             var (code, output) = DesktopWindowTests.RunGame([.. args]);
-            var where = $"{locale} {scene}{(popup.Length > 0 ? " + " + popup : "")}";
+            var where = $"{locale} {scene}{(popup.Length > 0 ? " + " + popup : "")}{(tutorial ? " " + Tutorial : "")}";
             if (code != 0) return [$"{where}: exit code {code}\n{output}"];
 
             var png = PngPixels.Read(File.ReadAllBytes(shot));
@@ -86,7 +92,7 @@ public sealed class ReadableFramesTests
         }
     }
 
-    static void WriteSave(string folder, string locale)
+    static void WriteSave(string folder, string locale, bool tutorialDone)
     {
         Directory.CreateDirectory(folder);
         if (!OperatingSystem.IsWindows())
@@ -99,7 +105,8 @@ public sealed class ReadableFramesTests
             AppodealConsent = true,
             tutorialStatus = new TutorialStatus
             {
-                level0board1_completed = true, level0board2_completed = true, level0board3_completed = true, level0board4_completed = true,
+                level0board1_completed = tutorialDone, level0board2_completed = tutorialDone,
+                level0board3_completed = tutorialDone, level0board4_completed = tutorialDone,
             },
         };
         File.WriteAllBytes(Path.Combine(folder, "GameSettings.save"), SaveEncoding.Encode(settings));
