@@ -15,8 +15,8 @@ public static class Controls
     {
         var image = new Image { sprite = face, type = ImageType.Sliced };
         var (labelObject, label) = LocalizedLabel("Label", text, fontSize, textColor);
-        // A caption longer in one language than in another takes two lines before it shrinks.
         label.font = GameFonts.Display;
+        // A caption longer in one language than in another takes two lines before it shrinks.
         label.wrap = true;
         label.lineSpacing = 1f;
         label.minFontSize = 20;

@@ -83,7 +83,7 @@ public static class Palette
         ("text on popup", TextLight, PopupFace),
         ("muted text on popup", TextMuted, PopupFace),
         ("text on orange button", TextDark, ButtonOrangeFace),
-                ("text on purple button", TextLight, ButtonPurpleFace),
+        ("text on purple button", TextLight, ButtonPurpleFace),
         ("text on mint button", TextDark, ButtonMintFace),
         ("witch's words in bubble", TextDark, BubbleFace),
         ("count on badge", TextLight, BadgeFace),
