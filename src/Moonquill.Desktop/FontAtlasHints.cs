@@ -34,7 +34,13 @@ public static class FontAtlasHints
                     ? s : throw new InvalidDataException("it names an unknown font weight");
                 int size = item.GetProperty("size").GetInt32();
                 if (Array.IndexOf(RaylibFonts.AtlasSizes, size) < 0) throw new InvalidDataException($"it names an atlas of {size} px");
-                var hint = new FontAtlasHint(style, size);
+                string? face = null;
+                if (item.TryGetProperty("face", out var faceValue))
+                {
+                    face = faceValue.GetString();
+                    if (face == null || !FontAtlasHint.IsPlainFaceName(face)) throw new InvalidDataException("it names a font face outside the game's fonts");
+                }
+                var hint = new FontAtlasHint(style, size, face);
                 if (!hints.Contains(hint)) hints.Add(hint);
                 if (hints.Count > MaxHints) throw new InvalidDataException($"it names more than {MaxHints} atlases");
             }
@@ -76,6 +82,7 @@ public static class FontAtlasHints
                 json.WriteStartObject();
                 json.WriteString("style", hint.style.ToString());
                 json.WriteNumber("size", hint.size);
+                if (hint.face != null) json.WriteString("face", hint.face);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

@@ -120,8 +120,9 @@ public sealed class LayoutFile
         }
     }
 
-    // size: the letters' height as drawn (after best fit), designedSize: as designed; both in window pixels.
-    sealed record TextEntry(string path, string text, Rect screen, float alpha, float size, float designedSize)
+    // size: the letters' height as drawn (after best fit), designedSize: as designed; both in window pixels;
+    // clipped: a mask above the label (a scrolled list's view) hides some or all of it.
+    sealed record TextEntry(string path, string text, Rect screen, float alpha, float size, float designedSize, bool clipped)
     {
         public void Write(Utf8JsonWriter json, Walk walk)
         {
@@ -132,6 +133,7 @@ public sealed class LayoutFile
             json.WriteNumber("alpha", MathF.Round(alpha, 3));
             json.WriteNumber("size", MathF.Round(walk.WindowPixels(size), 1));
             json.WriteNumber("designedSize", MathF.Round(walk.WindowPixels(designedSize), 1));
+            json.WriteBoolean("clipped", clipped);
             json.WriteEndObject();
         }
     }
@@ -145,13 +147,15 @@ public sealed class LayoutFile
         public void Canvas(Canvas canvas)
         {
             scale = canvas.scaleFactor;
-            Visit(canvas.transform, canvas.gameObject.name, 1f, true);
+            Visit(canvas.transform, canvas.gameObject.name, 1f, true, null);
         }
 
-        void Visit(RectTransform t, string path, float alpha, bool interactable)
+        void Visit(RectTransform t, string path, float alpha, bool interactable, Rect? clip)
         {
             var obj = t.gameObject;
             if (!obj.activeInHierarchy) return;
+            if (obj.GetComponent<RectMask2D>() is { enabled: true })
+                clip = clip is { } outer ? outer.Intersect(Screen(t)) : Screen(t);
             Graphic? target = null;
             Selectable? control = null;
             foreach (var c in obj.GetComponents<Component>())
@@ -168,7 +172,9 @@ public sealed class LayoutFile
                         break;
                     case Text label when label.text.Length > 0:
                         var unit = t.rect.width > 0 ? t.worldRect.width / t.rect.width * scale : scale;
-                        texts.Add(new TextEntry(path, label.text, Screen(t), alpha * label.color.a, label.usedFontSize * unit, label.fontSize * unit));
+                        var screen = Screen(t);
+                        bool clipped = clip is { } view && (screen.xMin < view.xMin || screen.yMin < view.yMin || screen.xMax > view.xMax || screen.yMax > view.yMax);
+                        texts.Add(new TextEntry(path, label.text, screen, alpha * label.color.a, label.usedFontSize * unit, label.fontSize * unit, clipped));
                         if (label.raycastTarget) target ??= label;
                         break;
                     case Graphic { raycastTarget: true } g:
@@ -185,7 +191,7 @@ public sealed class LayoutFile
             }
             var children = t.Children;
             for (int i = 0; i < children.Count; i++)
-                Visit(children[i], path + "/" + NameIn(children, i), alpha, interactable);
+                Visit(children[i], path + "/" + NameIn(children, i), alpha, interactable, clip);
         }
 
         // Siblings of one name (the tiles of a board) are told apart by their place among them.

@@ -93,7 +93,7 @@ public static class Program
         // while the window opens.
         var fonts = Task.Run(() =>
         {
-            var found = new RaylibFonts(FontLocator.Locate(options.font));
+            var found = new RaylibFonts(FontLocator.Locate(options.font), Path.Combine(Resources.Root, "fonts"));
             found.Prepare(FontAtlasHints.Load(folders.cache));
             return found;
         });

@@ -19,6 +19,8 @@ public sealed class RaylibFonts : IDisposable
     public static readonly int[] AtlasSizes = [16, 24, 32, 48, 64, 96, 128, 160];
 
     public readonly FontFiles files;
+    // The folder of the faces packaged with the game, or null; their atlases are noted by file name.
+    readonly string? packagedFonts;
     readonly Dictionary<(string path, int size), FontAtlas> atlases = new();
     readonly ConcurrentDictionary<(string path, int size), Task<(FontRaster? raster, string? problem)>> ahead = new();
     readonly HashSet<string> broken = new();
@@ -26,12 +28,13 @@ public sealed class RaylibFonts : IDisposable
     FontAtlas? builtIn;
     bool disposed;
 
-    public RaylibFonts(FontFiles files)
+    public RaylibFonts(FontFiles files, string? packagedFonts = null)
     {
         this.files = files;
+        this.packagedFonts = packagedFonts == null ? null : Path.GetFullPath(packagedFonts);
     }
 
-    /// <summary>The system-font atlases made so far, by weight and size, in the order they were first asked for.</summary>
+    /// <summary>The atlases of the system font and of the packaged faces made so far, in the order they were first asked for.</summary>
     public IReadOnlyList<FontAtlasHint> Made => made;
 
     /// <summary>The atlases asked for ahead through <see cref="Prepare"/>, in that order.</summary>
@@ -47,7 +50,8 @@ public sealed class RaylibFonts : IDisposable
         foreach (var hint in hints)
         {
             prepared.Add(hint);
-            if (files.For(hint.style).FirstOrDefault() is not { } path) continue;
+            var path = hint.face != null ? PackagedPath(hint.face) : files.For(hint.style).FirstOrDefault();
+            if (path == null) continue;
             int size = PickSize(hint.size);
             ahead.GetOrAdd((path, size), static key => Task.Run(() => (FontRaster.Rasterise(key.path, key.size, out var problem), problem)));
         }
@@ -86,11 +90,18 @@ public sealed class RaylibFonts : IDisposable
             {
                 atlases[(path, size)] = atlas;
                 if (font.path == null) made.Add(new FontAtlasHint(font.style, size));
+                else if (PackagedFace(font.path) is { } face) made.Add(new FontAtlasHint(font.style, size, face));
                 return atlas;
             }
             broken.Add(path);
         }
     }
+
+    string? PackagedPath(string face) =>
+        packagedFonts != null && FontAtlasHint.IsPlainFaceName(face) ? Path.Combine(packagedFonts, face) : null;
+
+    string? PackagedFace(string path) =>
+        packagedFonts != null && Path.GetDirectoryName(Path.GetFullPath(path)) == packagedFonts ? Path.GetFileName(path) : null;
 
     string? FileOf(Font font)
     {

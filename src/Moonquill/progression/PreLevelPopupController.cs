@@ -16,6 +16,8 @@ public sealed class PreLevelPopupController : Component
     public Text witchHintText = null!;
     public RectTransform popup = null!;
     public RectTransform background = null!;
+    /// <summary>The lit stars of the three difficulties, easiest first; as many show as the difficulty about to start.</summary>
+    public GameObject[] difficultyStars = [];
     // Where the window sits and how tall its background is without the witch's hint; they follow the popup's artwork.
     public Vector2 popupPosition;
     public float backgroundHeight = 900;
@@ -31,6 +33,9 @@ public sealed class PreLevelPopupController : Component
         levelText.text = LevelCaption.Of(currentLevel, currentDifficulty);
         levelTopic.text = currentLevelTopic ?? "";
         witchHint.SetActive(false);
+        // The tutorial has no difficulty: no star is lit for it.
+        int lit = currentLevel == 0 ? 0 : Math.Clamp(currentDifficulty, 1, difficultyStars.Length);
+        for (int i = 0; i < difficultyStars.Length; i++) difficultyStars[i].SetActive(i < lit);
         popup.anchoredPosition = popupPosition;
         background.SetSize(background.size with { Y = backgroundHeight });
     }

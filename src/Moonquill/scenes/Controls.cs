@@ -10,26 +10,22 @@ namespace Moonquill.Scenes;
 /// <summary>The game's standard controls, built the same way on every screen and popup.</summary>
 public static class Controls
 {
-    /// <summary>The thinnest outline that counts as the letters' own background.</summary>
-    public const float MinOutlineWidth = 4;
-
     /// <summary>A raised, stretchable button (one of the nine-slice button pictures) with a label in the current locale.</summary>
     public static (GameObject button, Button control, Text label) TextButton(string name, Sprite face, LocalizationIDs text, float fontSize, Color textColor, Action onClick)
     {
         var image = new Image { sprite = face, type = ImageType.Sliced };
         var (labelObject, label) = LocalizedLabel("Label", text, fontSize, textColor);
+        label.font = GameFonts.Display;
         // A caption longer in one language than in another takes two lines before it shrinks.
         label.wrap = true;
         label.lineSpacing = 1f;
         label.minFontSize = 20;
+        // Letters that would not stand out from the face take the face's own readable colour: a rim around
+        // them still leaves the letters themselves too close to the face to read.
+        if (Palette.FaceOf(face) is { } faceColor && Palette.Contrast(textColor, faceColor) < Palette.ReadableContrast)
+            label.color = textColor = Palette.TextOn(faceColor);
         label.shadowColor = Color.Black with { a = textColor == Palette.TextDark ? 0 : 0.35f };
         label.shadowOffset = new Vector2(0, -4);
-        // Letters on a face they do not stand out from stay readable inside a solid rim.
-        if (Palette.FaceOf(face) is { } faceColor && Palette.Contrast(textColor, faceColor) < Palette.ReadableContrast)
-        {
-            label.outlineColor = Palette.RimFor(faceColor, textColor);
-            label.outlineWidth = MathF.Max(label.outlineWidth, MinOutlineWidth);
-        }
         var control = new Button { targetGraphic = image };
         control.onClick.AddListener(onClick);
         var button = new GameObject(name) { image, control };

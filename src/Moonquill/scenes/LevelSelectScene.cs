@@ -322,7 +322,7 @@ public static class LevelSelectScene
 
         var number = new Text
         {
-            font = Font.Bold, fontSize = 76, bestFit = true, minFontSize = 30, wrap = false,
+            font = GameFonts.Display, fontSize = 76, bestFit = true, minFontSize = 30, wrap = false,
             color = Palette.TextDark, raycastTarget = false,
         };
         controller.numberText = number;
@@ -415,7 +415,11 @@ public static class LevelSelectScene
 
     static GameObject BottomBar(GameObject shopHighlight)
     {
-        var bar = new GameObject("BottomBar") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, color = Color.White with { a = 0.92f } } };
+        // Solid from edge to edge and down to the bottom: the map scrolls under it, and icons or stars
+        // showing through would look as if they could be pressed there.
+        var bar = new GameObject("BottomBar") { new Image { sprite = Sprites.Pixel, color = Palette.NightDeep } };
+        var panel = new GameObject("Panel") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, raycastTarget = false } };
+        bar.Add(panel, Anchor.Stretch);
 
         var back = new SceneTransition { scene = BackScene, duration = 1f, color = Color.Black, isBackButtonActive = true };
         var (backButton, _) = IconButton("BackButton", Sprites.IconBack, back.PerformTransition);
@@ -426,7 +430,8 @@ public static class LevelSelectScene
         var shop = new ShowPopup { popupToShow = PopupKind.Shop };
         var (shopButton, _) = IconButton("ShopButton", Sprites.IconShop, shop.PopItUp);
         shopButton.AddComponent(shop);
-        shopButton.Add(shopHighlight, Anchor.TopRight, new Vector2(84, 84), 18, 18);
+        // The gift hangs off the button's upper right, clear of the cart drawn on it.
+        shopButton.Add(shopHighlight, Anchor.TopRight, new Vector2(76, 76), 46, 26);
         var shopLabel = LocalizedLabel("ShopLabel", LocalizationIDs.LEVEL_SELECT_BOTTOM_BAR_SHOP_BUTTON, 40);
         bar.Add(shopButton, Anchor.Center, new Vector2(150, 150), 0, 22);
         bar.Add(shopLabel, Anchor.BottomCenter, new Vector2(300, 52), 0, 8);

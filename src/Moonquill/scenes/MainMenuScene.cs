@@ -52,7 +52,9 @@ public static class MainMenuScene
         settings.AddComponent(show);
         canvas.Add(settings, Anchor.TopRight, new Vector2(150, 150), -36, -36);
 
-        var version = Controls.Label("", 30, Palette.TextMuted with { a = 0.8f }, bold: false);
+        var version = Controls.Label("", 30, Palette.TextLight);
+        version.outlineColor = Palette.NightDeep;
+        version.outlineWidth = 3;
         canvas.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.BottomRight, new Vector2(300, 50), -30, 24);
 
         // The menu's back key: close the top popup, or quit.
@@ -71,8 +73,7 @@ public static class MainMenuScene
             var star = new GameObject("Star" + i) { image, new Pulse { period = 2.4f + (i % 3) * 0.7f, scale = 0.25f, graphic = image, minAlpha = 0.25f, phase = s.W } };
             sky.Add(star, Anchor.Center, new Vector2(s.Z, s.Z), s.X, s.Y);
         }
-        var moonImage = new Image { sprite = Sprites.Moon, raycastTarget = false };
-        sky.Add(new GameObject("Moon") { moonImage, new Pulse { period = 7, scale = 0.025f } }, Anchor.Center, new Vector2(360, 360), -300, 730);
+        // No moon of its own: the title's emblem is the menu's moon.
 
         (float x, float y, float scale, float speed, float alpha)[] clouds =
         [
@@ -106,6 +107,7 @@ public static class MainMenuScene
         };
         title.Add(banner, Anchor.BottomCenter, new Vector2(1000, 300), 0, 40);
         var (text, label) = Controls.LocalizedLabel("GameTitle", LocalizationIDs.GAME_TITLE, 150, Palette.TextGold);
+        label.font = GameFonts.Display;
         label.wrap = false;
         label.outlineColor = Palette.Indigo;
         label.outlineWidth = 6;
@@ -164,11 +166,9 @@ public static class MainMenuScene
     static GameObject PlayButton()
     {
         var play = new PlayButtonController();
-        var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 100, Palette.TextLight, play.PlayClick);
+        var (button, _, label) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 100, Palette.TextDark, play.PlayClick);
         button.AddComponent(play);
         button.AddComponent(new KeyShortcut { key = Key.Enter });
-        label.outlineColor = Palette.PumpkinDeep;
-        label.outlineWidth = 4;
         // The breathing sits on a holder, so the button's own press spring keeps its scale.
         var holder = new GameObject("Play") { new Pulse { period = 1.8f, scale = 0.04f } };
         holder.Add(button, Anchor.Stretch);

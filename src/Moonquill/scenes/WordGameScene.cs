@@ -83,7 +83,7 @@ public static class WordGameScene
 
         var topic = new Text
         {
-            font = Font.Bold, fontSize = 64, bestFit = true, minFontSize = 28, wrap = false,
+            font = GameFonts.Display, fontSize = 64, bestFit = true, minFontSize = 28, wrap = false,
             color = Palette.TextGold, raycastTarget = false,
         };
         canvas.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(-80, TopicHeight), 0, -TopBarHeight - 10);
@@ -182,13 +182,16 @@ public static class WordGameScene
 
         var bar = new GameObject("TopBar") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, raycastTarget = false } };
         var lit = new GameObject[3];
+        // The tutorial's boards have no difficulty to show: a lit star there would read as one earned.
+        var stars = new GameObject("DifficultyStars") { new DeactivateIfTutorialMode() };
+        bar.Add(stars, Anchor.Stretch);
         for (int i = 0; i < 3; i++)
         {
             // An unlit star marks each difficulty; the lit one over it shows the difficulty being played.
             var slot = new GameObject("StarSlot" + (i + 1)) { new Image { sprite = Sprites.StarUnlit, raycastTarget = false, preserveAspect = true } };
             lit[i] = new GameObject("Star" + (i + 1)) { new Image { sprite = Sprites.StarLit, raycastTarget = false, preserveAspect = true } };
             slot.Add(lit[i], Anchor.Stretch);
-            bar.Add(slot, Anchor.MiddleLeft, new Vector2(60, 60), 150 + i * 64, -6);
+            stars.Add(slot, Anchor.MiddleLeft, new Vector2(60, 60), 150 + i * 64, -6);
         }
         bar.AddComponent(new TopBarController
         {

@@ -96,6 +96,7 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
                 }
                 var tile = pool.GetObject().GetComponent<LetterTile>()!;
                 tile.TileIndex = i;
+                tile.UsePicture(TilePictures.For(boardState.wordBoardLevel, boardState.wordBoardDifficulty, boardState.wordBoardNumber, i));
                 tile.Letter = boardState.tileLetters[i];
                 tile.LetterText.text = LetterString(tile.Letter);
                 tile.SetSelected(false);

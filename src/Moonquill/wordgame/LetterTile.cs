@@ -44,6 +44,14 @@ public sealed class LetterTile : Component
         backgroundImage.overrideSprite = SpriteOf(normalSprites);
     }
 
+    /// <summary>Shows picture number n of each look from now on, keeping the look the tile has.</summary>
+    public void UsePicture(int n)
+    {
+        spriteNum = n;
+        backgroundImage.overrideSprite = SpriteOf(Selected ? selectedSprites : normalSprites);
+        backgroundImage.sprite = SpriteOf(Hinted ? hintedSprites : normalSprites);
+    }
+
     public void SetSelected(bool selected)
     {
         Selected = selected;

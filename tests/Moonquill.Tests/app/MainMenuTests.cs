@@ -43,6 +43,38 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_slider_fill_as_short_as_one_step_draws_its_picture_unsqueezed()
+    {
+        menu.Click("SettingsButton");
+        menu.game.RunSeconds(0.5f);
+        var slider = menu.Find("MusicSlider").GetComponent<Slider>()!;
+        var fill = slider.fillRect!.gameObject.GetComponent<Image>()!;
+        var sprite = fill.sprite!;
+        float middle = sprite.width - sprite.border.X - sprite.border.Z;
+        for (int value = 1; value <= SettingsPopupSteps; value++)
+        {
+            slider.value = value;
+            menu.game.Run(1);
+            // The middle stretches; squeezed below its own width it is drawn from a blurred copy.
+            float drawnMiddle = slider.fillRect.rect.width - sprite.border.X - sprite.border.Z;
+            Assert.True(drawnMiddle >= middle, $"at {value} the fill's middle is {drawnMiddle:F0} wide, its picture's {middle:F0}");
+        }
+    }
+
+    const int SettingsPopupSteps = (int)Moonquill.Scenes.Popups.SettingsPopup.SliderSteps;
+
+    [Fact]
+    public void The_menu_sky_has_one_moon_the_titles_crescent()
+    {
+        var pictures = menu.game.engine.ActiveScene.rootObjects
+            .SelectMany(r => r.GetComponentsInChildren<Image>())
+            .Where(i => i.gameObject.activeInHierarchy && i.sprite != null)
+            .Select(i => i.sprite!).ToList();
+        Assert.DoesNotContain(Moonquill.Scenes.Art.Art.Moon, pictures);
+        Assert.Contains(Moonquill.Scenes.Art.Art.TitleEmblem, pictures);
+    }
+
+    [Fact]
     public void The_back_key_closes_the_settings_first_and_then_quits()
     {
         menu.Click("SettingsButton");
@@ -159,6 +191,8 @@ public sealed class MainMenuTests : IDisposable
     [InlineData("Cloud")]
     [InlineData("Bat")]
     [InlineData("Twinkle")]
+    [InlineData("SliderKnob")]
+    [InlineData("StarLit")]
     public void The_skys_free_floating_pictures_fade_out_before_their_edges(string name)
     {
         // A glow cut off at the picture's edge shows as a faint box on the sky.

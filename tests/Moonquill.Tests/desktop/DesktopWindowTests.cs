@@ -85,6 +85,8 @@ public sealed class DesktopWindowTests
             // The menu shows its title, its button and small print: more than one size, bold among them.
             Assert.True(first.Count >= 2, File.ReadAllText(note));
             Assert.Contains(first, h => h.style == Moonquill.Platform.UI.FontStyle.Bold);
+            // The title and the button are in the display face shipped with the game: its atlases are noted too.
+            Assert.Contains(first, h => h.face == Moonquill.Scenes.GameFonts.DisplayFileName);
             foreach (var name in Moonquill.Scenes.Art.Art.MainMenu)
                 Assert.True(File.Exists(Path.Combine(pictures, name + ".sprites")), name);
 
@@ -125,7 +127,7 @@ public sealed class DesktopWindowTests
         }
     }
 
-    static (int code, string output) RunGame(params string[] args)
+    internal static (int code, string output) RunGame(params string[] args)
     {
         var game = Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll");
         var start = new ProcessStartInfo(XvfbFactAttribute.XvfbRun!)

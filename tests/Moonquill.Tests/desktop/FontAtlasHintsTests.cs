@@ -14,7 +14,7 @@ public sealed class FontAtlasHintsTests : IDisposable
     [Fact]
     public void A_saved_note_reads_back_in_its_order_and_only_its_owner_can_read_it()
     {
-        FontAtlasHint[] hints = [new(FontStyle.Bold, 96), new(FontStyle.Bold, 64), new(FontStyle.Regular, 16)];
+        FontAtlasHint[] hints = [new(FontStyle.Bold, 96), new(FontStyle.Bold, 160, "Comfortaa-Bold.ttf"), new(FontStyle.Bold, 64), new(FontStyle.Regular, 16)];
         Assert.True(FontAtlasHints.Save(folder, hints));
 
         Assert.Equal(hints, FontAtlasHints.Load(folder));
@@ -40,6 +40,11 @@ public sealed class FontAtlasHintsTests : IDisposable
     [InlineData("""{"atlases": [{"style": "Bold", "size": 100000000000}]}""")]
     [InlineData("""{"atlases": [{"style": "Bold"}]}""")]
     [InlineData("""{"atlases": [{"style": null, "size": 16}]}""")]
+    // A packaged face is named by its file alone, inside the game's fonts folder.
+    [InlineData("""{"atlases": [{"style": "Bold", "size": 96, "face": "../../secret.ttf"}]}""")]
+    [InlineData("""{"atlases": [{"style": "Bold", "size": 96, "face": "/usr/share/fonts/x.ttf"}]}""")]
+    [InlineData("""{"atlases": [{"style": "Bold", "size": 96, "face": "notes.txt"}]}""")]
+    [InlineData("""{"atlases": [{"style": "Bold", "size": 96, "face": null}]}""")]
     public void A_damaged_note_is_said_in_the_log_and_nothing_is_made_ahead(string text)
     {
         File.WriteAllText(NotePath, text);

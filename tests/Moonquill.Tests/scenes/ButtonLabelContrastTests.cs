@@ -21,16 +21,14 @@ public sealed class ButtonLabelContrastTests : IDisposable
 
     [Theory]
     [MemberData(nameof(FacesAndTexts))]
-    public void Every_button_label_meets_AA_on_its_face_or_inside_a_solid_rim(string face, string text)
+    public void Every_button_label_meets_AA_on_its_face(string face, string text)
     {
         var sprite = face switch { "orange" => Sprites.ButtonOrange, "mint" => Sprites.ButtonMint, _ => Sprites.ButtonPurple };
         var colour = text == "light" ? Palette.TextLight : Palette.TextDark;
         var (_, _, label) = Controls.TextButton("Button", sprite, LocalizationIDs.NONE, 50, colour, () => { });
 
         var faceColour = Palette.FaceOf(sprite)!.Value;
-        bool onFace = Palette.Contrast(label.color, faceColour) >= Palette.ReadableContrast;
-        bool inRim = label.outlineColor.a >= 0.99f && label.outlineWidth >= Controls.MinOutlineWidth
-            && Palette.Contrast(label.color, label.outlineColor with { a = 1 }) >= Palette.ReadableContrast;
-        Assert.True(onFace || inRim, $"{text} text on the {face} button: {Palette.Contrast(label.color, faceColour):F2}:1 and no readable rim");
+        Assert.True(Palette.Contrast(label.color, faceColour) >= Palette.ReadableContrast,
+            $"{text} text asked for on the {face} button is drawn at {Palette.Contrast(label.color, faceColour):F2}:1");
     }
 }

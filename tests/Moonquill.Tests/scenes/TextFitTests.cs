@@ -86,6 +86,32 @@ public sealed class TextFitTests : IDisposable
         Assert.True(problems.Count == 0, $"{locale}: {problems.Count} labels drawn too small:\n" + string.Join("\n", problems.Distinct()));
     }
 
+    [Theory]
+    [InlineData("enUS")]
+    [InlineData("ruRU")]
+    public void A_buy_buttons_caption_keeps_clear_of_its_picture(string locale)
+    {
+        LocalizationManager.Instance.SwitchLocale(locale);
+        game.engine.LoadSceneNow(LevelSelectScene.Name);
+        game.RunSeconds(2);
+        PopupsManager.Instance.ShowPopup(Popups.Shop);
+        game.RunSeconds(1);
+        var checkedButtons = 0;
+        foreach (var root in game.engine.PersistentScene.rootObjects.Concat(game.engine.ActiveScene.rootObjects))
+            foreach (var glyph in root.GetComponentsInChildren<Moonquill.Platform.UI.Image>().Where(i => i.gameObject.name == "Glyph"))
+            {
+                if (!glyph.gameObject.activeInHierarchy) continue;
+                var label = glyph.transform.parent!.gameObject.GetComponentsInChildren<Text>().Single(t => t.gameObject.name == "Label");
+                if (label.text.Length == 0) continue;
+                float width = Text.measurer.MeasureWidth(label.font, label.text, label.usedFontSize);
+                float textLeft = label.transform.worldRect.center.X - width / 2;
+                float gap = textLeft - glyph.transform.worldRect.xMax;
+                Assert.True(gap >= 10, $"\"{label.text}\" starts {gap:F0} units right of its picture");
+                checkedButtons++;
+            }
+        Assert.True(checkedButtons > 0, "no buy button with a picture was open");
+    }
+
     void Check(string where, List<string> problems)
     {
         foreach (var scene in new[] { game.engine.PersistentScene, game.engine.ActiveScene })

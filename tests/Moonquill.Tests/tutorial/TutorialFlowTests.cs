@@ -177,10 +177,13 @@ public sealed class TutorialFlowTests : IDisposable
         game.Click("PlayButton");
         game.WaitForBoard(0, 1, 1);
         Assert.Null(Moonquill.Platform.Core.GameObject.Find("Boosters"));
+        // No difficulty star lit over a tutorial board that is not yet begun.
+        Assert.Null(Moonquill.Platform.Core.GameObject.Find("Star1"));
 
         game.Launch(WordGameScene.Name, state => state.levelsConfig.LoadNextLevelsUpToN(TutorialGame.Locale, 1));
         Assert.Equal((1, 1, 1), game.Shown);
         Assert.NotNull(Moonquill.Platform.Core.GameObject.Find("Boosters"));
+        Assert.NotNull(Moonquill.Platform.Core.GameObject.Find("Star1"));
         Assert.NotNull(Moonquill.Platform.Core.GameObject.Find("RestartButton"));
         Assert.False(TutorialHintController.Instance.hint.activeSelf);
         Messenger.Broadcast("OnTutorialLevelStart");

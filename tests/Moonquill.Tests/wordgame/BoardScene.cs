@@ -17,11 +17,12 @@ public sealed class BoardScene : IDisposable
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-board-" + Guid.NewGuid().ToString("N"));
     readonly string savedRoot = Resources.Root;
 
-    public BoardScene(int level = 1, int difficulty = 1, int board = 1, int screenWidth = 1080, int screenHeight = 1920, string locale = "enUS")
+    /// <param name="seed">The engine's random numbers: another seed stands for another run of the game.</param>
+    public BoardScene(int level = 1, int difficulty = 1, int board = 1, int screenWidth = 1080, int screenHeight = 1920, string locale = "enUS", int seed = 1234)
     {
         CopyFixtures(root);
         Resources.Root = root;
-        EngineRandom.InitState(1234);
+        EngineRandom.InitState(seed);
         WordGameManager._random = new Random(99);
         WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
 

@@ -173,7 +173,7 @@ public sealed class Text : Graphic, ILayoutElement
     void WrapParagraph(string paragraph, float size, float maxWidth)
     {
         string current = "";
-        foreach (var word in paragraph.Split(' '))
+        foreach (var word in Units(paragraph))
         {
             var candidate = current.Length == 0 ? word : current + " " + word;
             if (current.Length > 0 && measurer.MeasureWidth(font, candidate, size) > maxWidth)
@@ -184,6 +184,21 @@ public sealed class Text : Graphic, ILayoutElement
             else current = candidate;
         }
         AddLine(current, size);
+    }
+
+    // The pieces a line may break between: words, with a one-letter word (a preposition such as
+    // Russian "с" or "в", or "a") held to the word after it, so that no line ends on one.
+    static List<string> Units(string paragraph)
+    {
+        var units = new List<string>();
+        bool holdsNext = false;
+        foreach (var word in paragraph.Split(' '))
+        {
+            if (holdsNext) units[^1] += " " + word;
+            else units.Add(word);
+            holdsNext = word.Length == 1 && char.IsLetter(word[0]);
+        }
+        return units;
     }
 
     void AddLine(string line, float size)

@@ -63,7 +63,7 @@ public static class Art
 
     /// <summary>The entries the main menu shows, which start-up should draw first.</summary>
     public static IReadOnlyList<string> MainMenu { get; } =
-        ["NightSky", "Moon", "Bat", "Cloud", "Twinkle", "FogBand", "Skyline", "TitleEmblem", "TitleBanner", "ButtonOrange", "IconSettings", "LetterboxPattern"];
+        ["NightSky", "Bat", "Cloud", "Twinkle", "FogBand", "Skyline", "TitleEmblem", "TitleBanner", "ButtonOrange", "IconSettings", "LetterboxPattern"];
 
     /// <summary>
     /// Draws the named entries now, spread over the processor's cores, so that their first use costs
@@ -141,7 +141,7 @@ public static class Art
     static readonly Entry wordCellBlank = One("WordCellBlank", "board", TileArt.WordCellBlank);
     static readonly Entry ghosts = Many("Ghosts", "board", GhostArt.Set);
 
-    /// <summary>Letter tile background, one per picture variant (stone, parchment, wood); 200 x 200.</summary>
+    /// <summary>Letter tile background in three variants of one carved stone; 200 x 200.</summary>
     public static IReadOnlyList<Sprite> TileNormal => tileNormal.Sprites;
     /// <summary>The same three pictures glowing candle-orange while traced; 200 x 200.</summary>
     public static IReadOnlyList<Sprite> TileSelected => tileSelected.Sprites;
@@ -227,10 +227,15 @@ public static class Art
     static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f })).DrawnAt((1, 1));
     static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White)).DrawnAt((1, 1));
     static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade);
+    // The popup's face is lighter at the top of the window than at the bottom.
+    static readonly Entry listFadeTop = One("ListFadeTop", "ui", n => UiArt.ListFade(n, Palette.PopupFace, top: true));
+    static readonly Entry listFadeBottom = One("ListFadeBottom", "ui", n => UiArt.ListFade(n, Shade.Darker(Palette.PopupFace, 0.2f), top: false));
     static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip);
     static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign);
     static readonly Entry sliderTrack = One("SliderTrack", "ui", n => UiArt.Track(n, 256, 48));
-    static readonly Entry sliderFill = One("SliderFill", "ui", n => UiArt.Fill(n, 256, 48, Palette.Pumpkin, Palette.PumpkinDeep));
+    // Its ends and a two-pixel middle only: a fill as short as the knob's first steps then draws its
+    // ends as they are instead of a squeezed (and blurred) copy of a long middle.
+    static readonly Entry sliderFill = One("SliderFill", "ui", n => UiArt.Fill(n, 50, 48, Palette.Pumpkin, Palette.PumpkinDeep));
     static readonly Entry sliderKnob = One("SliderKnob", "ui", UiArt.Knob);
     static readonly Entry toggleOn = One("ToggleOn", "ui", n => UiArt.Toggle(n, true));
     static readonly Entry toggleOff = One("ToggleOff", "ui", n => UiArt.Toggle(n, false));
@@ -259,11 +264,14 @@ public static class Art
     public static Sprite Pixel => pixel.First;
     /// <summary>Night fading downwards to nothing, 4 x 128; behind a strip of controls over moving content.</summary>
     public static Sprite EdgeShade => edgeShade.First;
+    /// <summary>A scrolled list's edges fading into the popup window, 4 x 128 (stretch it): the top edge and the bottom edge.</summary>
+    public static Sprite ListFadeTop => listFadeTop.First;
+    public static Sprite ListFadeBottom => listFadeBottom.First;
     /// <summary>Nine-slice strip of the warning that progress is not being kept, 240 x 128, borders 48.</summary>
     public static Sprite WarningStrip => warningStrip.First;
     /// <summary>A warning triangle with an exclamation mark, 96 x 96.</summary>
     public static Sprite WarningSign => warningSign.First;
-    /// <summary>Nine-slice slider parts, 256 x 48; the knob is 88 x 88.</summary>
+    /// <summary>Nine-slice slider parts, a 256 x 48 track and a 50 x 48 fill; the knob is 88 across on a 120 x 120 picture.</summary>
     public static Sprite SliderTrack => sliderTrack.First;
     public static Sprite SliderFill => sliderFill.First;
     public static Sprite SliderKnob => sliderKnob.First;

@@ -10,6 +10,9 @@ static class LandscapeArt
     /// <summary>Backdrop pieces are drawn at this fraction of their canvas size and scaled up.</summary>
     public const float PieceScale = 0.5f;
     const int PieceW = 540, PieceH = 960;
+    // How far a fog bank reaches below its middle (its half height and its blur), and the band along
+    // the top and bottom edges that fades into the plain ground.
+    const float FogReach = 36 + 90, EdgeFade = 36;
 
     static readonly Color Ground = Color.FromHex("#1d1436");
     static readonly Color GroundLight = Color.FromHex("#362862");
@@ -109,8 +112,13 @@ static class LandscapeArt
         p.Fill(flies, Palette.CandleLight);
         // Fog drifting across.
         var fog = p.Mask();
-        for (int i = 0; i < 3; i++) fog.Ellipse(R() * PieceW, crests[i] + 200 + R() * 40, 260, 36);
+        // Each bank stays clear of the bottom edge with its blur, or the next piece would cut it off.
+        for (int i = 0; i < 3; i++) fog.Ellipse(R() * PieceW, MathF.Min(crests[i] + 200 + R() * 40, PieceH - FogReach), 260, 36);
         p.Fill(fog.Blur(40), Alpha(Palette.Haze, 0.14f));
+        // Whatever still reaches an edge (a crest's shade near the top) fades into the plain ground there,
+        // so the pieces join without a seam.
+        p.Fill(p.Mask().Rect(0, 0, PieceW, EdgeFade), Paint.Vertical(0, EdgeFade, (0, Ground), (1, Alpha(Ground, 0))));
+        p.Fill(p.Mask().Rect(0, PieceH - EdgeFade, PieceW, EdgeFade), Paint.Vertical(PieceH - EdgeFade, PieceH, (0, Alpha(Ground, 0)), (1, Ground)));
         return p.ToSprite(name);
     }
 

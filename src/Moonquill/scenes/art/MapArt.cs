@@ -93,8 +93,8 @@ static class MapArt
         switch (style)
         {
             case 1:
-                // Round iron lock with a skull-like face of rivets.
-                metal = Color.FromHex("#b9b3cf"); deep = Color.FromHex("#5d5676");
+                // Round lock with a skull-like face of rivets; gold like the others, as every locked
+                // level is locked alike.
                 shackle.Stroke(VectorPath.Arc(X(50), Y(40), 16 * s, MathF.PI, MathF.Tau), 9 * s).Line(X(34), Y(40), X(34), Y(52), 9 * s).Line(X(66), Y(40), X(66), Y(52), 9 * s);
                 body = p.Mask().Circle(X(50), Y(66), 26 * s);
                 break;
@@ -149,8 +149,11 @@ static class MapArt
         var star = p.Mask().Fill(shape).Stroke(shape, 14);
         if (lit)
         {
-            p.Glow(star, Alpha(Palette.Candle, 0.55f), 18, 2);
-            DropShadow(p, star, S, 0.5f);
+            // The glow and the shadow fade out inside a circle short of the picture's edges: cut off
+            // there they would show as a box around the star.
+            var within = p.Mask().Circle(S / 2f, S / 2f, S / 2f - 9).Blur(6);
+            p.Fill(star.Clone().Grow(2).Blur(18).Intersect(within), Alpha(Palette.Candle, 0.55f));
+            p.Fill(star.Shifted(S * 0.01f, S * 0.035f).Blur(S * 0.09f).Intersect(within), Alpha(Palette.NightDeep, 0.5f));
             Outline(p, star, Color.FromHex("#9a4a06"), 4);
             Body(p, star, Palette.Gold, 14, 150, S, 0.5f);
             var inner = p.Mask().Fill(VectorPath.Star(80, 84, 5, 40, 19));

@@ -55,7 +55,7 @@ public static class Palette
     public static readonly Color ButtonMintFace = Color.FromHex("#86ecc6");
     public static readonly Color PopupFace = Color.FromHex("#2c1a57");
     public static readonly Color BubbleFace = Color.FromHex("#fff8ea");
-    public static readonly Color BadgeFace = Color.FromHex("#d42a55");
+    public static readonly Color BadgeFace = Color.FromHex("#9a1538");
     public static readonly Color BannerFace = Color.FromHex("#6a2fa8");
     public static readonly Color TopBarFace = Color.FromHex("#1c1038");
 
@@ -76,8 +76,6 @@ public static class Palette
     [
         ("letter on tile", LetterNormal, TileFace),
         ("letter on stone tile", LetterNormal, Stone),
-        ("letter on parchment tile", LetterNormal, Parchment),
-        ("letter on wood tile", LetterNormal, Wood),
         ("letter on selected tile", LetterSelected, TileSelectedFace),
         ("letter on hinted tile", LetterHinted, TileHintedFace),
         ("title on night", TextLight, Night),
@@ -88,7 +86,6 @@ public static class Palette
         ("text on popup", TextLight, PopupFace),
         ("muted text on popup", TextMuted, PopupFace),
         ("text on orange button", TextDark, ButtonOrangeFace),
-        ("light text in its rim on orange button", TextLight, PumpkinDeep),
         ("text on purple button", TextLight, ButtonPurpleFace),
         ("text on mint button", TextDark, ButtonMintFace),
         ("witch's words in bubble", TextDark, BubbleFace),
@@ -113,9 +110,8 @@ public static class Palette
         : sprite == Art.ButtonPurple ? ButtonPurpleFace
         : null;
 
-    /// <summary>The solid rim for letters on a face they do not stand out from: a deep shade under light letters, a pale one under dark.</summary>
-    public static Color RimFor(Color face, Color text) =>
-        Luminance(text) < 0.18f ? CandleLight : face == ButtonOrangeFace ? PumpkinDeep : Indigo;
+    /// <summary>The game's text colour that reads best on a face: dark letters on light faces, light ones on dark.</summary>
+    public static Color TextOn(Color face) => Contrast(TextDark, face) >= Contrast(TextLight, face) ? TextDark : TextLight;
 
     /// <summary>WCAG contrast ratio between two opaque colours (1 to 21).</summary>
     public static float Contrast(Color a, Color b)

@@ -157,6 +157,9 @@ static class UiArt
         p.Fill(m.Shifted(0, 2), Alpha(Palette.Haze, 0.3f));
         p.Fill(m, Paint.Vertical(4, h - 4, (0, Palette.NightDeep), (1, Palette.Indigo)));
         p.InnerShadow(m, Alpha(Color.Black, 0.7f), 8, 0, 4);
+        // A lit rim, so the empty track stands out from the dark strip it lies on.
+        var rim = m.Clone().Subtract(p.Mask().RoundRect(7, 7, w - 14, h - 14, (h - 14) / 2f));
+        p.Fill(rim, Palette.Violet);
         return p.ToSprite(name, new Vector4(h / 2f, h / 2f - 1, h / 2f, h / 2f - 1));
     }
 
@@ -175,13 +178,16 @@ static class UiArt
 
     public static Sprite Knob(string name)
     {
-        const int S = 88;
+        // The knob is 88 across; the picture leaves room all round for its shadow to fade out, or the
+        // shadow's square edge would show over the fill beside it.
+        const int S = 120, Knob = 88;
+        const float C = S / 2f, Cy = C - 3;
         var p = new Painter(S, S);
-        var k = p.Mask().Circle(44, 41, 32);
-        DropShadow(p, k, S * 1.2f, 0.7f);
-        Body(p, k, Palette.CandleLight, 9, 73, S, 0.5f);
-        p.Fill(p.Mask().Ring(44, 41, 31, 3), Alpha(Palette.PumpkinDeep, 0.7f));
-        p.Fill(p.Mask().Circle(44, 41, 11), Paint.Vertical(30, 52, (0, Palette.PumpkinDeep), (1, Palette.Pumpkin)));
+        var k = p.Mask().Circle(C, Cy, 32);
+        DropShadow(p, k, Knob * 1.2f, 0.7f);
+        Body(p, k, Palette.CandleLight, Cy - 32, Cy + 32, Knob, 0.5f);
+        p.Fill(p.Mask().Ring(C, Cy, 31, 3), Alpha(Palette.PumpkinDeep, 0.7f));
+        p.Fill(p.Mask().Circle(C, Cy, 11), Paint.Vertical(Cy - 11, Cy + 11, (0, Palette.PumpkinDeep), (1, Palette.Pumpkin)));
         return p.ToSprite(name);
     }
 
@@ -214,7 +220,8 @@ static class UiArt
         var c = p.Mask().Circle(36, 34, 28);
         DropShadow(p, c, S * 1.2f, 0.6f);
         p.Fill(p.Mask().Circle(36, 34, 31), Color.White);
-        Body(p, c, Palette.BadgeFace, 6, 62, S, 0.35f);
+        // Hardly any gloss: the count's light digits sit on the upper half too.
+        Body(p, c, Palette.BadgeFace, 6, 62, S, 0.08f);
         return p.ToSprite(name);
     }
 
@@ -468,6 +475,30 @@ static class UiArt
                 pixels[i] = (byte)(Palette.NightDeep.r * 255);
                 pixels[i + 1] = (byte)(Palette.NightDeep.g * 255);
                 pixels[i + 2] = (byte)(Palette.NightDeep.b * 255);
+                pixels[i + 3] = (byte)(a * 255 + 0.5f);
+            }
+        }
+        return new Sprite(name, W, H, pixels);
+    }
+
+    /// <summary>
+    /// A list's edge melting into the popup behind it: the popup's colour, solid at the edge and easing
+    /// to nothing inwards; the edge is at the bottom, or at the top when <paramref name="top"/>.
+    /// </summary>
+    public static Sprite ListFade(string name, Color color, bool top)
+    {
+        const int W = 4, H = 128;
+        var pixels = new byte[W * H * 4];
+        for (int y = 0; y < H; y++)
+        {
+            float t = top ? 1 - y / (H - 1f) : y / (H - 1f);
+            float a = t * t * (3 - 2 * t);
+            for (int x = 0; x < W; x++)
+            {
+                int i = (y * W + x) * 4;
+                pixels[i] = (byte)(color.r * 255 + 0.5f);
+                pixels[i + 1] = (byte)(color.g * 255 + 0.5f);
+                pixels[i + 2] = (byte)(color.b * 255 + 0.5f);
                 pixels[i + 3] = (byte)(a * 255 + 0.5f);
             }
         }

@@ -37,6 +37,7 @@ public static class PopupFrame
     public static Parts Build(PopupKind kind, Vector2 windowSize, LocalizationIDs title, bool closeButton = true)
     {
         var (titleObject, label) = Controls.LocalizedLabel("Title", title, TitleSize, Palette.TextLight);
+        label.font = GameFonts.Display;
         return Build(kind, windowSize, titleObject, label, closeButton);
     }
 
@@ -44,6 +45,7 @@ public static class PopupFrame
     public static Parts Build(PopupKind kind, Vector2 windowSize, string title, bool closeButton = true)
     {
         var label = Controls.Label(title, TitleSize, Palette.TextLight);
+        label.font = GameFonts.Display;
         return Build(kind, windowSize, new GameObject("Title") { label }, label, closeButton);
     }
 

@@ -17,7 +17,8 @@ namespace Moonquill.Scenes.Popups;
 /// </summary>
 public static class PreLevelPopup
 {
-    static readonly Vector2 WindowSize = new(880, 960);
+    static readonly Vector2 WindowSize = new(880, 920);
+    const float StarSize = 110, StarGap = 20;
 
     public static readonly Prefab Template = new("PreLevelPopup", Build);
 
@@ -27,9 +28,23 @@ public static class PreLevelPopup
         var content = parts.content;
 
         var topic = Controls.Label("", 60, Palette.TextGold);
-        content.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(0, 120), 0, -20);
-        // The witch's cauldron bubbles below the topic; her warning, when shown, comes in front of it.
-        content.Add(new GameObject("Cauldron") { Controls.Picture(Sprites.Cauldron) }, Anchor.Center, new Vector2(300, 288), 0, 10);
+        content.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(0, 100), 0, -10);
+
+        // The difficulty about to start, as the level icons and the board's top bar show it.
+        var stars = new GameObject("DifficultyStars");
+        var lit = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var slot = new GameObject("StarSlot" + (i + 1)) { Controls.Picture(Sprites.StarUnlit) };
+            lit[i] = new GameObject("Star" + (i + 1)) { Controls.Picture(Sprites.StarLit) };
+            slot.Add(lit[i], Anchor.Stretch);
+            stars.Add(slot, Anchor.Center, new Vector2(StarSize, StarSize), (i - 1) * (StarSize + StarGap), 0);
+        }
+        content.Add(stars, Anchor.StretchTop, new Vector2(0, StarSize), 0, -115);
+
+        // The witch's cauldron bubbles in a pool of its own light; her warning, when shown, comes in front of it.
+        content.Add(new GameObject("CauldronGlow") { Controls.Picture(Sprites.Shine, Palette.Mint with { a = 0.35f }) }, Anchor.Center, new Vector2(460, 460), 0, 0);
+        content.Add(new GameObject("Cauldron") { Controls.Picture(Sprites.Cauldron) }, Anchor.Center, new Vector2(300, 288), 0, -10);
 
         var (hintObject, hintText) = Controls.LocalizedLabel("HintText", LocalizationIDs.PRELEVEL_POPUP_GHOSTS_WARNING, 38, Palette.TextDark, bold: false);
         var bubble = new GameObject("Bubble") { new Image { sprite = Sprites.SpeechBubble, type = ImageType.Sliced, raycastTarget = false } };
@@ -40,7 +55,7 @@ public static class PreLevelPopup
         content.Add(witchHint, Anchor.StretchTop, new Vector2(0, 430), 0, -150);
 
         var closer = parts.closer;
-        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 64, Palette.TextLight, closer.Close);
+        var (play, _, _) = Controls.TextButton("PlayButton", Sprites.ButtonOrange, LocalizationIDs.MAIN_MENU_PLAY_BUTTON, 64, Palette.TextDark, closer.Close);
         play.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(play, Anchor.BottomCenter, new Vector2(520, 170), 0, 20);
 
@@ -55,6 +70,7 @@ public static class PreLevelPopup
             background = parts.window.transform,
             popupPosition = Vector2.Zero,
             backgroundHeight = WindowSize.Y,
+            difficultyStars = lit,
         });
         return parts.root;
     }

@@ -37,7 +37,7 @@ public static class RateUsPopup
 
         var rate = new RateUsButton();
         var closer = parts.closer;
-        var (button, _, _) = Controls.TextButton("RateButton", Sprites.ButtonOrange, LocalizationIDs.RATE_US_BUTTON, 58, Palette.TextLight, () =>
+        var (button, _, _) = Controls.TextButton("RateButton", Sprites.ButtonOrange, LocalizationIDs.RATE_US_BUTTON, 58, Palette.TextDark, () =>
         {
             rate.GoToStore();
             closer.Close();

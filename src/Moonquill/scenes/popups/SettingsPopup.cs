@@ -65,7 +65,7 @@ public static class SettingsPopup
 
         content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
 
-        var version = Controls.Label("", 34, Palette.TextMuted, bold: false);
+        var version = Controls.Label("", 34, Palette.TextMuted);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
         return parts.root;
     }
@@ -100,7 +100,7 @@ public static class SettingsPopup
         var trackImage = new Image { sprite = Sprites.SliderTrack, type = ImageType.Sliced };
         var track = new GameObject("Track") { trackImage };
         track.Add(fill, Anchor.StretchLeft, new Vector2(0, 0));
-        track.Add(knob, Anchor.Center, new Vector2(88, 88));
+        track.Add(knob, Anchor.Center, new Vector2(120, 120));
         var slider = new Slider { fillRect = fill.transform, handleRect = knob.transform, maxValue = SliderSteps, wholeNumbers = true };
         var root = new GameObject(name) { slider };
         // The track is thinner than the knob; the whole row height still takes the finger.

@@ -22,6 +22,8 @@ public static class ShopPopup
     const float CoinsBarHeight = 120;
     // Wide enough for the longest caption in either language beside its picture.
     const float BuyButtonWidth = 330, BuyButtonHeight = 150;
+    const float ListFadeHeight = 110;
+    const float GlyphLeft = 22, GlyphSize = 64, GlyphGap = 16;
 
     public static readonly Prefab Template = new("ShopPopup", Build);
 
@@ -51,6 +53,9 @@ public static class ShopPopup
         scroll.viewport = view.transform;
         content.Add(view, Anchor.Stretch);
         view.transform.offsetMax = new Vector2(0, -CoinsBarHeight - 20);
+        // The rows melt into the window at the list's ends instead of being cut off by a hard line.
+        view.Add(new GameObject("TopFade") { new Image { sprite = Sprites.ListFadeTop, raycastTarget = false } }, Anchor.StretchTop, new Vector2(0, ListFadeHeight * 0.4f));
+        view.Add(new GameObject("BottomFade") { new Image { sprite = Sprites.ListFadeBottom, raycastTarget = false } }, Anchor.StretchBottom, new Vector2(0, ListFadeHeight));
 
         // Purchases restore at every product query here; the button hides itself as it starts.
         var (restore, restoreControl, _) = Controls.TextButton("RestorePurchasesButton", Sprites.ButtonPurple,
@@ -264,7 +269,8 @@ public static class ShopPopup
         var badge = new GameObject("AmountBadge") { Controls.Picture(Sprites.CountBadge) };
         var amount = Controls.Label("", 40, Palette.TextLight);
         amount.wrap = false;
-        badge.Add(new GameObject("Amount") { amount }, Anchor.Stretch, new Vector2(-14, -18), 0, 2);
+        // Within the badge's round face, so the count's box lies on the face alone.
+        badge.Add(new GameObject("Amount") { amount }, Anchor.Stretch, new Vector2(-34, -38), 0, 2);
         slot.Add(badge, Anchor.BottomRight, new Vector2(80, 80), 8, -8);
         return (slot, icon, amount);
     }
@@ -276,9 +282,10 @@ public static class ShopPopup
         button.AddComponent(pb);
         if (glyph != null)
         {
-            // The picture on the left of the face, the label beside it.
-            button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(74, 74), 26, 10);
-            label.transform.anchorMin = label.transform.anchorMin with { X = 0.31f };
+            // The picture on the left of the face, the label beside it with a gap: a long caption
+            // ("Смотреть") shrinks to fit rather than touch the picture.
+            button.Add(new GameObject("Glyph") { Controls.Picture(glyph) }, Anchor.MiddleLeft, new Vector2(GlyphSize, GlyphSize), GlyphLeft, 10);
+            label.transform.anchorMin = label.transform.anchorMin with { X = (GlyphLeft + GlyphSize + GlyphGap) / BuyButtonWidth };
             label.transform.anchorMax = label.transform.anchorMax with { X = 0.93f };
         }
         return (button, label);

@@ -65,7 +65,7 @@ public static class WinPopup
         var nextLevel = new StartNextLevelButton();
         // Between two levels is where an interstitial may come, by its rule.
         var interstitial = new ShowInterstitial();
-        var (nextLevelButton, _, _) = Controls.TextButton("NextLevelButton", Sprites.ButtonOrange, LocalizationIDs.WIN_POPUP_NEXT_LEVEL_BUTTON, 54, Palette.TextLight,
+        var (nextLevelButton, _, _) = Controls.TextButton("NextLevelButton", Sprites.ButtonOrange, LocalizationIDs.WIN_POPUP_NEXT_LEVEL_BUTTON, 54, Palette.TextDark,
             () => { interstitial.Show(); nextLevel.StartNextLevel(); parts.closer.Close(); });
         nextLevelButton.AddComponent(nextLevel);
         nextLevelButton.AddComponent(interstitial);
