@@ -33,10 +33,10 @@ public sealed class DifficultyFinishTests : IDisposable
             {
                 // The first board from the map, the next one by the flow half a second later.
                 if (board == 1) game.Flow.StartLevelDifficultyBoard(1, 1, 1);
-                RunUntil(() => game.Shown == (1, 1, board) && !game.Flow.isDelayedTaskExecuting);
+                game.RunUntil(() => game.Shown == (1, 1, board) && !game.Flow.isDelayedTaskExecuting);
                 game.Game.Run(2);
-                SolveBoard();
-                RunUntil(() => game.Levels[1].boards[0][board - 1].boardStatus == BoardStatus.Completed);
+                game.SolveSampleBoard();
+                game.RunUntil(() => game.Levels[1].boards[0][board - 1].boardStatus == BoardStatus.Completed);
             }
         }
         finally
@@ -52,19 +52,5 @@ public sealed class DifficultyFinishTests : IDisposable
         game.Start();
         Assert.Equal(LevelStateStatus.OneStarComplete, game.Levels[1].status);
         Assert.Equal(coins + reward, game.State.inventory.coins);
-    }
-
-    // N O on top, T E below: each row is a word.
-    void SolveBoard()
-    {
-        var tiles = WordGameManager.Instance.letterBoard.LetterTiles;
-        game.Game.Drag(Headless.CenterOf(tiles[0]!.gameObject), Headless.CenterOf(tiles[1]!.gameObject));
-        game.Game.Drag(Headless.CenterOf(tiles[2]!.gameObject), Headless.CenterOf(tiles[3]!.gameObject));
-    }
-
-    void RunUntil(Func<bool> condition, float seconds = 3)
-    {
-        for (var t = 0f; t < seconds && !condition(); t += Headless.Frame) game.Game.Run(1);
-        Assert.True(condition(), "Still waiting after " + seconds + " s");
     }
 }

@@ -32,7 +32,7 @@ public sealed class FinishedBoardTests : IDisposable
         Play(1, 1, 3);
         var cells = WordGameManager.Instance.letterBoard.LetterTiles.Select(t => Headless.CenterOf(t!.gameObject)).ToArray();
         SolveBoard();
-        RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
+        game.RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
         Assert.Equal(100, game.State.inventory.coins);
         Assert.Equal(1, GameState_LevelsManager.boardsCompleteThisSession);
         game.Game.RunSeconds(0.6f);
@@ -80,7 +80,7 @@ public sealed class FinishedBoardTests : IDisposable
         // The board is won when its last word is found; the next one is named at once and comes half a
         // second after the last letters land.
         Assert.Equal((1, 1, 2), game.Current);
-        RunUntil(() => !WordGameManager.LastWordInFlight);
+        game.RunUntil(() => !WordGameManager.LastWordInFlight);
         Assert.Equal((1, 1, 1), game.Shown);
 
         game.Click("RestartButton");
@@ -113,7 +113,7 @@ public sealed class FinishedBoardTests : IDisposable
         game.Game.Run(1);
 
         SolveBoard();
-        RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
+        game.RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
         Assert.Equal(LevelStateStatus.TwoStarComplete, game.Levels[2].status);
         Assert.Equal(1, GameState_LevelsManager.boardsCompleteThisSession);
     }
@@ -125,18 +125,9 @@ public sealed class FinishedBoardTests : IDisposable
         Assert.Equal((level, difficulty, board), game.Shown);
     }
 
-    // N O on top, T E below: each row is a word.
     void SolveBoard(bool wait = true)
     {
-        var tiles = WordGameManager.Instance.letterBoard.LetterTiles;
-        game.Game.Drag(Headless.CenterOf(tiles[0]!.gameObject), Headless.CenterOf(tiles[1]!.gameObject));
-        game.Game.Drag(Headless.CenterOf(tiles[2]!.gameObject), Headless.CenterOf(tiles[3]!.gameObject));
+        game.SolveSampleBoard();
         if (wait) game.Game.RunSeconds(1);
-    }
-
-    void RunUntil(Func<bool> condition, float seconds = 3)
-    {
-        for (var t = 0f; t < seconds && !condition(); t += Headless.Frame) game.Game.Run(1);
-        Assert.True(condition(), "Still waiting after " + seconds + " s");
     }
 }

@@ -142,6 +142,21 @@ public sealed class FlowGame : IDisposable
     /// <summary>Clicks the middle of an object and lets a frame pass.</summary>
     public void Click(string name) => Game.Click(Headless.CenterOf(Find(name)));
 
+    /// <summary>Traces both words of the 2x2 sample board (N O on top, T E below: each row is a word); a word found before is left out.</summary>
+    public void SolveSampleBoard()
+    {
+        var tiles = WordGameManager.Instance.letterBoard.LetterTiles;
+        if (tiles[0] != null) Game.Drag(Headless.CenterOf(tiles[0]!.gameObject), Headless.CenterOf(tiles[1]!.gameObject));
+        Game.Drag(Headless.CenterOf(tiles[2]!.gameObject), Headless.CenterOf(tiles[3]!.gameObject));
+    }
+
+    /// <summary>Runs frames until the condition holds, failing after the given time.</summary>
+    public void RunUntil(Func<bool> condition, float seconds = 3)
+    {
+        for (var t = 0f; t < seconds && !condition(); t += Headless.Frame) Game.Run(1);
+        Assert.True(condition(), "Still waiting after " + seconds + " s");
+    }
+
     public T Saved<T>(string tag) => SaveEncoding.Decode<T>(File.ReadAllBytes(Path.Combine(Application.persistentDataPath, tag + ".save")));
 
     public LevelState SavedLevel(int level) => Saved<LevelState>(GameStateManager.LevelTag(Locale, level));

@@ -27,7 +27,7 @@ public sealed class LastWordTests : IDisposable
     {
         Play(board);
         var coins = game.State.inventory.coins;
-        SolveBoard();
+        game.SolveSampleBoard();
         game.Game.RunSeconds(after);
         Assert.True(WordGameManager.LastWordInFlight);
 
@@ -42,7 +42,7 @@ public sealed class LastWordTests : IDisposable
         if (board == 1)
         {
             Assert.True(game.Flow.StartFirstUnfinishedBoard(1, 1));
-            RunUntil(() => game.Shown != null);
+            game.RunUntil(() => game.Shown != null);
             Assert.Equal((1, 1, 2), game.Shown);
         }
     }
@@ -54,7 +54,7 @@ public sealed class LastWordTests : IDisposable
     {
         Play(board);
         var coins = game.State.inventory.coins;
-        SolveBoard();
+        game.SolveSampleBoard();
         game.Game.engine.input.PressBack();
         game.Game.Run(1);
         game.Game.RunSeconds(2.5f);
@@ -87,7 +87,7 @@ public sealed class LastWordTests : IDisposable
         });
         var coins = game.State.inventory.coins;
         game.Flow.StartLevelDifficultyBoard(1, 1, board);
-        RunUntil(() => game.Shown != null);
+        game.RunUntil(() => game.Shown != null);
         Assert.Equal((1, 1, board), game.Shown);
         Assert.Equal(BoardStatus.Completed, game.SavedLevel(1).boards[0][board - 1].boardStatus);
 
@@ -112,24 +112,10 @@ public sealed class LastWordTests : IDisposable
         game.Game.Run(2);
         for (var b = 1; b < board; b++)
         {
-            SolveBoard();
-            RunUntil(() => game.Shown == (1, 1, b + 1) && !game.Flow.isDelayedTaskExecuting);
+            game.SolveSampleBoard();
+            game.RunUntil(() => game.Shown == (1, 1, b + 1) && !game.Flow.isDelayedTaskExecuting);
         }
         game.Game.Run(2);
         Assert.Equal((1, 1, board), game.Shown);
-    }
-
-    // N O on top, T E below: each row is a word.
-    void SolveBoard()
-    {
-        var tiles = WordGameManager.Instance.letterBoard.LetterTiles;
-        game.Game.Drag(Headless.CenterOf(tiles[0]!.gameObject), Headless.CenterOf(tiles[1]!.gameObject));
-        game.Game.Drag(Headless.CenterOf(tiles[2]!.gameObject), Headless.CenterOf(tiles[3]!.gameObject));
-    }
-
-    void RunUntil(Func<bool> condition, float seconds = 3)
-    {
-        for (var t = 0f; t < seconds && !condition(); t += Headless.Frame) game.Game.Run(1);
-        Assert.True(condition(), "Still waiting after " + seconds + " s");
     }
 }

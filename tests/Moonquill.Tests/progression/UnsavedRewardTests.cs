@@ -89,10 +89,10 @@ public sealed class UnsavedRewardTests : IDisposable
         Assert.Equal(LevelStateStatus.Untouched, game.Levels[1].status);
 
         game.Flow.StartLevelDifficultyBoard(1, 1, 2);
-        RunUntil(() => game.Shown == (1, 1, 2) && !SceneTransitionManager.Instance.isTransitioning);
+        game.RunUntil(() => game.Shown == (1, 1, 2) && !SceneTransitionManager.Instance.isTransitioning);
         game.Game.Run(2);
-        SolveBoard();
-        RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
+        game.SolveSampleBoard();
+        game.RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
 
         Assert.Equal(LevelStateStatus.OneStarComplete, game.SavedLevel(1).status);
         Assert.Equal(coins + Reward, game.State.inventory.coins);
@@ -130,14 +130,14 @@ public sealed class UnsavedRewardTests : IDisposable
     {
         game.Flow.StartLevelDifficultyBoard(1, 1, 1);
         game.Game.Run(2);
-        SolveBoard();
-        RunUntil(() => game.Shown == (1, 1, 2) && !game.Flow.isDelayedTaskExecuting);
+        game.SolveSampleBoard();
+        game.RunUntil(() => game.Shown == (1, 1, 2) && !game.Flow.isDelayedTaskExecuting);
         game.Game.Run(2);
         var tiles = WordGameManager.Instance.letterBoard.LetterTiles;
         game.Game.Drag(Headless.CenterOf(tiles[0]!.gameObject), Headless.CenterOf(tiles[1]!.gameObject));
         if (blockLevelAtLastWord != null) Block(blockLevelAtLastWord);
         game.Game.Drag(Headless.CenterOf(tiles[2]!.gameObject), Headless.CenterOf(tiles[3]!.gameObject));
-        RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
+        game.RunUntil(() => PopupsManager.OpenPopup(PopupKind.Win) != null);
     }
 
     // A folder where the save's temporary file goes: the write cannot even begin.
@@ -147,19 +147,5 @@ public sealed class UnsavedRewardTests : IDisposable
     {
         var path = Path.Combine(Application.persistentDataPath, tag + ".save.tmp");
         if (Directory.Exists(path)) Directory.Delete(path);
-    }
-
-    // N O on top, T E below: each row is a word; a word found before is left out.
-    void SolveBoard()
-    {
-        var tiles = WordGameManager.Instance.letterBoard.LetterTiles;
-        if (tiles[0] != null) game.Game.Drag(Headless.CenterOf(tiles[0]!.gameObject), Headless.CenterOf(tiles[1]!.gameObject));
-        game.Game.Drag(Headless.CenterOf(tiles[2]!.gameObject), Headless.CenterOf(tiles[3]!.gameObject));
-    }
-
-    void RunUntil(Func<bool> condition, float seconds = 3)
-    {
-        for (var t = 0f; t < seconds && !condition(); t += Headless.Frame) game.Game.Run(1);
-        Assert.True(condition(), "Still waiting after " + seconds + " s");
     }
 }
