@@ -124,8 +124,13 @@ public sealed class KeyboardPlayTests
 
         // Latin letters are no letters of this board; the Cyrillic ones, typed in lower case, are.
         game.Type("bat");
-        game.Type(word.ToLowerInvariant(), delayMilliseconds: 250);
-        game.WaitFor($"\"{word}\" typed on the pill", PillShows(word));
+        // A letter the test display's layout lacks is put on a spare key for its press; one at a time, so
+        // a busy machine cannot drop one while the key map changes under it.
+        for (var n = 1; n <= word.Length; n++)
+        {
+            game.Type(word[(n - 1)..n].ToLowerInvariant(), delayMilliseconds: 250);
+            game.WaitFor($"\"{word[..n]}\" typed on the pill", PillShows(word[..n]));
+        }
         game.Key("Return");
         game.WaitForSave<LevelState>("ruRU_Level_0", "the Russian board's word found", l => l.boards[0][0].foundWords.All(f => f));
     }
