@@ -43,9 +43,12 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
         currentDifficulty = difficulty;
     }
 
+    TripleRewardButtonController? tripleOffer;
+
     protected override void Awake()
     {
         base.Awake();
+        tripleOffer = gameObject.GetComponentInChildren<TripleRewardButtonController>(includeInactive: true);
         if (currentDifficulty > 1)
         {
             LightTopStar(topStar2, topStar2Particles);
@@ -100,14 +103,27 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void OnDestroy()
     {
         if (SoundManager.Exists) SoundManager.Instance.OnStopWinPopupScore();
-        LeaveFinishedTutorial();
+        // Closed for an earned triple reward, the popup hands over to the gift popup, whose taking leads on.
+        if (tripleOffer is not { rewardEarned: true }) LeaveFinishedTutorial();
         base.OnDestroy();
+    }
+
+    /// <summary>
+    /// The reward of the shown win as paid in all once its triple-reward listing was bought: three times the
+    /// table. Null for any other listing.
+    /// </summary>
+    public static IReadOnlyDictionary<ItemTypes, int>? PaidInAll(string sku)
+    {
+        if (sku != TripleRewardListing || !GameStateManager.Exists) return null;
+        var rewards = GameStateManager.Instance.gameState.gameBalanceSettings.levelRewards;
+        if (!rewards.TryGetValue(currentLevel, out var byDifficulty) || !byDifficulty.TryGetValue(currentDifficulty - 1, out var table)) return null;
+        return table.ToDictionary(pair => pair.Key, pair => 3 * pair.Value);
     }
 
     // The tutorial hides the board's back and restart controls, so a tutorial win popup closed some other
     // way than by its next-level control (the close button, the back key) would leave the player on a
     // finished board with no way out: take them to the map as the control would.
-    static void LeaveFinishedTutorial()
+    internal static void LeaveFinishedTutorial()
     {
         if (currentLevel != 0 || PopupsManager.Queue.Contains(Popups.Win)) return;
         if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
