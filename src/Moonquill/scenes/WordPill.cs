@@ -1,4 +1,6 @@
 using System.Numerics;
+using Moonquill.App;
+using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
 using Moonquill.WordGame;
@@ -8,19 +10,29 @@ namespace Moonquill.Scenes;
 /// <summary>
 /// The word being traced, on a pill above the letter board: it appears with the first letter, pops a
 /// little with every letter added, glows mint when the word is one of the board's, and fades away when
-/// the finger lifts. A word that is not one of the board's shakes the pill before it fades.
+/// the finger lifts. A word that is not one of the board's (traced or typed) is refused so that it shows
+/// across a room: the pill turns red, shakes hard from side to side and the error sound plays, then it
+/// fades.
 /// </summary>
 public sealed class WordPill : Component
 {
     const float FadeInSeconds = 0.08f, FadeOutSeconds = 0.25f;
     const float PopSeconds = 0.18f, PopScale = 1.12f;
-    const float ShakeSeconds = 0.4f, ShakeDistance = 22f, ShakeWaves = 4f;
+    // About a tenth of the screen's width each way, a few swings, dying away.
+    const float ShakeSeconds = 0.6f, ShakeDistance = 90f, ShakeWaves = 5f;
 
     // Set by the scene.
     public LetterBoard letterBoard = null!;
     public Text label = null!;
     public CanvasGroup group = null!;
     public Color tracingColor = Color.White, foundColor = Color.White;
+    // The pill's own picture and how it is tinted while it refuses a word, with the word in its own colour.
+    public Image background = null!;
+    public Color refusedTint = Color.White, refusedColor = Color.White;
+    // Heard on a refused word when the game has no sound manager to play its error sound.
+    public AudioSource? refusedSound;
+
+    Color restTint;
 
     float shown;
     bool visible;
@@ -39,6 +51,7 @@ public sealed class WordPill : Component
         base.Awake();
         group.alpha = 0;
         label.text = "";
+        restTint = background.color;
     }
 
     protected override void OnEnable()
@@ -56,6 +69,7 @@ public sealed class WordPill : Component
         letterBoard.OnWordRejected -= OnWordRejected;
         if (Shaking) transform.anchoredPosition = restPosition;
         shakeAge = ShakeSeconds;
+        background.color = restTint;
         base.OnDisable();
     }
 
@@ -70,6 +84,7 @@ public sealed class WordPill : Component
         visible = true;
         label.text = word;
         label.color = tracingColor;
+        background.color = restTint;
         popAge = 0;
     }
 
@@ -84,8 +99,11 @@ public sealed class WordPill : Component
     {
         if (!Shaking) restPosition = transform.anchoredPosition;
         label.text = word;
-        label.color = tracingColor;
+        label.color = refusedColor;
+        background.color = refusedTint;
         shakeAge = 0;
+        if (SoundManager.Exists) SoundManager.Instance.OnPlayErrorScore();
+        else refusedSound?.Play();
     }
 
     protected override void Update()
