@@ -1,6 +1,8 @@
 using Moonquill.Analytics;
+using Moonquill.App;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Events;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 
@@ -20,6 +22,7 @@ public static class GameBoot
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
         engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
+        RegisterScenePictures();
 
         var first = string.IsNullOrEmpty(startScene) ? MainMenuScene.Name : startScene;
         if (!engine.HasScene(first))
@@ -28,5 +31,28 @@ public static class GameBoot
             first = MainMenuScene.Name;
         }
         engine.LoadSceneNow(first);
+        // From the first scene's on (whose own the host starts once it is on screen), each scene shown
+        // makes ready the pictures of where the player goes next from it.
+        SceneManager.sceneLoaded += static scene => PrepareNextOf(scene.name);
+    }
+
+    /// <summary>
+    /// While a scene shows, makes ready the pictures of where the player may go next from it, and the music
+    /// of the usual way on (one piece: each takes tens of megabytes while it renders).
+    /// </summary>
+    public static void PrepareNextOf(string scene)
+    {
+        ScenePictures.PrepareNextOf(scene);
+        if (SoundManager.Exists && ScenePictures.NextOf(scene) is [var usual, ..]) SoundManager.Instance.PrepareMusicFor(usual);
+    }
+
+    // The pictures each scene shows and where a player goes next from it: the menu leads to the map (or
+    // the tutorial's board), the map to a board, a board back to the map.
+    static void RegisterScenePictures()
+    {
+        ScenePictures.Register(MainMenuScene.Name, Art.Art.Sets(Art.Art.MainMenu), LevelSelectScene.Name, WordGameScene.Name);
+        ScenePictures.Register(LevelSelectScene.Name, Art.Art.Sets(Art.Art.LevelMap), WordGameScene.Name);
+        ScenePictures.Register(WordGameScene.Name, Art.Art.Sets(Art.Art.WordGame), LevelSelectScene.Name);
+        ScreenFader.card = FadeCard.Template;
     }
 }

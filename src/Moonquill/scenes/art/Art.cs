@@ -67,6 +67,23 @@ public static class Art
         ["BoosterFirstLetter", "BoosterRandomLetter", "Finger", "Coin", "GiftBox", "BoosterGhost", "WordPill",
          "PopupPanel", "IconShop", "ButtonPurple", "ButtonMint", "Dim", "Pixel", "IconVideo"];
 
+    /// <summary>The entries the level map shows, beyond those the managers hold.</summary>
+    public static IReadOnlyList<string> LevelMap { get; } =
+        ["NightSky", "MapBackground", "FogBand", "BareTrees", "Tombstones", "Pumpkins", "Fence", "Moon", "HauntedHouse", "Gate",
+         "MapPathDot", "MapPathDotDim", "Witch", "Cauldron", "SpeechBubble", "EdgeShade", "TopBarBack", "IconBack", "IconSettings",
+         "Shine", "LevelLockedFace", "LevelLocked", "LevelInProgress", "LevelCompleted", "LevelSpecial", "StarLit", "StarUnlit",
+         "Locks", "Tick", "GhostMarker"];
+
+    /// <summary>The entries a board shows, beyond those the managers hold.</summary>
+    public static IReadOnlyList<string> WordGame { get; } =
+        ["NightSky", "Vignette", "ProgressBarFill", "ProgressBarBack", "TopBarBack", "StarUnlit", "StarLit", "IconRestart", "IconBack",
+         "BoardPanel", "TrailDot", "Sparkle", "CountBadge", "PlusButton", "LockOverlay", "HintPointer", "TileNormal", "Ghosts",
+         "TileSelected", "TileHinted", "WordCellBlank", "WarningStrip", "WarningSign"];
+
+    /// <summary>The named entries as sets of pictures, each drawn (or read) when first asked for, on any thread.</summary>
+    public static IReadOnlyList<Func<IReadOnlyList<Sprite>>> Sets(IEnumerable<string> names) =>
+        [.. names.Select(Find).Select(e => (Func<IReadOnlyList<Sprite>>)(() => e.Sprites))];
+
     /// <summary>
     /// From now on the named entries are read from the cache when it holds them for this version of the
     /// drawing code, and kept there once drawn. Called once at start-up, before any of them is drawn.
