@@ -1,9 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Moonquill.Persistence;
-using Moonquill.Progression;
 using Moonquill.WindowDriver;
-using Moonquill.WordGame;
 
 namespace Moonquill.Bench;
 
@@ -37,7 +34,7 @@ internal static partial class SceneBench
         try
         {
             Directory.CreateDirectory(warm);
-            PastTheTutorial(warm);
+            SaveFolders.PastTheTutorial(warm);
             // A launch before: the save is read, the pictures are drawn and kept, as any player's earlier start.
             using (var first = GameSession.Start(["--data-dir", warm]))
             {
@@ -62,7 +59,7 @@ internal static partial class SceneBench
     // Play, a level, back to the map, back to the menu, Play and the level again: the first and a later visit of each.
     static Change[] Round(string warm)
     {
-        using var game = GameSession.Start(["--report-scenes"], prepare: data => CopyFolder(warm, data));
+        using var game = GameSession.Start(["--report-scenes"], prepare: data => SaveFolders.Copy(warm, data));
         game.WaitFor("the main menu", l => l.scene == "MainMenu" && l.Pressable("PlayButton") != null);
         Thread.Sleep(MenuLook);
         for (int visit = 0; visit < 2; visit++)
@@ -116,64 +113,4 @@ internal static partial class SceneBench
     }
 
     static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
-
-    static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target, overwrite: true);
-        }
-    }
-
-    // The tutorial done and level 1 not yet begun, in both locales; the language English.
-    static void PastTheTutorial(string folder)
-    {
-        void Write<T>(string tag, T record) => File.WriteAllBytes(Path.Combine(folder, tag + ".save"), SaveEncoding.Encode(record));
-        var settings = new GameSettings
-        {
-            currentLocale = "enUS",
-            trueFirstTimeOpen = DateTime.UtcNow.AddDays(-3),
-            haveOfferedRateUsAndroid = DateTime.UtcNow.AddDays(-2),
-            AppodealConsent = true,
-            tutorialStatus = new TutorialStatus
-            {
-                level0board1_completed = true, level0board2_completed = true, level0board3_completed = true, level0board4_completed = true,
-            },
-        };
-        Write("GameSettings", settings);
-        Write("Inventory", new Inventory());
-        var used = new UsedLevelsConfig();
-        foreach (var locale in new[] { "enUS", "ruRU" })
-        {
-            var tutorial = Level(locale, 0);
-            foreach (var board in tutorial.boards.SelectMany(b => b))
-            {
-                Array.Fill(board.foundWords, true);
-                for (int cell = 0; cell < board.tileStates.Length; cell++)
-                    if (board.tileStates[cell] == WordGameManager.BoardState.TileState.UsedButNotFound) board.tileStates[cell] = WordGameManager.BoardState.TileState.Found;
-                board.boardStatus = BoardStatus.Completed;
-            }
-            tutorial.status = LevelStateStatus.OneStarComplete;
-            Write(GameStateManager.LevelTag(locale, 0), tutorial);
-            Write(GameStateManager.LevelTag(locale, 1), Level(locale, 1));
-            used.usedLevels[locale] = [1];
-        }
-        Write("UsedLevels", used);
-        Write("SaveVersion", GameStateManager.currentSaveVersion);
-    }
-
-    static LevelState Level(string locale, int id)
-    {
-        var level = new LevelState { status = LevelStateStatus.Untouched, libraryLevelId = id };
-        for (int d = 1; Utilities.LoadWordBoard(locale, id, d, 1) != null; d++)
-        {
-            var boards = new List<WordGameManager.BoardState>();
-            for (int b = 1; Utilities.LoadWordBoard(locale, id, d, b) is { } board; b++) boards.Add(WordGameManager.CreateNewBoardState(board));
-            level.boards.Add(boards);
-        }
-        if (level.boards.Count == 0) throw new InvalidOperationException($"no level files for {locale} level {id}");
-        return level;
-    }
 }
