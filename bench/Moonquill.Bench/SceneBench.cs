@@ -108,7 +108,8 @@ internal static partial class SceneBench
             Figure.Absolute($"Scene change to the map, later visit (median of {n})", laterMap, "ms", $"<= {(TransitionSeconds + 0.2) * 1000:0} ms",
                 laterMap <= (TransitionSeconds + 0.2) * 1000, note: $"its fade lasts {TransitionSeconds * 1000:0} ms"),
             Figure.Absolute($"Longest frame during a transition (worst of {n * 8})", longest, "ms", "< 50 ms", longest < 50,
-                note: $"in a change to {worst.scene}"),
+                note: $"in a change to {worst.scene}; the longest frame of a change is {Samples.Median(rounds.SelectMany(r => r).Select(c => c.longestFrame).ToArray()):0} ms at the median, "
+                    + $"{Samples.Median(rounds.Select(r => r[0].longestFrame).ToArray()):0} ms on the first visit of the map"),
         ];
     }
 

@@ -175,6 +175,7 @@ public static class Program
             report?.AfterFrame(engine);
             layout?.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
                 Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
+            report?.AfterTools();
         };
     }
 

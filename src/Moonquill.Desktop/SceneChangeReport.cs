@@ -8,7 +8,8 @@ namespace Moonquill.Desktop;
 /// <summary>
 /// Times every scene change by the wall clock, for the bench: from the start of the frame in which the fade
 /// began to the end of the one in which it was gone, with the longest frame in between, printed as one line
-/// on standard output: "scene change to NAME: TOTAL ms, longest frame LONGEST ms, FRAMES frames".
+/// on standard output: "scene change to NAME: TOTAL ms, longest frame LONGEST ms, FRAMES frames". Time
+/// the host spends on tools after a frame (writing the layout file) is left out of the next one.
 /// </summary>
 public sealed class SceneChangeReport
 {
@@ -22,6 +23,9 @@ public sealed class SceneChangeReport
     bool inChange;
 
     public SceneChangeReport(TextWriter output) => this.output = output;
+
+    /// <summary>Called after the host's tools have had their turn after a frame: their time is not the game's.</summary>
+    public void AfterTools() => lastFrameEnd = clock.Elapsed.TotalMilliseconds;
 
     /// <summary>Called once after each frame's game step.</summary>
     public void AfterFrame(Engine engine)

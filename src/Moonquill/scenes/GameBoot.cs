@@ -51,8 +51,10 @@ public static class GameBoot
     static void RegisterScenePictures()
     {
         ScenePictures.Register(MainMenuScene.Name, Art.Art.Sets(Art.Art.MainMenu), LevelSelectScene.Name, WordGameScene.Name);
-        ScenePictures.Register(LevelSelectScene.Name, Art.Art.Sets(Art.Art.LevelMap), WordGameScene.Name);
-        ScenePictures.Register(WordGameScene.Name, Art.Art.Sets(Art.Art.WordGame), LevelSelectScene.Name);
+        // The managers' pictures (coins, boosters, the gift box) show on both; they are ready from the start
+        // and only wait for their copy to the card.
+        ScenePictures.Register(LevelSelectScene.Name, Art.Art.Sets([.. Art.Art.LevelMap, .. Art.Art.HeldByManagers]), WordGameScene.Name);
+        ScenePictures.Register(WordGameScene.Name, Art.Art.Sets([.. Art.Art.WordGame, .. Art.Art.HeldByManagers]), LevelSelectScene.Name);
         ScreenFader.card = FadeCard.Template;
     }
 }

@@ -5,8 +5,8 @@ namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// The pictures each scene shows, made ready before the scene is: drawn (or read from where they were
-/// kept) on worker threads, and on a host with a graphics card readied for it there too, then copied to
-/// the card a few at a time on the main thread while the fade runs, so the frame that builds the scene
+/// kept) on worker threads, and when the change begins, on a host with a graphics card, readied for it
+/// there too and copied to the card a few at a time on the main thread while the fade runs, so the frame that builds the scene
 /// and the first ones that draw it find everything done. Scenes name the scenes a player goes to next
 /// from them, whose pictures are made ready in the background while they show.
 /// </summary>
@@ -57,10 +57,26 @@ public static class ScenePictures
     }
 
     /// <summary>Makes ready the pictures of a scene the game is about to show; the fade steps the answer until it is done.</summary>
-    public static ScenePreload Begin(string scene) =>
-        entries.ContainsKey(scene) ? new ScenePreload(Prepare(scene, inParallel: true)) : ScenePreload.Nothing;
+    public static ScenePreload Begin(string scene)
+    {
+        if (!entries.ContainsKey(scene)) return ScenePreload.Nothing;
+        // Readied for the card only now: what is made ready ahead stays as small as the pictures themselves.
+        return new ScenePreload(Prepare(scene, inParallel: true).ContinueWith(drawn =>
+        {
+            var sprites = drawn.Result;
+            try
+            {
+                readyOnWorker?.Invoke(sprites);
+            }
+            catch (Exception e)
+            {
+                Log.Warning("The pictures of {0} could not be readied for the card ahead: {1}", scene, e.Message);
+            }
+            return sprites;
+        }, TaskScheduler.Default));
+    }
 
-    // A scene is made ready once per run; a later request joins the one under way (or finished).
+    // A scene's pictures are drawn (or read) once per run; a later request joins the one under way (or finished).
     static Task<Sprite[]> Prepare(string scene, bool inParallel) => ready.GetOrAdd(scene, name => Task.Run(() =>
     {
         var pictures = entries[name].pictures;
@@ -68,7 +84,6 @@ public static class ScenePictures
         try
         {
             sprites = inParallel ? DrawInParallel(pictures) : [.. pictures.SelectMany(set => set())];
-            readyOnWorker?.Invoke(sprites);
         }
         catch (Exception e)
         {
