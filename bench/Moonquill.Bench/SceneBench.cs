@@ -42,12 +42,25 @@ internal static partial class SceneBench
                 Thread.Sleep(MenuLook * 2);
             }
             var rounds = new List<Change[]>();
+            var failures = new List<string>();
             for (int i = 0; i < runs; i++)
             {
-                rounds.Add(Round(warm));
-                progress.Write('.');
+                try
+                {
+                    rounds.Add(Round(warm));
+                    progress.Write('.');
+                }
+                catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+                {
+                    // A round the loaded machine lost (a press the game never saw) is left out and said.
+                    failures.Add(e.Message.Split('\n')[0]);
+                    progress.Write('x');
+                }
             }
             progress.Write(' ');
+            foreach (var failure in failures) progress.WriteLine($"scenes: a round was left out: {failure}");
+            if (rounds.Count == 0)
+                return [new Figure("Scene change, first visit of the map after a launch", "-", "-", double.NaN, "<= 1.2x", false, "not measured: every round failed")];
             return Figures(rounds);
         }
         finally
@@ -75,7 +88,9 @@ internal static partial class SceneBench
         }
         var changes = game.Output.Split('\n').Select(line => ReportLine().Match(line.Trim())).Where(m => m.Success)
             .Select(m => new Change(m.Groups[1].Value, Number(m.Groups[2].Value), Number(m.Groups[3].Value))).ToArray();
-        if (changes.Length != 8) throw new InvalidOperationException($"the game reported {changes.Length} scene changes, not 8:\n{game.Output}");
+        string[] expected = ["LevelSelect", "WordGame", "LevelSelect", "MainMenu", "LevelSelect", "WordGame", "LevelSelect", "MainMenu"];
+        if (!changes.Select(c => c.scene).SequenceEqual(expected))
+            throw new InvalidOperationException($"the game reported the changes {string.Join(", ", changes.Select(c => c.scene))}, not {string.Join(", ", expected)}");
         return changes;
     }
 

@@ -121,8 +121,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
                 break;
             default:
                 boardMusicPlaying = true;
-                if (WordGameTracks.Count > 0) mainMenuMusicSource.clip = nextBoardTrack ?? Pick(WordGameTracks);
-                nextBoardTrack = null;
+                if (WordGameTracks.Count > 0) mainMenuMusicSource.clip = Pick(WordGameTracks);
                 mainMenuMusicSource.volume = 0f;
                 Restart(mainMenuMusicSource);
                 Fade(mainMenuMusicSource, music * BoardMusicShare, null);
@@ -163,28 +162,6 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
     IEnumerable<AudioSource> Players => new[] { mainMenuMusicSource, levelSelectMusicSource, secondaryMusicSource };
 
     static float MusicVolume => GameStateManager.Instance.gameState.gameSettings.musicVolume;
-
-    AudioClip? nextBoardTrack;
-
-    /// <summary>
-    /// Renders, in the background, the music a scene opens with (a board's piece is chosen now), so that the
-    /// render and the memory it hands back afterwards fall while this screen shows, not in the change.
-    /// </summary>
-    public void PrepareMusicFor(string sceneName)
-    {
-        switch (sceneName)
-        {
-            case "MainMenu":
-                mainMenuMusicSource.clip?.LoadInBackground();
-                break;
-            case "LevelSelect":
-                levelSelectMusicSource.clip?.LoadInBackground();
-                break;
-            default:
-                if (WordGameTracks.Count > 0) (nextBoardTrack ??= Pick(WordGameTracks)).LoadInBackground();
-                break;
-        }
-    }
 
     static AudioClip Pick(List<AudioClip> clips) => clips[EngineRandom.Range(0, clips.Count)];
 

@@ -1,5 +1,4 @@
 using Moonquill.Analytics;
-using Moonquill.App;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Events;
 using Moonquill.Platform.UI;
@@ -36,21 +35,15 @@ public static class GameBoot
         SceneManager.sceneLoaded += static scene => PrepareNextOf(scene.name);
     }
 
-    /// <summary>
-    /// While a scene shows, makes ready the pictures of where the player may go next from it, and the music
-    /// of the usual way on (one piece: each takes tens of megabytes while it renders).
-    /// </summary>
-    public static void PrepareNextOf(string scene)
-    {
-        ScenePictures.PrepareNextOf(scene);
-        if (SoundManager.Exists && ScenePictures.NextOf(scene) is [var usual, ..]) SoundManager.Instance.PrepareMusicFor(usual);
-    }
+    /// <summary>While a scene shows, makes ready the pictures of where the player may go next from it.</summary>
+    public static void PrepareNextOf(string scene) => ScenePictures.PrepareNextOf(scene);
 
-    // The pictures each scene shows and where a player goes next from it: the menu leads to the map (or
-    // the tutorial's board), the map to a board, a board back to the map.
+    // The pictures each scene shows and where a player goes next from it: the menu leads to the map (the
+    // tutorial's boards, played once, read theirs as their fade runs), the map to a board, a board back
+    // to the map.
     static void RegisterScenePictures()
     {
-        ScenePictures.Register(MainMenuScene.Name, Art.Art.Sets(Art.Art.MainMenu), LevelSelectScene.Name, WordGameScene.Name);
+        ScenePictures.Register(MainMenuScene.Name, Art.Art.Sets(Art.Art.MainMenu), LevelSelectScene.Name);
         // The managers' pictures (coins, boosters, the gift box) show on both; they are ready from the start
         // and only wait for their copy to the card.
         ScenePictures.Register(LevelSelectScene.Name, Art.Art.Sets([.. Art.Art.LevelMap, .. Art.Art.HeldByManagers]), WordGameScene.Name);
