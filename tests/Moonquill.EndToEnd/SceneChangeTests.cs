@@ -10,14 +10,13 @@ public sealed class SceneChangeTests
         {
             Directory.CreateDirectory(kept);
             SaveFolders.PastTheTutorial(kept);
-            // While the menu shows, the pictures of the map (and of a board) are made ready and kept for the
-            // next launch, as the menu's own are.
+            // While the menu shows, the pictures of the map are made ready and kept for the next launch, as the
+            // menu's own are.
             using (var earlier = GameSession.Start(["--data-dir", kept]))
             {
                 earlier.WaitFor("the main menu", l => l.scene == "MainMenu" && l.Pressable("PlayButton") != null);
                 string Kept(string name) => Path.Combine(kept, "PictureCache", name + ".sprites");
-                earlier.WaitFor("the map's and a board's pictures kept", _ =>
-                    File.Exists(Kept("MapBackground")) && File.Exists(Kept("Witch")) && File.Exists(Kept("TileNormal")));
+                earlier.WaitFor("the map's pictures kept", _ => File.Exists(Kept("MapBackground")) && File.Exists(Kept("Witch")) && File.Exists(Kept("HauntedHouse")));
             }
 
             using var game = GameSession.Start(prepare: data => SaveFolders.Copy(kept, data));
