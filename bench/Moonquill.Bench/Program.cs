@@ -1,7 +1,7 @@
 using System.Globalization;
 using Moonquill.Bench;
 
-// Usage: Moonquill.Bench [--only start,memory,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]
+// Usage: Moonquill.Bench [--only start,memory,scan,save,encoding,frames,scenes] [--runs N] [--markdown] [--allocation-types]
 // Every figure is printed as a ratio against its floor, measured in the same run. The exit status is 0 when
 // every goal was met, 1 otherwise.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
@@ -10,7 +10,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 4 && args[0] == "--child")
     return LibraryScanBench.Child(args[1], args[2], args[3]);
 
-var only = new HashSet<string>(["start", "memory", "scan", "save", "encoding", "frames"]);
+var only = new HashSet<string>(["start", "memory", "scan", "save", "encoding", "frames", "scenes"]);
 var runs = 11;
 var markdown = false;
 var allocationTypes = false;
@@ -32,7 +32,7 @@ for (var i = 0; i < args.Length; i++)
             markdown = true;
             break;
         default:
-            Console.Error.WriteLine("usage: Moonquill.Bench [--only start,memory,scan,save,encoding,frames] [--runs N] [--markdown] [--allocation-types]");
+            Console.Error.WriteLine("usage: Moonquill.Bench [--only start,memory,scan,save,encoding,frames,scenes] [--runs N] [--markdown] [--allocation-types]");
             return 2;
     }
 }
@@ -83,6 +83,7 @@ finally
 Section("save", () => SaveBench.Run(400, progress));
 Section("encoding", () => EncodingBench.Run(3, progress, details));
 Section("frames", () => FrameBench.Run(200, progress, details));
+Section("scenes", () => SceneBench.Run(Math.Min(runs, 3), progress));
 
 Console.WriteLine();
 Console.Write(Report.Table(figures));

@@ -40,6 +40,8 @@ public sealed class DesktopOptions
     public int layoutEvery = 1;
     /// <summary>Print a line on standard output once the first frame is on screen (for start-up timing).</summary>
     public bool reportFirstFrame;
+    /// <summary>Print a line on standard output after every scene change, with its length and its longest frame.</summary>
+    public bool reportSceneChanges;
     /// <summary>Print the usage and quit.</summary>
     public bool help;
     /// <summary>Print the version and quit.</summary>
@@ -127,6 +129,11 @@ public sealed class DesktopOptions
         new("--report-first-frame", null, $"print \"{FirstFrameMarker}\" once the first frame is on screen", static (o, _) =>
         {
             o.reportFirstFrame = true;
+            return null;
+        }),
+        new("--report-scenes", null, "print how long each scene change took and its longest frame", static (o, _) =>
+        {
+            o.reportSceneChanges = true;
             return null;
         }),
         new("--verbose", null, "show every log line on the terminal (the log file keeps them all anyway)", static (o, _) =>

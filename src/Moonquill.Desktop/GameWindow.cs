@@ -58,6 +58,9 @@ public sealed class GameWindow : IDisposable
         open = true;
     }
 
+    /// <summary>Copies a sprite to the graphics card now, unless it is there already (main thread).</summary>
+    public void Upload(Sprite sprite) => renderer.Textures.Get(sprite);
+
     /// <summary>The part of the window the canvas fills, in render pixels.</summary>
     public Viewport CurrentViewport => viewport;
 

@@ -4,6 +4,7 @@ using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Scenes.Art;
@@ -122,6 +123,11 @@ public static class Program
             // The music keeps every core busy and takes tens of megabytes for a while, so it waits for the
             // first frame (the menu theme, played as its screen opens, starts as soon as it is rendered).
             window.FirstFramePresented += GameAudio.PrepareInBackground;
+            // Where the player goes next from the first screen has its pictures made ready while it shows,
+            // and every scene change copies its scene's pictures to the card a few a frame.
+            ScenePictures.readyOnWorker = static sprites => TextureCache.PrepareMipChains(sprites);
+            ScenePictures.upload = window.Upload;
+            window.FirstFramePresented += () => GameBoot.PrepareNextOf(engine.ActiveScene.name);
             window.FirstFramePresented += window.Fonts.DropUnused;
             if (unwritable == null || folders.cache != folders.data) window.FirstFramePresented += NoteFontAtlases(window.Fonts, folders.cache);
             window.LetterboxPattern = Art.LetterboxPattern;
@@ -148,7 +154,8 @@ public static class Program
     static void StartAhead(DesktopOptions options, string cacheFolder, bool keepPictures)
     {
         if (keepPictures)
-            Art.KeepOnDisk(new SpriteFileCache(Path.Combine(cacheFolder, AppFolders.PictureCacheFolder), Art.DrawingCodeVersion()), [.. Art.MainMenu, .. Art.HeldByManagers]);
+            Art.KeepOnDisk(new SpriteFileCache(Path.Combine(cacheFolder, AppFolders.PictureCacheFolder), Art.DrawingCodeVersion()),
+                [.. Art.MainMenu, .. Art.HeldByManagers, .. Art.LevelMap, .. Art.WordGame]);
         LevelLibrary.ScanInBackground();
         // (Only when the game opens on the menu: mip chains made for a screen not shown would wait unused.)
         if (string.IsNullOrEmpty(options.scene) || options.scene == MainMenuScene.Name)
@@ -181,13 +188,20 @@ public static class Program
         if (!fonts.Made.SequenceEqual(fonts.Prepared)) FontAtlasHints.Save(folder, fonts.Made);
     };
 
-    // The layout file, written between frames for tools and tests that drive the window from outside.
+    // The layout file, written between frames for tools and tests that drive the window from outside, and
+    // the timing of scene changes for the bench.
     static Action<int>? AfterFrame(DesktopOptions options, Engine engine, GameWindow window)
     {
-        if (options.layoutFile == null) return null;
-        var layout = new LayoutFile(options.layoutFile, options.layoutEvery);
-        return frame => layout.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
-            Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
+        var report = options.reportSceneChanges ? new SceneChangeReport(Console.Out) : null;
+        var layout = options.layoutFile == null ? null : new LayoutFile(options.layoutFile, options.layoutEvery);
+        if (report == null && layout == null) return null;
+        return frame =>
+        {
+            report?.AfterFrame(engine);
+            layout?.AfterFrame(frame, engine, window.CurrentViewport, window.PixelScale,
+                Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight(), [.. PopupsManager.Queue.Select(static p => p.ToString())]);
+            report?.AfterTools();
+        };
     }
 
     // The first decode in a process sets up the encoder and compiles its readers; the start-up load on the

@@ -24,7 +24,21 @@ public sealed class SceneTransitionManager : SingletonComponent<SceneTransitionM
         isTransitioning = true;
         Messenger.Broadcast("SceneChangeRequested", scene);
         ScreenFader.FadeToScene(scene, duration, color);
-        Invoke(nameof(ResetTransition), duration);
+        Invoke(nameof(CompleteOnceShown), duration);
+    }
+
+    // A fade that held its card while the new scene's pictures got ready ends later than its duration; the
+    // transition (and the back key's rest) lasts until the new scene is fully shown.
+    void CompleteOnceShown()
+    {
+        if (ScreenFader.Instance is { isFading: true, held: true } fader) StartCoroutine(CompleteAfter(fader));
+        else ResetTransition();
+    }
+
+    System.Collections.IEnumerator CompleteAfter(ScreenFader fader)
+    {
+        while (fader.isFading) yield return null;
+        ResetTransition();
     }
 
     public void ResetTransition()

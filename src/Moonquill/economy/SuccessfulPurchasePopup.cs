@@ -19,6 +19,11 @@ public sealed class SuccessfulPurchasePopup : SingletonComponent<SuccessfulPurch
     public Animator windowAnimator = null!;
     public ItemCountController itemController = null!;
     public LocalizeableText? title;
+    /// <summary>
+    /// What a listing brought in all when it tops up a reward paid before it (the tripled level reward), or
+    /// null for a listing whose items are the whole of it.
+    /// </summary>
+    public Func<string, IReadOnlyDictionary<ItemTypes, int>?>? paidInAll;
 
     protected override void Awake()
     {
@@ -53,6 +58,6 @@ public sealed class SuccessfulPurchasePopup : SingletonComponent<SuccessfulPurch
         windowAnimator.SetBool("TripleRewardIsPossible", sku == "free_box" && !gameState.gameSettings.PermanentX3);
         if (listing.items == null) return;
         windowAnimator.SetBool("TripleRewardIsActive", listing.isTriple);
-        foreach (var (item, count) in listing.items) itemController.SetUp(item, count);
+        foreach (var (item, count) in paidInAll?.Invoke(sku) ?? listing.items) itemController.SetUp(item, count);
     }
 }

@@ -21,6 +21,9 @@ public sealed class TripleRewardButtonController : Component
     public bool isWaitingForVideoToLoad;
     public bool hasInitiatedVideo;
 
+    /// <summary>True once a video has earned its reward here: the gift popup that follows takes over from the popup closed for it.</summary>
+    public bool rewardEarned { get; private set; }
+
     protected override void Awake()
     {
         base.Awake();
@@ -92,6 +95,8 @@ public sealed class TripleRewardButtonController : Component
     void OnVideoFinished(RV_AdNetworks network, bool finished)
     {
         hasInitiatedVideo = false;
-        if (finished) PopupsManager.Instance.ClosePopup(popupToClose, true);
+        if (!finished) return;
+        rewardEarned = true;
+        PopupsManager.Instance.ClosePopup(popupToClose, true);
     }
 }

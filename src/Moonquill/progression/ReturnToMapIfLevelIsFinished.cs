@@ -11,6 +11,7 @@ namespace Moonquill.Progression;
 public sealed class ReturnToMapIfLevelIsFinished : Component
 {
     SceneTransition? sct;
+    bool went;
 
     protected override void Start()
     {
@@ -18,9 +19,20 @@ public sealed class ReturnToMapIfLevelIsFinished : Component
         sct = GetComponent<SceneTransition>();
     }
 
+    protected override void OnDestroy()
+    {
+        // A finished board has no way on of its own: a tripled reward's gift closed some other way than by
+        // taking it (its close button, the back key) still leads on to the map.
+        if (!went && LastPurchase == WinPopupController.TripleRewardListing) WinPopupController.LeadOn(boardUnder: null);
+        base.OnDestroy();
+    }
+
+    static string LastPurchase => ShopManager.Exists ? ShopManager.Instance.currentPurchaseSKU : "";
+
     public void Go()
     {
-        var sku = ShopManager.Exists ? ShopManager.Instance.currentPurchaseSKU : "";
+        went = true;
+        var sku = LastPurchase;
         Log.Info("Go {0} {1}", sct, sku);
         if (sct != null && sku == WinPopupController.TripleRewardListing)
             SceneTransitionManager.Instance?.PerformTransition(sct.scene, sct.duration, sct.color);

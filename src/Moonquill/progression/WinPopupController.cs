@@ -47,10 +47,13 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
         currentDifficulty = difficulty;
     }
 
+    TripleRewardButtonController? tripleOffer;
+
     protected override void Awake()
     {
         base.Awake();
         boardUnder = WordGameManager.Exists ? WordGameManager.Instance.ActiveBoardState : null;
+        tripleOffer = gameObject.GetComponentInChildren<TripleRewardButtonController>(includeInactive: true);
         if (currentDifficulty > 1)
         {
             LightTopStar(topStar2, topStar2Particles);
@@ -105,21 +108,37 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     protected override void OnDestroy()
     {
         if (SoundManager.Exists) SoundManager.Instance.OnStopWinPopupScore();
-        LeadOnAfterClose();
+        // Closed for an earned triple reward, the popup hands over to the gift popup, whose taking leads on.
+        if (tripleOffer is not { rewardEarned: true }) LeadOn(boardUnder);
         base.OnDestroy();
     }
 
-    // Closed by its close button or the back key, the popup would leave the player on a finished board
-    // where nothing but back can be pressed: it leads on as back would, to the map (after the tutorial,
-    // whose boards have no back control, the tutorial's own way there). Not when one of its ways on has
-    // already started something (a board, a delayed start, a transition), another popup has taken over
-    // (the gift of a tripled reward), or a video or store sheet covers the game.
-    void LeadOnAfterClose()
+    /// <summary>
+    /// The reward of the shown win as paid in all once its triple-reward listing was bought: three times the
+    /// table. Null for any other listing.
+    /// </summary>
+    public static IReadOnlyDictionary<ItemTypes, int>? PaidInAll(string sku)
+    {
+        if (sku != TripleRewardListing || !GameStateManager.Exists) return null;
+        var rewards = GameStateManager.Instance.gameState.gameBalanceSettings.levelRewards;
+        if (!rewards.TryGetValue(currentLevel, out var byDifficulty) || !byDifficulty.TryGetValue(currentDifficulty - 1, out var table)) return null;
+        return table.ToDictionary(pair => pair.Key, pair => 3 * pair.Value);
+    }
+
+    /// <summary>
+    /// Closed by its close button or the back key, the win popup (or the gift of a tripled reward after it)
+    /// would leave the player on a finished board where nothing but back can be pressed: this leads on as
+    /// back would, to the map (after the tutorial, whose boards have no back control, the tutorial's own way
+    /// there). Not when one of the popup's ways on has already started something (a board, a delayed start,
+    /// a transition), another popup has taken over, a video or store sheet covers the game, or the board
+    /// under the popup (when given) is no longer the one shown.
+    /// </summary>
+    internal static void LeadOn(WordGameManager.BoardState? boardUnder)
     {
         if (PopupsManager.Queue.Count > 0 || OverlayPause.isPaused) return;
         if (SceneTransitionManager.Exists && SceneTransitionManager.Instance.isTransitioning) return;
         if (GameState_LevelsManager.Exists && GameState_LevelsManager.Instance.isDelayedTaskExecuting) return;
-        if (!WordGameManager.Exists || WordGameManager.Instance.ActiveBoardState != boardUnder) return;
+        if (!WordGameManager.Exists || (boardUnder != null && WordGameManager.Instance.ActiveBoardState != boardUnder)) return;
         if (currentLevel == 0 && TutorialHooks.OnStartLevel()) return;
         if (WordGameManager.Instance.backToMap is not { isActiveAndEnabled: true, isTransitioning: false } back) return;
         back.PerformTransition();

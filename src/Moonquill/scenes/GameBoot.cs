@@ -1,6 +1,7 @@
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Events;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 
@@ -21,6 +22,7 @@ public static class GameBoot
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
         engine.RegisterScene(WordGameScene.Name, WordGameScene.Build);
+        RegisterScenePictures();
 
         var first = string.IsNullOrEmpty(startScene) ? MainMenuScene.Name : startScene;
         if (!engine.HasScene(first))
@@ -29,5 +31,24 @@ public static class GameBoot
             first = MainMenuScene.Name;
         }
         engine.LoadSceneNow(first);
+        // From the first scene's on (whose own the host starts once it is on screen), each scene shown
+        // makes ready the pictures of where the player goes next from it.
+        SceneManager.sceneLoaded += static scene => PrepareNextOf(scene.name);
+    }
+
+    /// <summary>While a scene shows, makes ready the pictures of where the player may go next from it.</summary>
+    public static void PrepareNextOf(string scene) => ScenePictures.PrepareNextOf(scene);
+
+    // The pictures each scene shows and where a player goes next from it: the menu leads to the map (the
+    // tutorial's boards, played once, read theirs as their fade runs), the map to a board, a board back
+    // to the map.
+    static void RegisterScenePictures()
+    {
+        ScenePictures.Register(MainMenuScene.Name, Art.Art.Sets(Art.Art.MainMenu), LevelSelectScene.Name);
+        // The managers' pictures (coins, boosters, the gift box) show on both; they are ready from the start
+        // and only wait for their copy to the card.
+        ScenePictures.Register(LevelSelectScene.Name, Art.Art.Sets([.. Art.Art.LevelMap, .. Art.Art.HeldByManagers]), WordGameScene.Name);
+        ScenePictures.Register(WordGameScene.Name, Art.Art.Sets([.. Art.Art.WordGame, .. Art.Art.HeldByManagers]), LevelSelectScene.Name);
+        ScreenFader.card = FadeCard.Template;
     }
 }

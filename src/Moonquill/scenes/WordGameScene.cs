@@ -145,9 +145,10 @@ public static class WordGameScene
             color = Palette.TextLight, raycastTarget = false,
         };
         var group = new CanvasGroup { blocksRaycasts = false, interactable = false };
+        var background = new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, raycastTarget = false };
         var pill = new GameObject("WordPill")
         {
-            new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, raycastTarget = false },
+            background,
             group,
             // As wide as the word with room for the rounded ends, never narrower than a short word's.
             new HorizontalLayoutGroup
@@ -161,10 +162,13 @@ public static class WordGameScene
         var text = new GameObject("Word") { label, new LocalizeableText { textToLocalize = label, use = FontsByUse.WordGameLetter } };
         text.AddComponent(new LayoutElement { minWidth = PillMinWidth - 112 });
         pill.Add(text);
+        var refusedSound = new AudioSource { clip = GameAudio.ErrorStingers[0], playOnAwake = false };
+        pill.AddComponent(refusedSound);
         pill.AddComponent(new WordPill
         {
             letterBoard = letterBoard, label = label, group = group,
             tracingColor = Palette.TextLight, foundColor = Palette.Mint, noticeColor = Palette.TextMuted,
+            background = background, refusedTint = Palette.Berry, refusedColor = Palette.BerryLight, refusedSound = refusedSound,
         });
         return pill;
     }

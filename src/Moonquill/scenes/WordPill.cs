@@ -1,6 +1,8 @@
 using System.Numerics;
 using System.Globalization;
+using Moonquill.App;
 using Moonquill.Localization;
+using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
 using Moonquill.WordGame;
@@ -10,14 +12,17 @@ namespace Moonquill.Scenes;
 /// <summary>
 /// The word being traced, on a pill above the letter board: it appears with the first letter, pops a
 /// little with every letter added, glows mint when the word is one of the board's, and fades away when
-/// the finger lifts. A word that is not one of the board's shakes the pill before it fades. Letters typed
-/// in the other alphabet than the board's bring up, for a moment, which letters the board takes.
+/// the finger lifts. A word that is not one of the board's (traced or typed) is refused so that it shows
+/// across a room: the pill turns red, shakes hard from side to side and the error sound plays, then it
+/// fades. Letters typed in the other alphabet than the board's bring up, for a moment, which letters the
+/// board takes.
 /// </summary>
 public sealed class WordPill : Component
 {
     const float FadeInSeconds = 0.08f, FadeOutSeconds = 0.25f;
     const float PopSeconds = 0.18f, PopScale = 1.12f;
-    const float ShakeSeconds = 0.4f, ShakeDistance = 22f, ShakeWaves = 4f;
+    // About a tenth of the screen's width each way, a few swings, dying away.
+    const float ShakeSeconds = 0.6f, ShakeDistance = 90f, ShakeWaves = 5f;
     const float NoticeSeconds = 1.6f;
 
     // Set by the scene.
@@ -25,6 +30,13 @@ public sealed class WordPill : Component
     public Text label = null!;
     public CanvasGroup group = null!;
     public Color tracingColor = Color.White, foundColor = Color.White, noticeColor = Color.White;
+    // The pill's own picture and how it is tinted while it refuses a word, with the word in its own colour.
+    public Image background = null!;
+    public Color refusedTint = Color.White, refusedColor = Color.White;
+    // Heard on a refused word when the game has no sound manager to play its error sound.
+    public AudioSource? refusedSound;
+
+    Color restTint;
 
     float shown;
     bool visible;
@@ -47,6 +59,7 @@ public sealed class WordPill : Component
         base.Awake();
         group.alpha = 0;
         label.text = "";
+        restTint = background.color;
     }
 
     protected override void OnEnable()
@@ -67,6 +80,7 @@ public sealed class WordPill : Component
         noticeAge = NoticeSeconds;
         if (Shaking) transform.anchoredPosition = restPosition;
         shakeAge = ShakeSeconds;
+        background.color = restTint;
         base.OnDisable();
     }
 
@@ -82,6 +96,7 @@ public sealed class WordPill : Component
         visible = true;
         label.text = word;
         label.color = tracingColor;
+        background.color = restTint;
         popAge = 0;
     }
 
@@ -96,8 +111,11 @@ public sealed class WordPill : Component
     {
         if (!Shaking) restPosition = transform.anchoredPosition;
         label.text = word;
-        label.color = tracingColor;
+        label.color = refusedColor;
+        background.color = refusedTint;
         shakeAge = 0;
+        if (SoundManager.Exists) SoundManager.Instance.OnPlayErrorScore();
+        else refusedSound?.Play();
     }
 
     void OnOtherAlphabetTyped(string alphabet)

@@ -41,6 +41,9 @@ public sealed class SceneTransitionTests : IDisposable
         Messenger.RemoveListener("SceneChangeRequestedCompleted", OnCompleted);
         game.Dispose();
         analytics.Dispose();
+        ScenePictures.Reset();
+        ScenePictures.upload = null;
+        ScreenFader.card = null;
     }
 
     void OnRequested(string scene) => requested.Add(scene);
@@ -79,6 +82,38 @@ public sealed class SceneTransitionTests : IDisposable
         game.Run(2, Step);
         Assert.False(overlay.gameObject.activeInHierarchy);
         Assert.Equal("WordGame", ActiveScene);
+    }
+
+    [Fact]
+    public void A_scene_whose_pictures_are_not_ready_at_the_middle_waits_under_the_card_and_the_back_key_rests_until_it_shows()
+    {
+        var picture = new Sprite("Backdrop", 2, 2, new byte[16]);
+        using var drawn = new ManualResetEventSlim();
+        var uploaded = new List<Sprite>();
+        ScenePictures.Register("WordGame", [() => { drawn.Wait(TimeSpan.FromSeconds(30)); return [picture]; }]);
+        ScenePictures.upload = uploaded.Add;
+        ScreenFader.card = new Prefab("Card", () => new GameObject("Card") { new Image() });
+
+        transitions.PerformTransition("WordGame", 1, Color.Black);
+        game.Run(8, Step);
+        // Held at the middle: the old scene still under the full overlay and its card, the transition not over.
+        Assert.Equal("LevelSelect", ActiveScene);
+        var card = ScreenFader.Instance.overlay.transform.Find("Card")!;
+        Assert.True(card.gameObject.activeInHierarchy);
+        Assert.Equal(1f, card.gameObject.GetComponent<CanvasGroup>()!.alpha);
+        Assert.True(transitions.isTransitioning);
+        Assert.Equal(0, completed);
+        PressBack();
+        Assert.Equal(["WordGame"], requested);
+
+        drawn.Set();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (ActiveScene != "WordGame" && clock.Elapsed < TimeSpan.FromSeconds(30)) game.Run(1, Step);
+        Assert.Equal([picture], uploaded);
+        Assert.Equal(0, completed);
+        game.Run(2, Step);
+        Assert.Equal(1, completed);
+        Assert.False(transitions.isTransitioning);
     }
 
     [Fact]

@@ -203,7 +203,7 @@ public sealed class SpriteFileCacheTests : IDisposable
     [Fact]
     public void Every_picture_kept_on_disk_says_the_sizes_it_is_drawn_at()
     {
-        foreach (var name in ArtCatalogue.MainMenu.Concat(ArtCatalogue.HeldByManagers))
+        foreach (var name in ArtCatalogue.MainMenu.Concat(ArtCatalogue.HeldByManagers).Concat(ArtCatalogue.LevelMap).Concat(ArtCatalogue.WordGame).Distinct())
         {
             var entry = ArtCatalogue.Find(name);
             Assert.True(entry.Sizes != null, $"{name} does not say its sizes, so it is never kept");

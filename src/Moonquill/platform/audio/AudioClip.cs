@@ -86,7 +86,8 @@ public sealed class AudioClip
     /// <summary>Starts rendering on a worker thread if the samples do not exist yet (once the clip's backgroundAfter has finished); returns at once.</summary>
     public void LoadInBackground()
     {
-        if (isReady) return;
+        // The render holds the gate while it runs: a second ask must not wait for it.
+        if (isReady || Volatile.Read(ref loading) != null) return;
         lock (gate)
         {
             if (data != null || loading != null) return;

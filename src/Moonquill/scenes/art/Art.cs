@@ -83,6 +83,23 @@ public static class Art
         ["BoosterFirstLetter", "BoosterRandomLetter", "Finger", "Coin", "GiftBox", "BoosterGhost", "WordPill",
          "PopupPanel", "IconShop", "ButtonPurple", "ButtonMint", "Dim", "Pixel", "IconVideo"];
 
+    /// <summary>The entries the level map shows, beyond those the managers hold.</summary>
+    public static IReadOnlyList<string> LevelMap { get; } =
+        ["NightSky", "MapBackground", "FogBand", "BareTrees", "Tombstones", "Pumpkins", "Fence", "Moon", "HauntedHouse", "Gate",
+         "MapPathDot", "MapPathDotDim", "Witch", "Cauldron", "SpeechBubble", "EdgeShade", "TopBarBack", "IconBack", "IconSettings",
+         "Shine", "LevelLockedFace", "LevelLocked", "LevelInProgress", "LevelCompleted", "LevelSpecial", "StarLit", "StarUnlit",
+         "Locks", "Tick", "GhostMarker"];
+
+    /// <summary>The entries a board shows, beyond those the managers hold.</summary>
+    public static IReadOnlyList<string> WordGame { get; } =
+        ["NightSky", "Vignette", "ProgressBarFill", "ProgressBarBack", "TopBarBack", "StarUnlit", "StarLit", "IconRestart", "IconBack",
+         "BoardPanel", "TrailDot", "Sparkle", "CountBadge", "PlusButton", "LockOverlay", "HintPointer", "TileNormal", "Ghosts",
+         "TileSelected", "TileHinted", "WordCellBlank", "WarningStrip", "WarningSign"];
+
+    /// <summary>The named entries as sets of pictures, each drawn (or read) when first asked for, on any thread.</summary>
+    public static IReadOnlyList<Func<IReadOnlyList<Sprite>>> Sets(IEnumerable<string> names) =>
+        [.. names.Select(Find).Select(e => (Func<IReadOnlyList<Sprite>>)(() => e.Sprites))];
+
     /// <summary>
     /// From now on the named entries are read from the cache when it holds them for this version of the
     /// drawing code, and kept there once drawn. Called once at start-up, before any of them is drawn.
@@ -135,11 +152,11 @@ public static class Art
     static Entry One(string name, string group, Func<string, Sprite> build) => Many(name, group, () => [build(name)]);
 
     // ---- Board ----
-    static readonly Entry tileNormal = Many("TileNormal", "board", () => TileArt.Set(TileArt.Look.Normal));
-    static readonly Entry tileSelected = Many("TileSelected", "board", () => TileArt.Set(TileArt.Look.Selected));
-    static readonly Entry tileHinted = Many("TileHinted", "board", () => TileArt.Set(TileArt.Look.Hinted));
-    static readonly Entry wordCellBlank = One("WordCellBlank", "board", TileArt.WordCellBlank);
-    static readonly Entry ghosts = Many("Ghosts", "board", GhostArt.Set);
+    static readonly Entry tileNormal = Many("TileNormal", "board", () => TileArt.Set(TileArt.Look.Normal)).DrawnAt((200, 200), (200, 200), (200, 200));
+    static readonly Entry tileSelected = Many("TileSelected", "board", () => TileArt.Set(TileArt.Look.Selected)).DrawnAt((200, 200), (200, 200), (200, 200));
+    static readonly Entry tileHinted = Many("TileHinted", "board", () => TileArt.Set(TileArt.Look.Hinted)).DrawnAt((200, 200), (200, 200), (200, 200));
+    static readonly Entry wordCellBlank = One("WordCellBlank", "board", TileArt.WordCellBlank).DrawnAt((128, 128));
+    static readonly Entry ghosts = Many("Ghosts", "board", GhostArt.Set).DrawnAt((220, 220), (220, 220), (220, 220));
 
     /// <summary>Letter tile background in three variants of one carved stone; 200 x 200.</summary>
     public static IReadOnlyList<Sprite> TileNormal => tileNormal.Sprites;
@@ -154,8 +171,8 @@ public static class Art
 
     // ---- Round icon buttons (128 x 128) ----
     static readonly Entry iconSettings = One("IconSettings", "icons", n => IconArt.Round(n, IconArt.Glyph.Settings)).DrawnAt((128, 128));
-    static readonly Entry iconBack = One("IconBack", "icons", n => IconArt.Round(n, IconArt.Glyph.Back));
-    static readonly Entry iconRestart = One("IconRestart", "icons", n => IconArt.Round(n, IconArt.Glyph.Restart));
+    static readonly Entry iconBack = One("IconBack", "icons", n => IconArt.Round(n, IconArt.Glyph.Back)).DrawnAt((128, 128));
+    static readonly Entry iconRestart = One("IconRestart", "icons", n => IconArt.Round(n, IconArt.Glyph.Restart)).DrawnAt((128, 128));
     static readonly Entry iconShop = One("IconShop", "icons", n => IconArt.Round(n, IconArt.Glyph.Shop)).DrawnAt((128, 128));
     static readonly Entry iconClose = One("IconClose", "icons", n => IconArt.Round(n, IconArt.Glyph.Close));
     static readonly Entry iconPlay = One("IconPlay", "icons", n => IconArt.Round(n, IconArt.Glyph.Play));
@@ -181,17 +198,17 @@ public static class Art
     public static Sprite IconVideo => iconVideo.First;
 
     // ---- Board extras ----
-    static readonly Entry boardPanel = One("BoardPanel", "board", UiArt.BoardPanel);
-    static readonly Entry topBarBack = One("TopBarBack", "board", UiArt.TopBarBack);
-    static readonly Entry trailDot = One("TrailDot", "board", SkyArt.TrailDot);
+    static readonly Entry boardPanel = One("BoardPanel", "board", UiArt.BoardPanel).DrawnAt((256, 256));
+    static readonly Entry topBarBack = One("TopBarBack", "board", UiArt.TopBarBack).DrawnAt((256, 120));
+    static readonly Entry trailDot = One("TrailDot", "board", SkyArt.TrailDot).DrawnAt((64, 64));
     static readonly Entry finger = One("Finger", "board", UiArt.Finger).DrawnAt((180, 220));
-    static readonly Entry hintPointer = One("HintPointer", "board", UiArt.HintPointer);
+    static readonly Entry hintPointer = One("HintPointer", "board", UiArt.HintPointer).DrawnAt((120, 140));
     static readonly Entry boosterFirstLetter = One("BoosterFirstLetter", "board", ItemArt.BoosterFirstLetter).DrawnAt((160, 160));
     static readonly Entry boosterRandomLetter = One("BoosterRandomLetter", "board", ItemArt.BoosterRandomLetter).DrawnAt((160, 160));
     static readonly Entry boosterGhost = One("BoosterGhost", "board", ItemArt.BoosterGhost).DrawnAt((160, 160));
-    static readonly Entry countBadge = One("CountBadge", "board", UiArt.CountBadge);
-    static readonly Entry plusButton = One("PlusButton", "board", UiArt.PlusButton);
-    static readonly Entry lockOverlay = One("LockOverlay", "board", n => UiArt.Padlock(n, 100, 0));
+    static readonly Entry countBadge = One("CountBadge", "board", UiArt.CountBadge).DrawnAt((72, 72));
+    static readonly Entry plusButton = One("PlusButton", "board", UiArt.PlusButton).DrawnAt((80, 80));
+    static readonly Entry lockOverlay = One("LockOverlay", "board", n => UiArt.Padlock(n, 100, 0)).DrawnAt((100, 100));
 
     /// <summary>Nine-slice panel behind the letter board or the word grid; 256 x 256, borders 80.</summary>
     public static Sprite BoardPanel => boardPanel.First;
@@ -222,16 +239,16 @@ public static class Art
     static readonly Entry buttonPurple = One("ButtonPurple", "ui", n => UiArt.Button(n, Palette.ButtonPurpleFace, Color.FromHex("#2a1458"))).DrawnAt((256, 144));
     static readonly Entry buttonMint = One("ButtonMint", "ui", n => UiArt.Button(n, Palette.ButtonMintFace, Color.FromHex("#1f8c6c"))).DrawnAt((256, 144));
     static readonly Entry popupPanel = One("PopupPanel", "ui", UiArt.PopupPanel).DrawnAt((320, 320));
-    static readonly Entry speechBubble = One("SpeechBubble", "ui", UiArt.SpeechBubble);
+    static readonly Entry speechBubble = One("SpeechBubble", "ui", UiArt.SpeechBubble).DrawnAt((300, 230));
     static readonly Entry titleBanner = One("TitleBanner", "ui", UiArt.TitleBanner).DrawnAt((900, 260));
     static readonly Entry dim = One("Dim", "ui", n => UiArt.Pixel(n, Palette.NightDeep with { a = 0.72f })).DrawnAt((1, 1));
     static readonly Entry pixel = One("Pixel", "ui", n => UiArt.Pixel(n, Color.White)).DrawnAt((1, 1));
-    static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade);
+    static readonly Entry edgeShade = One("EdgeShade", "ui", UiArt.EdgeShade).DrawnAt((4, 128));
     // The popup's face is lighter at the top of the window than at the bottom.
     static readonly Entry listFadeTop = One("ListFadeTop", "ui", n => UiArt.ListFade(n, Palette.PopupFace, top: true));
     static readonly Entry listFadeBottom = One("ListFadeBottom", "ui", n => UiArt.ListFade(n, Shade.Darker(Palette.PopupFace, 0.2f), top: false));
-    static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip);
-    static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign);
+    static readonly Entry warningStrip = One("WarningStrip", "ui", UiArt.WarningStrip).DrawnAt((240, 128));
+    static readonly Entry warningSign = One("WarningSign", "ui", UiArt.WarningSign).DrawnAt((96, 96));
     static readonly Entry sliderTrack = One("SliderTrack", "ui", n => UiArt.Track(n, 256, 48));
     // Its ends and a two-pixel middle only: a fill as short as the knob's first steps then draws its
     // ends as they are instead of a squeezed (and blurred) copy of a long middle.
@@ -239,8 +256,8 @@ public static class Art
     static readonly Entry sliderKnob = One("SliderKnob", "ui", UiArt.Knob);
     static readonly Entry toggleOn = One("ToggleOn", "ui", n => UiArt.Toggle(n, true));
     static readonly Entry toggleOff = One("ToggleOff", "ui", n => UiArt.Toggle(n, false));
-    static readonly Entry progressBarBack = One("ProgressBarBack", "ui", n => UiArt.Track(n, 256, 56));
-    static readonly Entry progressBarFill = One("ProgressBarFill", "ui", n => UiArt.Fill(n, 256, 56, Palette.Candle, Palette.Pumpkin));
+    static readonly Entry progressBarBack = One("ProgressBarBack", "ui", n => UiArt.Track(n, 256, 56)).DrawnAt((256, 56));
+    static readonly Entry progressBarFill = One("ProgressBarFill", "ui", n => UiArt.Fill(n, 256, 56, Palette.Candle, Palette.Pumpkin)).DrawnAt((256, 56));
     static readonly Entry shopRow = One("ShopRow", "ui", UiArt.ShopRow);
     static readonly Entry discountBadge = One("DiscountBadge", "ui", UiArt.DiscountBadge);
     static readonly Entry loader = One("Loader", "ui", UiArt.Loader);
@@ -327,20 +344,20 @@ public static class Art
     };
 
     // ---- Level map ----
-    static readonly Entry levelLockedFace = One("LevelLockedFace", "map", n => MapArt.LevelIcon(n, MapArt.Icon.Locked));
-    static readonly Entry locks = Many("Locks", "map", () => [MapArt.Lock("Lock0", 0), MapArt.Lock("Lock1", 1), MapArt.Lock("Lock2", 2)]);
-    static readonly Entry levelLocked = Many("LevelLocked", "map", () => new[] { 0, 1, 2 }.Select(i => MapArt.LevelIcon($"LevelLocked{i}", MapArt.Icon.Locked, i)).ToArray());
-    static readonly Entry levelInProgress = One("LevelInProgress", "map", n => MapArt.LevelIcon(n, MapArt.Icon.InProgress));
-    static readonly Entry levelCompleted = One("LevelCompleted", "map", n => MapArt.LevelIcon(n, MapArt.Icon.Completed));
-    static readonly Entry levelSpecial = One("LevelSpecial", "map", n => MapArt.LevelIcon(n, MapArt.Icon.Special));
-    static readonly Entry tick = One("Tick", "map", MapArt.Tick);
-    static readonly Entry starLit = One("StarLit", "map", n => MapArt.Star(n, true));
-    static readonly Entry starUnlit = One("StarUnlit", "map", n => MapArt.Star(n, false));
-    static readonly Entry shine = One("Shine", "map", MapArt.Shine);
-    static readonly Entry ghostMarker = One("GhostMarker", "map", MapArt.GhostMarker);
-    static readonly Entry mapPathDot = One("MapPathDot", "map", n => MapArt.PathDot(n, true));
-    static readonly Entry mapPathDotDim = One("MapPathDotDim", "map", n => MapArt.PathDot(n, false));
-    static readonly Entry witch = One("Witch", "map", WitchArt.Witch);
+    static readonly Entry levelLockedFace = One("LevelLockedFace", "map", n => MapArt.LevelIcon(n, MapArt.Icon.Locked)).DrawnAt((180, 180));
+    static readonly Entry locks = Many("Locks", "map", () => [MapArt.Lock("Lock0", 0), MapArt.Lock("Lock1", 1), MapArt.Lock("Lock2", 2)]).DrawnAt((120, 120), (120, 120), (120, 120));
+    static readonly Entry levelLocked = Many("LevelLocked", "map", () => new[] { 0, 1, 2 }.Select(i => MapArt.LevelIcon($"LevelLocked{i}", MapArt.Icon.Locked, i)).ToArray()).DrawnAt((180, 180), (180, 180), (180, 180));
+    static readonly Entry levelInProgress = One("LevelInProgress", "map", n => MapArt.LevelIcon(n, MapArt.Icon.InProgress)).DrawnAt((180, 180));
+    static readonly Entry levelCompleted = One("LevelCompleted", "map", n => MapArt.LevelIcon(n, MapArt.Icon.Completed)).DrawnAt((180, 180));
+    static readonly Entry levelSpecial = One("LevelSpecial", "map", n => MapArt.LevelIcon(n, MapArt.Icon.Special)).DrawnAt((180, 180));
+    static readonly Entry tick = One("Tick", "map", MapArt.Tick).DrawnAt((100, 100));
+    static readonly Entry starLit = One("StarLit", "map", n => MapArt.Star(n, true)).DrawnAt((160, 160));
+    static readonly Entry starUnlit = One("StarUnlit", "map", n => MapArt.Star(n, false)).DrawnAt((160, 160));
+    static readonly Entry shine = One("Shine", "map", MapArt.Shine).DrawnAt((320, 320));
+    static readonly Entry ghostMarker = One("GhostMarker", "map", MapArt.GhostMarker).DrawnAt((80, 80));
+    static readonly Entry mapPathDot = One("MapPathDot", "map", n => MapArt.PathDot(n, true)).DrawnAt((56, 56));
+    static readonly Entry mapPathDotDim = One("MapPathDotDim", "map", n => MapArt.PathDot(n, false)).DrawnAt((56, 56));
+    static readonly Entry witch = One("Witch", "map", WitchArt.Witch).DrawnAt((440, 620));
 
     /// <summary>Face of a locked level's medallion, 180 x 180; show one of <see cref="Locks"/> over it.</summary>
     public static Sprite LevelLockedFace => levelLockedFace.First;
@@ -370,13 +387,13 @@ public static class Art
     public static Sprite Witch => witch.First;
 
     // ---- Haunted landscape ----
-    static readonly Entry mapBackground = Many("MapBackground", "landscape", () => new[] { 0, 1, 2, 3 }.Select(i => LandscapeArt.Piece($"MapBackground{i}", i)).ToArray());
-    static readonly Entry tombstones = Many("Tombstones", "landscape", () => new[] { 0, 1, 2 }.Select(i => LandscapeArt.Tombstone($"Tombstone{i}", i)).ToArray());
-    static readonly Entry pumpkins = Many("Pumpkins", "landscape", () => [LandscapeArt.Pumpkin("Pumpkin0", 0), LandscapeArt.Pumpkin("Pumpkin1", 1)]);
-    static readonly Entry bareTrees = Many("BareTrees", "landscape", () => [LandscapeArt.BareTree("BareTree0", 0), LandscapeArt.BareTree("BareTree1", 1)]);
-    static readonly Entry hauntedHouse = One("HauntedHouse", "landscape", LandscapeArt.HauntedHouse);
-    static readonly Entry fence = One("Fence", "landscape", LandscapeArt.Fence);
-    static readonly Entry gate = One("Gate", "landscape", LandscapeArt.Gate);
+    static readonly Entry mapBackground = Many("MapBackground", "landscape", () => new[] { 0, 1, 2, 3 }.Select(i => LandscapeArt.Piece($"MapBackground{i}", i)).ToArray()).DrawnAt((540, 960), (540, 960), (540, 960), (540, 960));
+    static readonly Entry tombstones = Many("Tombstones", "landscape", () => new[] { 0, 1, 2 }.Select(i => LandscapeArt.Tombstone($"Tombstone{i}", i)).ToArray()).DrawnAt((170, 210), (170, 210), (170, 210));
+    static readonly Entry pumpkins = Many("Pumpkins", "landscape", () => [LandscapeArt.Pumpkin("Pumpkin0", 0), LandscapeArt.Pumpkin("Pumpkin1", 1)]).DrawnAt((220, 200), (220, 200));
+    static readonly Entry bareTrees = Many("BareTrees", "landscape", () => [LandscapeArt.BareTree("BareTree0", 0), LandscapeArt.BareTree("BareTree1", 1)]).DrawnAt((380, 500), (380, 500));
+    static readonly Entry hauntedHouse = One("HauntedHouse", "landscape", LandscapeArt.HauntedHouse).DrawnAt((480, 520));
+    static readonly Entry fence = One("Fence", "landscape", LandscapeArt.Fence).DrawnAt((400, 150));
+    static readonly Entry gate = One("Gate", "landscape", LandscapeArt.Gate).DrawnAt((420, 380));
 
     /// <summary>
     /// Four backdrop pieces of the map, each drawn 1080 x 1920 on the canvas (the pictures are half
@@ -400,8 +417,8 @@ public static class Art
     static readonly Entry skyline = One("Skyline", "sky", SceneryArt.Skyline).DrawnAt((1080, 560));
     static readonly Entry titleEmblem = One("TitleEmblem", "ui", SceneryArt.TitleEmblem).DrawnAt((420, 360));
     static readonly Entry wordPill = One("WordPill", "board", SceneryArt.WordPill).DrawnAt((200, 104));
-    static readonly Entry vignette = One("Vignette", "board", SceneryArt.Vignette);
-    static readonly Entry cauldron = One("Cauldron", "landscape", SceneryArt.Cauldron);
+    static readonly Entry vignette = One("Vignette", "board", SceneryArt.Vignette).DrawnAt((270, 480));
+    static readonly Entry cauldron = One("Cauldron", "landscape", SceneryArt.Cauldron).DrawnAt((240, 230));
 
     /// <summary>The haunted skyline along the bottom of the main menu, 1080 x 560, full canvas width.</summary>
     public static Sprite Skyline => skyline.First;
@@ -423,7 +440,7 @@ public static class Art
     static readonly Entry cloud = One("Cloud", "sky", SkyArt.Cloud).DrawnAt((480, 200));
     static readonly Entry fogBand = One("FogBand", "sky", SkyArt.FogBand).DrawnAt((540, 160));
     static readonly Entry twinkle = One("Twinkle", "sky", SkyArt.Twinkle).DrawnAt((64, 64));
-    static readonly Entry sparkle = One("Sparkle", "sky", SkyArt.Sparkle);
+    static readonly Entry sparkle = One("Sparkle", "sky", SkyArt.Sparkle).DrawnAt((96, 96));
     static readonly Entry particle = One("Particle", "sky", SkyArt.Particle);
 
     /// <summary>The full-screen night sky, drawn 1080 x 1920 on the canvas (the picture is half that: soft gradients scale well).</summary>

@@ -44,6 +44,7 @@ public static class Palette
     public static readonly Color Bark = Color.FromHex("#2a1830");
     public static readonly Color Grass = Color.FromHex("#1f2a3d");
     public static readonly Color Berry = Color.FromHex("#d42a55");
+    public static readonly Color BerryLight = Color.FromHex("#ff6f8e");
     public static readonly Color Leaf = Color.FromHex("#4fbf6a");
 
     // Faces that text sits on (the middle tone of each picture).

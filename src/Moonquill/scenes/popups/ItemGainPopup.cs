@@ -79,6 +79,7 @@ public static class ItemGainPopup
         parts.root.AddComponent(new SuccessfulPurchasePopup
         {
             windowAnimator = windowAnimator, itemController = itemController, title = parts.title.GetComponent<LocalizeableText>(),
+            paidInAll = WinPopupController.PaidInAll,
         });
         return parts.root;
     }
