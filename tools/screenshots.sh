@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Makes docs/screenshots/*.png, the pictures the README shows, from the game itself: it prepares save
-# folders (a new player, one well along the map in English and in Russian, one a word from winning),
+# folders (a new player, one well along the map in English and in Russian, one a word from the next
+# board, one a word from winning),
 # shoots the screens that need only the game's own options (--scene, --popup, --screenshot) under
 # xvfb-run, and lets the screenshot helper play the game with the system's mouse for the rest.
 # Needs xvfb-run, Xvfb, xdotool and xwd (apt-get install xvfb xauth xdotool x11-apps).
@@ -44,13 +45,18 @@ shot board board --scene WordGame
 drive board-tracing board
 shot settings-popup map --popup Settings
 shot shop-popup map --scene LevelSelect --popup Shop
+drive board-won next-board
+drive word-refused board
 drive win-popup finale
 drive item-gain-popup map
 drive tutorial-board fresh
+drive level-locked map
+drive scene-fade map
 shot main-menu-ru map-ru
 shot level-map-ru map-ru --scene LevelSelect
 shot board-7x7 board-7x7 --scene WordGame
 shot shop-popup-ru map-ru --scene LevelSelect --popup Shop
+shot settings-popup-ru map-ru --popup Settings
 drive win-popup finale-ru win-popup-ru
 drive map-after-level-1 finale
 drive store-sheet map-ru store-sheet-ru

@@ -12,7 +12,11 @@ namespace Moonquill.Screenshots;
 /// </summary>
 public static class DrivenShots
 {
-    public static readonly string[] Names = ["board-tracing", "win-popup", "item-gain-popup", "tutorial-board", "map-after-level-1", "store-sheet"];
+    public static readonly string[] Names =
+    [
+        "board-tracing", "win-popup", "item-gain-popup", "tutorial-board", "map-after-level-1", "store-sheet",
+        "board-won", "word-refused", "level-locked", "scene-fade",
+    ];
 
     public static void Take(string name, string saves, string output, string[] gameOptions)
     {
@@ -25,6 +29,10 @@ public static class DrivenShots
             case "tutorial-board": TutorialFinger(saves, output); break;
             case "map-after-level-1": MapAfterLevel(saves, output); break;
             case "store-sheet": StoreSheet(saves, output); break;
+            case "board-won": BoardWon(saves, output); break;
+            case "word-refused": WordRefused(saves, output); break;
+            case "level-locked": LevelLocked(saves, output); break;
+            case "scene-fade": SceneFade(saves, output); break;
             default: throw new ArgumentException($"no driven screenshot named {name}; there are {string.Join(", ", Names)}");
         }
     }
@@ -50,8 +58,77 @@ public static class DrivenShots
         var word = board.words[Array.IndexOf(board.foundWords, false)];
         game.Drag(Trace(board, tiles, word));
         game.WaitFor("the win popup, open", l => l.popups.Contains("Win") && l.items.Any(i => i.path.Contains("WinPopup") && i.kind == "button" && i.reachable && i.alpha > 0.99));
-        // The stars light one by one.
-        game.WaitFrames(150);
+        // The stars light one by one, then the reward counts up from nothing.
+        WaitForSettledReward(game);
+        game.Grab().SavePng(output);
+    }
+
+    // The reward's count has left nothing and stayed the same for a while: the popup's moment is over.
+    static void WaitForSettledReward(GameSession game)
+    {
+        string shown = "";
+        int since = 0;
+        game.WaitFor("the reward counted up", l =>
+        {
+            var amount = l.labels.FirstOrDefault(t => t.path.Contains("WinPopup") && t.path.EndsWith("/Amount", StringComparison.Ordinal))?.text ?? "";
+            if (amount != shown || since == 0) (shown, since) = (amount, l.frame);
+            return amount is not ("" or "0") && l.frame - since >= 30;
+        });
+        // The last star's sparkles settle too.
+        game.WaitFrames(20);
+    }
+
+    // A board's last word found with more boards to go: the next board's tiles deal in, one after another.
+    static void BoardWon(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "WordGame");
+        var (board, tiles) = BoardOnScreen(game);
+        var word = board.words[Array.IndexOf(board.foundWords, false)];
+        game.Drag(Trace(board, tiles, word));
+        var full = tiles.Values.Max(t => t.box.w);
+        game.WaitFor("the next board dealing in", l =>
+        {
+            var now = BoardTiles.OnScreen(l);
+            return now.Count > 0 && !now.Keys.SequenceEqual(tiles.Keys) && now.Values.Any(t => t.box.w < full * 0.9) && now.Values.Any(t => t.box.w >= full * 0.95);
+        });
+        game.Grab().SavePng(output);
+    }
+
+    // Letters that spell no hidden word let go: the pill turns red and shakes.
+    static void WordRefused(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "WordGame");
+        var (board, tiles) = BoardOnScreen(game);
+        var word = board.words.Where((w, k) => !board.foundWords[k] && w.Length > 3).First();
+        var path = Trace(board, tiles, word);
+        var refused = word[..^1];
+        if (board.words.Contains(refused)) throw new InvalidOperationException($"\"{refused}\" is a hidden word itself");
+        game.Drag([.. path.Take(refused.Length)]);
+        game.WaitFrames(4);
+        game.Grab().SavePng(output);
+    }
+
+    // A locked level tapped on the map: a short message says what opens it.
+    static void LevelLocked(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "LevelSelect");
+        var map = game.WaitFor("the map", l => l.scene == "LevelSelect" && l.Pressable("ShopButton") != null);
+        // The map's level icons in order; the one just past the level being played is locked.
+        var icons = MapIcons(map);
+        game.Click(icons[2]);
+        game.WaitFor("the message", l => l.labels.Any(t => t.path.Contains("ToastCanvas") && t.alpha > 0.99));
+        game.WaitFrames(10);
+        game.Grab().SavePng(output);
+    }
+
+    // The level being played tapped on the map: the fade holds its night-sky card as the board loads.
+    static void SceneFade(string saves, string output)
+    {
+        using var game = Start(saves, "--scene", "LevelSelect");
+        var map = game.WaitFor("the map", l => l.scene == "LevelSelect" && l.Pressable("ShopButton") != null);
+        game.Click(MapIcons(map)[0]);
+        // The new scene's first frame comes with the overlay at its fullest.
+        game.WaitFor("the board under the full fade", l => l.scene == "WordGame" && l.items.Any(i => i.name == "FadeOverlay"));
         game.Grab().SavePng(output);
     }
 
@@ -107,6 +184,10 @@ public static class DrivenShots
         game.WaitFrames(150);
         game.Grab().SavePng(output);
     }
+
+    // The level icons on screen from the bottom up: the map opens with the level being played lowest.
+    static List<Layout.Item> MapIcons(Layout map) =>
+        [.. map.items.Where(i => i.name == "Face" && i.path.Contains("/LevelIcon/", StringComparison.Ordinal) && i.reachable).OrderByDescending(i => i.box.y)];
 
     // Options for every run of the game, such as its window size.
     static string[] options = [];

@@ -8,7 +8,8 @@ namespace Moonquill.Screenshots;
 
 /// <summary>
 /// The players whose saves the screenshots show: one who has just installed the game, one well along the
-/// map (in English or in Russian), and one a single word away from finishing a level's first difficulty.
+/// map (in English or in Russian), one a word away from the next board, and one a single word away from
+/// finishing a level's first difficulty.
 /// </summary>
 public static class Profiles
 {
@@ -25,6 +26,7 @@ public static class Profiles
         Progressed(new SaveFolder(Path.Combine(root, "map-ru")), "ruRU");
         MidBoard(new SaveFolder(Path.Combine(root, "board")));
         BigBoard(new SaveFolder(Path.Combine(root, "board-7x7")));
+        OneWordFromNextBoard(new SaveFolder(Path.Combine(root, "next-board")));
         OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale")), "enUS");
         OneWordFromWinning(new SaveFolder(Path.Combine(root, "finale-ru")), "ruRU");
     }
@@ -83,6 +85,16 @@ public static class Profiles
         board.hintLettersShown.Add([2, 0]);
         english.Add(playing);
         Write(folder, "enUS", levels, Inventory(2400, reveals: 2, randoms: 3, ghosts: 2));
+    }
+
+    /// <summary>Level 1's first board (in English) with all its words found but the last, more boards after it.</summary>
+    static void OneWordFromNextBoard(SaveFolder folder)
+    {
+        var levels = new Dictionary<string, List<LevelState>>();
+        foreach (var l in Locales) levels[l] = [Finished(Level(l, 0), 1), Level(l, 1)];
+        var first = levels["enUS"][1].boards[0][0];
+        for (int w = 0; w < first.words.Length - 1; w++) FindWord(first, w);
+        Write(folder, "enUS", levels, Inventory(320, reveals: 1, randoms: 1, ghosts: 0));
     }
 
     /// <summary>Level 1's first difficulty (in English or Russian) with every board done but the last word of its last board.</summary>
