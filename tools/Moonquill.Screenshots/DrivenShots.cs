@@ -152,6 +152,8 @@ public static class DrivenShots
     {
         using var game = Start(saves, "--scene", "LevelSelect");
         game.WaitFor("the map", l => l.scene == "LevelSelect" && l.Pressable("ShopButton") != null);
+        // A product asked for before the store has answered with its products is refused as unavailable.
+        game.WaitFor("the store's products", _ => GameLog(game).Contains("Loaded ", StringComparison.Ordinal));
         game.Click("ShopButton");
         var shop = game.WaitFor("the shop with a store price", l => l.popups.Contains("Shop") && l.items.Any(i => i.name == "CashButton" && i.reachable && i.alpha > 0.99));
         game.Click(shop.items.First(i => i.name == "CashButton" && i.reachable));
@@ -188,6 +190,20 @@ public static class DrivenShots
     // The level icons on screen from the bottom up: the map opens with the level being played lowest.
     static List<Layout.Item> MapIcons(Layout map) =>
         [.. map.items.Where(i => i.name == "Face" && i.path.Contains("/LevelIcon/", StringComparison.Ordinal) && i.reachable).OrderByDescending(i => i.box.y)];
+
+    // What the game has written to its log so far; it keeps the file open for writing.
+    static string GameLog(GameSession game)
+    {
+        try
+        {
+            using var file = new FileStream(Path.Combine(game.dataFolder, "Moonquill.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return new StreamReader(file).ReadToEnd();
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
 
     // Options for every run of the game, such as its window size.
     static string[] options = [];
