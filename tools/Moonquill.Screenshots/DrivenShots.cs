@@ -182,8 +182,19 @@ public static class DrivenShots
         using var game = Start(saves);
         game.WaitFor("the main menu", l => l.scene == "MainMenu");
         game.Click("PlayButton");
-        game.WaitFor("the first tutorial board", l => l.scene == "WordGame" && BoardTiles.OnScreen(l).Values.Any(t => t.reachable));
-        game.WaitFrames(150);
+        var board = game.WaitFor("the first tutorial board", l => l.scene == "WordGame" && BoardTiles.OnScreen(l).Values.Any(t => t.reachable));
+        // The finger rests between its passes: it is caught by what it changes over the tiles and below them.
+        var tiles = BoardTiles.OnScreen(board).Values.Select(t => t.box).ToList();
+        double left = tiles.Min(b => b.x), top = tiles.Min(b => b.y);
+        var area = new Box(left, top, tiles.Max(b => b.x + b.w) - left, tiles.Max(b => b.y + b.h) - top + tiles[0].h);
+        var bare = game.Grab().Mean(area);
+        game.WaitForPicture("the guiding finger", p =>
+        {
+            var now = p.Mean(area);
+            return Math.Abs(now.r - bare.r) + Math.Abs(now.g - bare.g) + Math.Abs(now.b - bare.b) > 6;
+        });
+        // On its way from the first letter.
+        game.WaitFrames(25);
         game.Grab().SavePng(output);
     }
 
