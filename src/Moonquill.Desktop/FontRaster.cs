@@ -59,6 +59,7 @@ public sealed unsafe class FontRaster
             problem = $"Font file {path} could not be read ({damage ?? "the renderer refused it"}); using another font.";
             return null;
         }
+        WidenNoBreakSpace(glyphs, codepoints);
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, size, GlyphPadding, 0);
         if (atlas.Data == null || recs == null)
@@ -70,6 +71,24 @@ public sealed unsafe class FontRaster
             return null;
         }
         return new FontRaster(path, size, glyphs, recs, codepoints.Length, atlas);
+    }
+
+    // The native loader gives a glyph without outline an advance only when it is the ordinary space, so
+    // the no-break space that holds a Russian count's digit groups apart would take no room at all.
+    static void WidenNoBreakSpace(GlyphInfo* glyphs, int[] codepoints)
+    {
+        int space = Array.IndexOf(codepoints, ' '), noBreak = Array.IndexOf(codepoints, NoBreakSpace);
+        if (space >= 0 && noBreak >= 0 && glyphs[noBreak].AdvanceX == 0) glyphs[noBreak].AdvanceX = glyphs[space].AdvanceX;
+    }
+
+    const int NoBreakSpace = 0x00A0;
+
+    /// <summary>How far a codepoint moves the pen, in pixels at this raster's size (0 for one the glyph set lacks).</summary>
+    public int AdvanceOf(int codepoint)
+    {
+        if (glyphs == null) throw new InvalidOperationException("This font raster was already used.");
+        int i = Array.IndexOf(GlyphSet.Codepoints, codepoint);
+        return i < 0 ? 0 : glyphs[i].AdvanceX;
     }
 
     /// <summary>

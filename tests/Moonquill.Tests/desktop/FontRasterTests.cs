@@ -1,4 +1,5 @@
 using Moonquill.Desktop;
+using Moonquill.Tests.Content;
 
 namespace Moonquill.Tests.Desktop;
 
@@ -25,6 +26,27 @@ public sealed class FontRasterTests : IDisposable
             Assert.Equal((path, size), (raster!.path, raster.size));
             raster.Discard();
             raster.Discard();
+        }
+    }
+
+    [Fact]
+    public void A_no_break_space_takes_the_room_of_a_space_in_the_bundled_and_the_system_font()
+    {
+        var files = FontLocator.Locate(null);
+        var paths = new[] { Path.Combine(RepoPaths.Root, "assets", "fonts", "Comfortaa-Bold.ttf") }.Concat(files.none ? [] : files.regular.Concat(files.bold).Take(1));
+        foreach (var path in paths)
+        {
+            var raster = FontRaster.Rasterise(path, 48, out var problem);
+            Assert.True(raster != null, problem);
+            try
+            {
+                Assert.True(raster!.AdvanceOf(' ') > 0, path);
+                Assert.Equal(raster.AdvanceOf(' '), raster.AdvanceOf('\u00A0'));
+            }
+            finally
+            {
+                raster!.Discard();
+            }
         }
     }
 
