@@ -64,14 +64,17 @@ public sealed class MainMenuTests : IDisposable
     const int SettingsPopupSteps = (int)Moonquill.Scenes.Popups.SettingsPopup.SliderSteps;
 
     [Fact]
-    public void The_menu_sky_has_one_moon_the_titles_crescent()
+    public void The_menu_sky_and_the_card_between_scenes_have_one_moon_the_titles_crescent()
     {
-        var pictures = menu.game.engine.ActiveScene.rootObjects
-            .SelectMany(r => r.GetComponentsInChildren<Image>())
-            .Where(i => i.gameObject.activeInHierarchy && i.sprite != null)
-            .Select(i => i.sprite!).ToList();
-        Assert.DoesNotContain(Moonquill.Scenes.Art.Art.Moon, pictures);
-        Assert.Contains(Moonquill.Scenes.Art.Art.TitleEmblem, pictures);
+        var sky = menu.game.engine.ActiveScene.rootObjects.SelectMany(r => r.GetComponentsInChildren<Image>()).Where(i => i.gameObject.activeInHierarchy);
+        // The card waits, not yet shown, until a fade first needs it.
+        var card = Moonquill.Scenes.FadeCard.Template.Instantiate().GetComponentsInChildren<Image>(includeInactive: true);
+        foreach (var images in new[] { sky, card })
+        {
+            var pictures = images.Where(i => i.sprite != null).Select(i => i.sprite!).ToList();
+            Assert.DoesNotContain(Moonquill.Scenes.Art.Art.Moon, pictures);
+            Assert.Contains(Moonquill.Scenes.Art.Art.TitleEmblem, pictures);
+        }
     }
 
     [Fact]
