@@ -61,7 +61,8 @@ public static class SettingsPopup
         var rate = new RateUsButton();
         var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
-        content.Add(review, Anchor.TopCenter, new Vector2(560, 150), 0, -664);
+        // Wide enough for the Russian caption on one line: on two it fills the face edge to edge.
+        content.Add(review, Anchor.TopCenter, new Vector2(660, 150), 0, -664);
 
         content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
 
