@@ -152,7 +152,8 @@ public static class PersistentManagers
             new Toast { group = group, label = label },
             new OwnRootCanvas(),
         };
-        canvas.Add(panel, Anchor.BottomCenter, new Vector2(980, 200), 0, 150);
+        // Above the map's bottom bar (220 high) and the boosters under a board, so no button hides under it.
+        canvas.Add(panel, Anchor.BottomCenter, new Vector2(980, 200), 0, 250);
         return canvas;
     }
 }

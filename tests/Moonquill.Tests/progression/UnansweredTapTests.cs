@@ -41,6 +41,18 @@ public sealed class UnansweredTapTests : IDisposable
     }
 
     [Fact]
+    public void The_message_stands_clear_of_the_maps_bottom_bar_and_its_shop_button()
+    {
+        OpenMap();
+        TapLevel(3);
+        var message = Toast.Instance.group.transform.worldRect;
+        var bar = game.Find("BottomBar").transform.worldRect;
+        var shop = game.Find("ShopButton").transform.worldRect;
+        Assert.True(message.yMin >= MathF.Max(bar.yMax, shop.yMax),
+            $"the message reaches down to {message.yMin:0}, over the bar up to {bar.yMax:0} and its shop button up to {shop.yMax:0}");
+    }
+
+    [Fact]
     public void A_finished_level_says_it_is_finished_and_opens_nothing()
     {
         OpenMap(state => state.levelsConfig.levels[TutorialGame.Locale][1].status = LevelStateStatus.ThreeStarCompleted);
