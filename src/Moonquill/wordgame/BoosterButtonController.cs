@@ -29,7 +29,8 @@ public sealed class BoosterButtonController : Component
     public Button button = null!;
     // Heard when a press finds nothing to do, if the game has no sound manager to play its error sound.
     public AudioSource? refusedSound;
-    // Over the button while it is locked, so a tap on it still says what the booster is and that it cannot be had yet.
+    // Over the button while it is locked, so a tap on it still says what the booster is and that it cannot
+    // be had yet (on the insane levels, where the buttons never unlock, that boosters are not used there).
     public Button? lockedTap;
 
     /// <summary>The button has been unlocked and shows counts; never undone while the screen lives.</summary>
@@ -56,7 +57,7 @@ public sealed class BoosterButtonController : Component
         if (lockedTap != null)
         {
             lockedTap.onClick.AddListener(TellLocked);
-            lockedTap.gameObject.SetActive(!OnInsaneLevel);
+            lockedTap.gameObject.SetActive(true);
         }
         if (WordGameInventoryManager.IsUnlocked(itemType)) Enable(itemType);
     }
@@ -97,11 +98,19 @@ public sealed class BoosterButtonController : Component
         if (!wentToShop) Refuse();
     }
 
-    /// <summary>A tap on the locked button: what the booster does, and that it is not to be had yet.</summary>
+    /// <summary>
+    /// A tap on the locked button: what the booster does, and that it is not to be had yet; on the two
+    /// insane levels, that no booster is used there.
+    /// </summary>
     public void TellLocked()
     {
         if (!LocalizationManager.Exists) return;
         var texts = LocalizationManager.Instance;
+        if (OnInsaneLevel)
+        {
+            Toast.Show(texts.GetLocalizedString(LocalizationIDs.WORD_GAME_NO_BOOSTERS_ON_LEVEL));
+            return;
+        }
         var what = itemType switch
         {
             ItemTypes.ConsumableRevealFirstLetter => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableRevealFirstLetter,

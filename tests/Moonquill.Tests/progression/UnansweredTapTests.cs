@@ -72,4 +72,19 @@ public sealed class UnansweredTapTests : IDisposable
         game.Game.Run(2);
         Assert.Equal("Reveals the first letter of a word: not available yet.", Toast.Instance.message);
     }
+
+    [Fact]
+    public void A_booster_on_an_insane_level_says_that_none_is_used_there()
+    {
+        game.Launch(WordGameScene.Name, state =>
+        {
+            state.levelsConfig.LoadNextLevelsUpToN(TutorialGame.Locale, 16);
+            WordGameManager.SetUpNextBoard(16, 1, 1);
+        });
+        var button = WordGameInventoryManager.Instance.buttons.Single(b => b.itemType == Moonquill.Economy.ItemTypes.ConsumableDriveAwayGhosts);
+        Assert.False(button.activated);
+        game.Game.Click(button.transform.worldRect.center);
+        game.Game.Run(2);
+        Assert.Equal("No boosters on this level: it is one of the witch's two hardest.", Toast.Instance.message);
+    }
 }
