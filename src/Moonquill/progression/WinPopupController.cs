@@ -115,13 +115,17 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
 
     /// <summary>
     /// The reward of the shown win as paid in all once its triple-reward listing was bought: three times the
-    /// table. Null for any other listing.
+    /// table. Null for any other listing, and for the listing when it holds something else than the twice
+    /// the table a win popup puts in it (then what it holds is what was paid).
     /// </summary>
     public static IReadOnlyDictionary<ItemTypes, int>? PaidInAll(string sku)
     {
         if (sku != TripleRewardListing || !GameStateManager.Exists) return null;
-        var rewards = GameStateManager.Instance.gameState.gameBalanceSettings.levelRewards;
-        if (!rewards.TryGetValue(currentLevel, out var byDifficulty) || !byDifficulty.TryGetValue(currentDifficulty - 1, out var table)) return null;
+        var gameState = GameStateManager.Instance.gameState;
+        if (!gameState.gameBalanceSettings.levelRewards.TryGetValue(currentLevel, out var byDifficulty)
+            || !byDifficulty.TryGetValue(currentDifficulty - 1, out var table)) return null;
+        var onTop = TripleRewardItems(gameState);
+        if (onTop == null || onTop.Count != table.Count || table.Any(pair => onTop.GetValueOrDefault(pair.Key) != 2 * pair.Value)) return null;
         return table.ToDictionary(pair => pair.Key, pair => 3 * pair.Value);
     }
 

@@ -1,3 +1,4 @@
+using Moonquill.Progression;
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Localization;
@@ -248,6 +249,9 @@ public sealed class ShopScreenTests : IDisposable
         var placeholder = game.State.shopListingConfig.SKUs["placeholder_for_level_reward_triple"].items!;
         placeholder.Clear();
         placeholder.Add(ItemTypes.Coins, 100);
+        // A win shown earlier in the run: the listing holds other than what that win put in, so the gift
+        // shows what the listing holds.
+        (WinPopupController.currentLevel, WinPopupController.currentDifficulty) = (1, 1);
         game.Shop.RequestPurchase("placeholder_for_level_reward_triple");
         game.Game.RunSeconds(TestAdSettings.videoSeconds + 0.2f);
         game.Click(game.Ads.closeButton);
