@@ -27,6 +27,7 @@ public sealed class SceneTransitionTests : IDisposable
             new SceneTransitionManager(),
             new PopupsManager { tuples = [new(Popups.Settings, new Prefab("SettingsPopup", () => new GameObject("SettingsPopup") { new Image() }))] },
         };
+        HeavyWork.Reset();
         game.engine.PersistentScene.Add(managers);
         transitions = SceneTransitionManager.Instance;
         popups = PopupsManager.Instance;

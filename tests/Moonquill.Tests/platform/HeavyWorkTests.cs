@@ -10,7 +10,15 @@ public sealed class HeavyWorkTests : IDisposable
     const int Rate = 100;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
-    public void Dispose() => ScenePictures.Reset();
+    // Other tests may have left music asked for that never renders (the game's tracks wait for its start).
+    public HeavyWorkTests() => HeavyWork.Reset();
+
+    public void Dispose()
+    {
+        ScenePictures.Reset();
+        SceneFonts.Reset();
+        SceneFonts.prepare = null;
+    }
 
     static AudioClip Clip(double seconds, Action rendered)
     {
@@ -23,13 +31,16 @@ public sealed class HeavyWorkTests : IDisposable
     }
 
     [Fact]
-    public void A_long_render_asked_for_in_a_smooth_moment_starts_after_it_and_the_pictures_ahead_wait_for_its_end()
+    public void A_long_render_asked_for_in_a_smooth_moment_starts_after_it_and_the_pictures_and_fonts_ahead_wait_for_its_end()
     {
         int renders = 0;
         var piece = Clip(AudioClip.LongSeconds, () => Interlocked.Increment(ref renders));
         int drawn = 0;
         ScenePictures.Register("Here", [() => [new Sprite("Backdrop", 1, 1, new byte[4])]], "There");
         ScenePictures.Register("There", [() => { Interlocked.Increment(ref drawn); return [new Sprite("Far", 1, 1, new byte[4])]; }]);
+        var fonts = new System.Collections.Concurrent.ConcurrentQueue<(Font font, float size)>();
+        SceneFonts.Register("There", (Font.Bold, 200));
+        SceneFonts.prepare = texts => { foreach (var t in texts) fonts.Enqueue(t); };
 
         HeavyWork.BeginSmoothMoment();
         try
@@ -40,6 +51,7 @@ public sealed class HeavyWorkTests : IDisposable
             Assert.Equal(0, renders);
             Assert.False(HeavyWork.WhenHeavyPiecesOver().IsCompleted);
             Assert.Equal(0, drawn);
+            Assert.Empty(fonts);
         }
         finally
         {
@@ -47,7 +59,8 @@ public sealed class HeavyWorkTests : IDisposable
         }
         Assert.True(SpinWait.SpinUntil(() => piece.isReady, Patience), "the held render never ran");
         Assert.True(SpinWait.SpinUntil(() => HeavyWork.WhenHeavyPiecesOver().IsCompleted, Patience), "the render's end was never marked");
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref drawn) == 1, Patience), "the pictures ahead were never drawn");
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref drawn) == 1 && !fonts.IsEmpty, Patience), "the pictures and fonts ahead were never made ready");
+        Assert.Equal([(Font.Bold, 200f)], fonts);
         Assert.Equal(1, renders);
     }
 

@@ -47,8 +47,8 @@ public static class ScenePictures
     public static IReadOnlyList<string> NextOf(string scene) => entries.TryGetValue(scene, out var entry) ? entry.next : [];
 
     /// <summary>
-    /// Starts making ready, one after another on a worker thread, the pictures of the scenes a player goes to
-    /// next from this one, once the heavy work under way or asked for (a piece of music's render, see
+    /// Starts making ready, one after another on a worker thread, the pictures (and the fonts, see
+    /// <see cref="SceneFonts"/>) of the scenes a player goes to next from this one, once the heavy work under way or asked for (a piece of music's render, see
     /// <see cref="HeavyWork"/>) is over: the memory of both at once would make the highest peak of the run.
     /// </summary>
     public static void PrepareNextOf(string scene)
@@ -56,7 +56,11 @@ public static class ScenePictures
         if (!entries.TryGetValue(scene, out var entry) || entry.next.Length == 0) return;
         _ = HeavyWork.WhenHeavyPiecesOver().ContinueWith(_ =>
         {
-            foreach (var next in entry.next) Prepare(next, inParallel: false).Wait();
+            foreach (var next in entry.next)
+            {
+                Prepare(next, inParallel: false).Wait();
+                SceneFonts.Prepare(next);
+            }
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
