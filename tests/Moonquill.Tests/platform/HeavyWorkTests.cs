@@ -31,16 +31,13 @@ public sealed class HeavyWorkTests : IDisposable
     }
 
     [Fact]
-    public void A_long_render_asked_for_in_a_smooth_moment_starts_after_it_and_the_pictures_and_fonts_ahead_wait_for_its_end()
+    public void A_long_render_asked_for_in_a_smooth_moment_starts_after_it_and_the_pictures_ahead_wait_for_its_end()
     {
         int renders = 0;
         var piece = Clip(AudioClip.LongSeconds, () => Interlocked.Increment(ref renders));
         int drawn = 0;
         ScenePictures.Register("Here", [() => [new Sprite("Backdrop", 1, 1, new byte[4])]], "There");
         ScenePictures.Register("There", [() => { Interlocked.Increment(ref drawn); return [new Sprite("Far", 1, 1, new byte[4])]; }]);
-        var fonts = new System.Collections.Concurrent.ConcurrentQueue<(Font font, float size)>();
-        SceneFonts.Register("There", (Font.Bold, 200));
-        SceneFonts.prepare = texts => { foreach (var t in texts) fonts.Enqueue(t); };
 
         HeavyWork.BeginSmoothMoment();
         try
@@ -51,7 +48,6 @@ public sealed class HeavyWorkTests : IDisposable
             Assert.Equal(0, renders);
             Assert.False(HeavyWork.WhenHeavyPiecesOver().IsCompleted);
             Assert.Equal(0, drawn);
-            Assert.Empty(fonts);
         }
         finally
         {
@@ -59,9 +55,26 @@ public sealed class HeavyWorkTests : IDisposable
         }
         Assert.True(SpinWait.SpinUntil(() => piece.isReady, Patience), "the held render never ran");
         Assert.True(SpinWait.SpinUntil(() => HeavyWork.WhenHeavyPiecesOver().IsCompleted, Patience), "the render's end was never marked");
-        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref drawn) == 1 && !fonts.IsEmpty, Patience), "the pictures and fonts ahead were never made ready");
-        Assert.Equal([(Font.Bold, 200f)], fonts);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref drawn) == 1, Patience), "the pictures ahead were never drawn");
         Assert.Equal(1, renders);
+    }
+
+    // A scene's fonts are asked for as the change to it begins, not before: their atlases are large.
+    [Fact]
+    public void A_scenes_fonts_are_made_ready_when_its_change_begins()
+    {
+        var fonts = new System.Collections.Concurrent.ConcurrentQueue<(Font font, float size)>();
+        SceneFonts.Register("There", (Font.Bold, 200));
+        SceneFonts.prepare = texts => { foreach (var t in texts) fonts.Enqueue(t); };
+        ScenePictures.Register("Here", [() => []], "There");
+        ScenePictures.Register("There", [() => []]);
+
+        ScenePictures.PrepareNextOf("Here");
+        Thread.Sleep(100);
+        Assert.Empty(fonts);
+        ScenePictures.Begin("There");
+        Assert.True(SpinWait.SpinUntil(() => !fonts.IsEmpty, Patience), "the fonts were never asked for");
+        Assert.Equal([(Font.Bold, 200f)], fonts);
     }
 
     // A short sound is no heavy work: it renders at once, in a smooth moment too, and holds nothing back.

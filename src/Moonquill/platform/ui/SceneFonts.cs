@@ -4,9 +4,8 @@ namespace Moonquill.Platform.UI;
 
 /// <summary>
 /// The largest sizes each scene's texts are first laid out at, so that a host whose font atlases take a
-/// while to make (rasterised per size) can make them on a worker while the scene before shows, along
-/// with the scene's pictures (<see cref="ScenePictures.PrepareNextOf"/>), instead of in the frame that
-/// first lays the scene out.
+/// while to make (rasterised per size) can make them on a worker while the fade to the scene runs
+/// (<see cref="ScenePictures.Begin"/>), instead of in the frame that first lays the scene out.
 /// </summary>
 public static class SceneFonts
 {
