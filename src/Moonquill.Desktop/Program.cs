@@ -127,6 +127,7 @@ public static class Program
             // and every scene change copies its scene's pictures to the card a few a frame.
             ScenePictures.readyOnWorker = static sprites => TextureCache.PrepareMipChains(sprites);
             ScenePictures.upload = window.Upload;
+            SceneFonts.prepare = texts => window.Fonts.PrepareLater(texts.Select(t => (t.font, t.size * window.measurer.pixelsPerUnit)));
             window.FirstFramePresented += () => GameBoot.PrepareNextOf(engine.ActiveScene.name);
             window.FirstFramePresented += window.Fonts.DropUnused;
             if (unwritable == null || folders.cache != folders.data) window.FirstFramePresented += NoteFontAtlases(window.Fonts, folders.cache);

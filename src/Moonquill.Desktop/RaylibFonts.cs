@@ -23,6 +23,8 @@ public sealed class RaylibFonts : IDisposable
     readonly string? packagedFonts;
     readonly Dictionary<(string path, int size), FontAtlas> atlases = new();
     readonly ConcurrentDictionary<(string path, int size), Task<(FontRaster? raster, string? problem)>> ahead = new();
+    // The atlases made, for workers that may not read the main thread's own table.
+    readonly ConcurrentDictionary<(string path, int size), byte> madeKeys = new();
     readonly HashSet<string> broken = new();
     readonly List<FontAtlasHint> made = new(), prepared = new();
     FontAtlas? builtIn;
@@ -53,7 +55,22 @@ public sealed class RaylibFonts : IDisposable
             var path = hint.face != null ? PackagedPath(hint.face) : files.For(hint.style).FirstOrDefault();
             if (path == null) continue;
             int size = PickSize(hint.size);
-            ahead.GetOrAdd((path, size), static key => Task.Run(() => (FontRaster.Rasterise(key.path, key.size, out var problem), problem)));
+            ahead.GetOrAdd((path, size), RasteriseOnWorker);
+        }
+    }
+
+    /// <summary>
+    /// Starts rasterising on worker threads, unless made or started already, the atlases these texts will
+    /// be measured and drawn with (their sizes in pixels); any thread, any time after <see cref="DropUnused"/>.
+    /// </summary>
+    public void PrepareLater(IEnumerable<(Font font, float pixelSize)> texts)
+    {
+        foreach (var (font, pixelSize) in texts)
+        {
+            var path = font.path ?? files.For(font.style).FirstOrDefault();
+            if (path == null) continue;
+            var key = (path, PickSize(pixelSize));
+            if (!madeKeys.ContainsKey(key)) ahead.GetOrAdd(key, RasteriseOnWorker);
         }
     }
 
@@ -89,6 +106,7 @@ public sealed class RaylibFonts : IDisposable
             if (atlas != null)
             {
                 atlases[(path, size)] = atlas;
+                madeKeys[(path, size)] = 0;
                 if (font.path == null) made.Add(new FontAtlasHint(font.style, size));
                 else if (PackagedFace(font.path) is { } face) made.Add(new FontAtlasHint(font.style, size, face));
                 return atlas;
@@ -96,6 +114,9 @@ public sealed class RaylibFonts : IDisposable
             broken.Add(path);
         }
     }
+
+    static Task<(FontRaster? raster, string? problem)> RasteriseOnWorker((string path, int size) key) =>
+        Task.Run(() => (FontRaster.Rasterise(key.path, key.size, out var problem), problem));
 
     string? PackagedPath(string face) =>
         packagedFonts != null && FontAtlasHint.IsPlainFaceName(face) ? Path.Combine(packagedFonts, face) : null;

@@ -22,8 +22,9 @@ public sealed class SceneTransitionManager : SingletonComponent<SceneTransitionM
     {
         if (isTransitioning) return;
         isTransitioning = true;
-        Messenger.Broadcast("SceneChangeRequested", scene);
+        // The fade begins first, so that what the request starts (the next screen's music) knows a change is under way.
         ScreenFader.FadeToScene(scene, duration, color);
+        Messenger.Broadcast("SceneChangeRequested", scene);
         Invoke(nameof(CompleteOnceShown), duration);
     }
 

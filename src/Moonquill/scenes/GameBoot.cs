@@ -49,6 +49,9 @@ public static class GameBoot
         // and only wait for their copy to the card.
         ScenePictures.Register(LevelSelectScene.Name, Art.Art.Sets([.. Art.Art.LevelMap, .. Art.Art.HeldByManagers]), WordGameScene.Name);
         ScenePictures.Register(WordGameScene.Name, Art.Art.Sets([.. Art.Art.WordGame, .. Art.Art.HeldByManagers]), LevelSelectScene.Name);
+        // A tile's letter fits itself down from a size far above the one it shows at: the atlas it first
+        // measures with is the largest the board needs, made as the fade to the board runs.
+        SceneFonts.Register(WordGameScene.Name, (Font.Bold, WordGameScene.LetterFontSize), (GameFonts.Display, WordGameScene.TopicFontSize));
         ScreenFader.card = FadeCard.Template;
     }
 }

@@ -30,6 +30,12 @@ public static class WordGameScene
 
     const string BackScene = "LevelSelect";
 
+    /// <summary>The size a tile's letter is first laid out at, before it fits itself to its tile.</summary>
+    public const float LetterFontSize = 200;
+
+    /// <summary>The size the board's topic is first laid out at.</summary>
+    public const float TopicFontSize = 64;
+
     const float TopBarHeight = 160;
     const float IconSize = 108;
     const float TopicHeight = 110;
@@ -83,7 +89,7 @@ public static class WordGameScene
 
         var topic = new Text
         {
-            font = GameFonts.Display, fontSize = 64, bestFit = true, minFontSize = 28, wrap = false,
+            font = GameFonts.Display, fontSize = TopicFontSize, bestFit = true, minFontSize = 28, wrap = false,
             color = Palette.TextGold, raycastTarget = false,
         };
         canvas.Add(new GameObject("Topic") { topic }, Anchor.StretchTop, new Vector2(-80, TopicHeight), 0, -TopBarHeight - 10);
@@ -280,7 +286,7 @@ public static class WordGameScene
         var background = new Image { sprite = Sprites.TileNormal[0], raycastTarget = false };
         var letter = new Text
         {
-            font = Font.Bold, fontSize = 200, bestFit = true, minFontSize = 8, wrap = false,
+            font = Font.Bold, fontSize = LetterFontSize, bestFit = true, minFontSize = 8, wrap = false,
             color = Palette.LetterNormal, raycastTarget = false,
         };
         var ghosts = new GameObject[Sprites.Ghosts.Count];

@@ -1,4 +1,5 @@
 using Moonquill.App;
+using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.UI;
 using Moonquill.Tests.Analytics;
@@ -26,6 +27,7 @@ public sealed class SceneTransitionTests : IDisposable
             new SceneTransitionManager(),
             new PopupsManager { tuples = [new(Popups.Settings, new Prefab("SettingsPopup", () => new GameObject("SettingsPopup") { new Image() }))] },
         };
+        HeavyWork.Reset();
         game.engine.PersistentScene.Add(managers);
         transitions = SceneTransitionManager.Instance;
         popups = PopupsManager.Instance;
@@ -114,6 +116,39 @@ public sealed class SceneTransitionTests : IDisposable
         game.Run(2, Step);
         Assert.Equal(1, completed);
         Assert.False(transitions.isTransitioning);
+    }
+
+    // The next screen's music is asked for with the request; its render (every core, then a collection that
+    // stops every thread) would spoil the fade's frames, so it starts once the overlay has gone.
+    [Fact]
+    public void A_piece_of_music_asked_for_with_the_request_renders_once_the_fade_is_over()
+    {
+        int renders = 0;
+        int frames = AudioClip.LongSeconds * 100;
+        var piece = AudioClip.CreateDeferredKept("piece", 100, 1, frames, () =>
+        {
+            Interlocked.Increment(ref renders);
+            return new short[frames];
+        });
+        void Play(string _) => piece.LoadInBackground();
+        Messenger.AddListener<string>("SceneChangeRequested", Play);
+        try
+        {
+            transitions.PerformTransition("WordGame", 1, Color.Black);
+            for (int frame = 0; frame < 4; frame++)
+            {
+                Thread.Sleep(30);
+                Assert.Equal(0, Volatile.Read(ref renders));
+                game.Run(1, Step);
+            }
+            Assert.False(ScreenFader.Instance.overlay.gameObject.activeInHierarchy);
+            Assert.True(SpinWait.SpinUntil(() => piece.isReady, TimeSpan.FromSeconds(10)), "the piece never rendered");
+            Assert.Equal(1, renders);
+        }
+        finally
+        {
+            Messenger.RemoveListener<string>("SceneChangeRequested", Play);
+        }
     }
 
     [Fact]

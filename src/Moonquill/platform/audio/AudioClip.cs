@@ -83,7 +83,11 @@ public sealed class AudioClip
     /// <summary>True once the samples exist; playing a clip that is not ready waits silently for it.</summary>
     public bool isReady => Volatile.Read(ref data) != null;
 
-    /// <summary>Starts rendering on a worker thread if the samples do not exist yet (once the clip's backgroundAfter has finished); returns at once.</summary>
+    /// <summary>
+    /// Starts rendering on a worker thread if the samples do not exist yet (once the clip's backgroundAfter has
+    /// finished, and for a clip of <see cref="LongSeconds"/> or more once no smooth moment of <see cref="HeavyWork"/>
+    /// is under way); returns at once.
+    /// </summary>
     public void LoadInBackground()
     {
         // The render holds the gate while it runs: a second ask must not wait for it.
@@ -91,13 +95,36 @@ public sealed class AudioClip
         lock (gate)
         {
             if (data != null || loading != null) return;
-            loading = backgroundAfter == null ? Task.Run(Load)
+            if (isLong)
+            {
+                HeavyWork.BeginHeavyPiece();
+                loading = Task.Run(() => LoadLongInBackground(backgroundAfter));
+            }
+            else loading = backgroundAfter == null ? Task.Run(Load)
                 : backgroundAfter.ContinueWith(_ => Load(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
         }
     }
 
-    // Clips at least this many seconds long are long enough for their render's scratch to matter.
-    const int LongSeconds = 5;
+    // A long render asked for while the screen must stay smooth (a scene change) starts once that is over:
+    // it and the collection after it would spoil the frames.
+    async Task LoadLongInBackground(Task? after)
+    {
+        try
+        {
+            if (after != null) await after.ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing);
+            await HeavyWork.WhenSmoothMomentsOver().ConfigureAwait(false);
+            Load();
+        }
+        finally
+        {
+            HeavyWork.EndHeavyPiece();
+        }
+    }
+
+    bool isLong => frames >= LongSeconds * sampleRate;
+
+    /// <summary>Clips at least this many seconds long are long enough for their render (and its scratch) to matter.</summary>
+    public const int LongSeconds = 5;
 
     // Long clips render one at a time (each render uses every core anyway), so that the scratch of two
     // pieces of music never adds up.
@@ -144,7 +171,6 @@ public sealed class AudioClip
         {
             if (data != null) return data;
             short[] made;
-            bool isLong = frames >= LongSeconds * sampleRate;
             if (isLong) Monitor.Enter(longRenders);
             try
             {

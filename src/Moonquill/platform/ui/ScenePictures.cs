@@ -46,19 +46,25 @@ public static class ScenePictures
     /// <summary>The scenes a player goes to next from this one, the usual way first.</summary>
     public static IReadOnlyList<string> NextOf(string scene) => entries.TryGetValue(scene, out var entry) ? entry.next : [];
 
-    /// <summary>Starts making ready, one after another on a worker thread, the pictures of the scenes a player goes to next from this one.</summary>
+    /// <summary>
+    /// Starts making ready, one after another on a worker thread, the pictures of the scenes a player goes to
+    /// next from this one, once the heavy work under way or asked for (a piece of music's render, see
+    /// <see cref="HeavyWork"/>) is over: the memory of both at once would make the highest peak of the run.
+    /// </summary>
     public static void PrepareNextOf(string scene)
     {
         if (!entries.TryGetValue(scene, out var entry) || entry.next.Length == 0) return;
-        _ = Task.Run(() =>
+        _ = HeavyWork.WhenHeavyPiecesOver().ContinueWith(_ =>
         {
             foreach (var next in entry.next) Prepare(next, inParallel: false).Wait();
-        });
+        }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
-    /// <summary>Makes ready the pictures of a scene the game is about to show; the fade steps the answer until it is done.</summary>
+    /// <summary>Makes ready the pictures (and the fonts, see <see cref="SceneFonts"/>) of a scene the game is about to show; the fade steps the answer until it is done.</summary>
     public static ScenePreload Begin(string scene)
     {
+        // Its fonts' atlases take a moment each and much memory: they are made now, by the middle of the fade.
+        _ = Task.Run(() => SceneFonts.Prepare(scene));
         if (!entries.ContainsKey(scene)) return ScenePreload.Nothing;
         // Readied for the card only now: what is made ready ahead stays as small as the pictures themselves.
         return new ScenePreload(Prepare(scene, inParallel: true).ContinueWith(drawn =>

@@ -30,6 +30,7 @@ public sealed class ScreenFader : Component
     CanvasGroup? cardGroup;
 
     Coroutine? running;
+    bool smoothMoment;
     int generation = -1;
 
     static ScreenFader? current;
@@ -66,7 +67,23 @@ public sealed class ScreenFader : Component
     public void Fade(string scene, float duration, Color color)
     {
         StopCoroutine(running);
+        // From the ask to the overlay's going, heavy background work waits (see HeavyWork).
+        if (!smoothMoment) HeavyWork.BeginSmoothMoment();
+        smoothMoment = true;
         running = StartCoroutine(Run(scene, MathF.Max(0, duration), color));
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        EndSmoothMoment();
+    }
+
+    void EndSmoothMoment()
+    {
+        if (!smoothMoment) return;
+        smoothMoment = false;
+        HeavyWork.EndSmoothMoment();
     }
 
     IEnumerator Run(string scene, float duration, Color color)
@@ -98,6 +115,7 @@ public sealed class ScreenFader : Component
             Show(color, MathF.Max(0, 1 - t / half));
         }
         overlay.gameObject.SetActive(false);
+        EndSmoothMoment();
     }
 
     void Show(Color color, float amount)
