@@ -1,5 +1,6 @@
 using Moonquill.Persistence;
 using Moonquill.Progression;
+using Moonquill.WindowDriver;
 using Moonquill.WordGame;
 using BoardState = Moonquill.WordGame.WordGameManager.BoardState;
 
@@ -75,37 +76,17 @@ public sealed class WinPopupBeatTests
         var used = new UsedLevelsConfig();
         foreach (var locale in new[] { "enUS", "ruRU" })
         {
-            var first = Level(locale, 0);
-            foreach (var board in first.boards[0]) Complete(board);
+            var first = SaveFolders.Level(locale, 0);
+            foreach (var board in first.boards[0]) SaveFolders.Complete(board);
             first.status = LevelStateStatus.OneStarComplete;
-            var second = Level(locale, 1);
+            var second = SaveFolders.Level(locale, 1);
             if (locale == Locale)
-                for (var b = 0; b < normalBoards - 1; b++) Complete(second.boards[0][b]);
+                for (var b = 0; b < normalBoards - 1; b++) SaveFolders.Complete(second.boards[0][b]);
             Write(GameStateManager.LevelTag(locale, 0), first);
             Write(GameStateManager.LevelTag(locale, 1), second);
             used.usedLevels[locale] = [1];
         }
         Write("UsedLevels", used);
         Write("SaveVersion", GameStateManager.currentSaveVersion);
-    }
-
-    static LevelState Level(string locale, int id)
-    {
-        var level = new LevelState { status = LevelStateStatus.Untouched, libraryLevelId = id };
-        for (var d = 1; Utilities.LoadWordBoard(locale, id, d, 1) != null; d++)
-        {
-            var boards = new List<BoardState>();
-            for (var b = 1; Utilities.LoadWordBoard(locale, id, d, b) is { } board; b++) boards.Add(WordGameManager.CreateNewBoardState(board));
-            level.boards.Add(boards);
-        }
-        return level;
-    }
-
-    static void Complete(BoardState board)
-    {
-        Array.Fill(board.foundWords, true);
-        for (var cell = 0; cell < board.tileStates.Length; cell++)
-            if (board.tileStates[cell] == BoardState.TileState.UsedButNotFound) board.tileStates[cell] = BoardState.TileState.Found;
-        board.boardStatus = BoardStatus.Completed;
     }
 }

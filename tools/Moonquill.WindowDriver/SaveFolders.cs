@@ -39,13 +39,7 @@ public static class SaveFolders
         foreach (var locale in new[] { "enUS", "ruRU" })
         {
             var tutorial = Level(locale, 0);
-            foreach (var board in tutorial.boards.SelectMany(b => b))
-            {
-                Array.Fill(board.foundWords, true);
-                for (int cell = 0; cell < board.tileStates.Length; cell++)
-                    if (board.tileStates[cell] == WordGameManager.BoardState.TileState.UsedButNotFound) board.tileStates[cell] = WordGameManager.BoardState.TileState.Found;
-                board.boardStatus = BoardStatus.Completed;
-            }
+            foreach (var board in tutorial.boards.SelectMany(b => b)) Complete(board);
             tutorial.status = LevelStateStatus.OneStarComplete;
             Write(GameStateManager.LevelTag(locale, 0), tutorial);
             Write(GameStateManager.LevelTag(locale, 1), Level(locale, 1));
@@ -55,7 +49,8 @@ public static class SaveFolders
         Write("SaveVersion", GameStateManager.currentSaveVersion);
     }
 
-    static LevelState Level(string locale, int id)
+    /// <summary>A level as a new save holds it: every board of every difficulty untouched, from the level files.</summary>
+    public static LevelState Level(string locale, int id)
     {
         var level = new LevelState { status = LevelStateStatus.Untouched, libraryLevelId = id };
         for (int d = 1; Utilities.LoadWordBoard(locale, id, d, 1) != null; d++)
@@ -66,5 +61,14 @@ public static class SaveFolders
         }
         if (level.boards.Count == 0) throw new InvalidOperationException($"no level files for {locale} level {id}");
         return level;
+    }
+
+    /// <summary>Marks a saved board won: every word found, every letter of them flown.</summary>
+    public static void Complete(WordGameManager.BoardState board)
+    {
+        Array.Fill(board.foundWords, true);
+        for (int cell = 0; cell < board.tileStates.Length; cell++)
+            if (board.tileStates[cell] == WordGameManager.BoardState.TileState.UsedButNotFound) board.tileStates[cell] = WordGameManager.BoardState.TileState.Found;
+        board.boardStatus = BoardStatus.Completed;
     }
 }
