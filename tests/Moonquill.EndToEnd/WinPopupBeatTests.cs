@@ -57,36 +57,8 @@ public sealed class WinPopupBeatTests
     // completed up to its last one.
     static void WriteSave(string data, int normalBoards)
     {
-        void Write<T>(string tag, T record) => File.WriteAllBytes(Path.Combine(data, tag + ".save"), SaveEncoding.Encode(record));
-        var settings = new GameSettings
-        {
-            currentLocale = Locale,
-            trueFirstTimeOpen = DateTime.UtcNow.AddDays(-3),
-            haveOfferedRateUsAndroid = DateTime.UtcNow.AddDays(-2),
-            AppodealConsent = true,
-            tutorialStatus = new TutorialStatus
-            {
-                level0board1_completed = true, level0board2_completed = true, level0board3_completed = true, level0board4_completed = true,
-            },
-        };
-        Write("GameSettings", settings);
         var inventory = new Inventory { levelRewardsPaid = [] };
         inventory.AddCoins(320);
-        Write("Inventory", inventory);
-        var used = new UsedLevelsConfig();
-        foreach (var locale in new[] { "enUS", "ruRU" })
-        {
-            var first = SaveFolders.Level(locale, 0);
-            foreach (var board in first.boards[0]) SaveFolders.Complete(board);
-            first.status = LevelStateStatus.OneStarComplete;
-            var second = SaveFolders.Level(locale, 1);
-            if (locale == Locale)
-                for (var b = 0; b < normalBoards - 1; b++) SaveFolders.Complete(second.boards[0][b]);
-            Write(GameStateManager.LevelTag(locale, 0), first);
-            Write(GameStateManager.LevelTag(locale, 1), second);
-            used.usedLevels[locale] = [1];
-        }
-        Write("UsedLevels", used);
-        Write("SaveVersion", GameStateManager.currentSaveVersion);
+        SaveFolders.PastTheTutorial(data, inventory, level1BoardsWon: normalBoards - 1);
     }
 }

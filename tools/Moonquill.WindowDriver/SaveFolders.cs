@@ -18,8 +18,11 @@ public static class SaveFolders
         }
     }
 
-    /// <summary>The tutorial done and level 1 not yet begun, in both locales; the language English.</summary>
-    public static void PastTheTutorial(string folder)
+    /// <summary>
+    /// The tutorial done and level 1 not yet begun, in both locales; the language English. Given an
+    /// inventory, that is the player's; given won boards, so many of level 1's first boards are won in English.
+    /// </summary>
+    public static void PastTheTutorial(string folder, Inventory? inventory = null, int level1BoardsWon = 0)
     {
         void Write<T>(string tag, T record) => File.WriteAllBytes(Path.Combine(folder, tag + ".save"), SaveEncoding.Encode(record));
         var settings = new GameSettings
@@ -34,7 +37,7 @@ public static class SaveFolders
             },
         };
         Write("GameSettings", settings);
-        Write("Inventory", new Inventory());
+        Write("Inventory", inventory ?? new Inventory());
         var used = new UsedLevelsConfig();
         foreach (var locale in new[] { "enUS", "ruRU" })
         {
@@ -42,7 +45,10 @@ public static class SaveFolders
             foreach (var board in tutorial.boards.SelectMany(b => b)) Complete(board);
             tutorial.status = LevelStateStatus.OneStarComplete;
             Write(GameStateManager.LevelTag(locale, 0), tutorial);
-            Write(GameStateManager.LevelTag(locale, 1), Level(locale, 1));
+            var level1 = Level(locale, 1);
+            if (locale == settings.currentLocale)
+                for (var board = 0; board < level1BoardsWon; board++) Complete(level1.boards[0][board]);
+            Write(GameStateManager.LevelTag(locale, 1), level1);
             used.usedLevels[locale] = [1];
         }
         Write("UsedLevels", used);
