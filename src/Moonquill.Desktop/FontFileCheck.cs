@@ -27,21 +27,9 @@ public static class FontFileCheck
     {
         try
         {
-            var kind = FileKinds.Of(path);
-            if (kind != FileKind.Regular)
-            {
-                problem = $"it is {FileKinds.Describe(kind)}";
-                return null;
-            }
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-            if (stream.Length > DesktopOptions.MaxFontBytes)
-            {
-                problem = $"it is {stream.Length} bytes long";
-                return null;
-            }
-            var bytes = new byte[stream.Length];
-            stream.ReadExactly(bytes);
-            problem = Problem(bytes);
+            // System fonts are often links into a package's folder: what a link leads to is read.
+            var bytes = DataFiles.Read(path, DesktopOptions.MaxFontBytes, followLinks: true);
+            problem = bytes == null ? "it is missing" : Problem(bytes);
             return problem == null ? bytes : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -48,17 +48,7 @@ internal static class SaveFiles
         if (length == 0) throw new SaveFormatException("it is empty");
         if (length > MaxFileBytes) throw new SaveFormatException($"it is larger than {MaxFileBytes >> 20} MiB");
 
-        using var stream = new FileStream(path, System.IO.FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
-        // Bytes added after the length was taken are not read: a record needs only its own bytes.
-        var bytes = new byte[length];
-        var read = 0;
-        while (read < bytes.Length)
-        {
-            var n = stream.Read(bytes, read, bytes.Length - read);
-            if (n == 0) break;
-            read += n;
-        }
-        return read == bytes.Length ? bytes : bytes[..read];
+        return DataFiles.Read(path, MaxFileBytes) ?? throw new FileNotFoundException($"Could not find file '{path}'.", path);
     }
 
     /// <summary>
