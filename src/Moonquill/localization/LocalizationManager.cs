@@ -72,7 +72,7 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     /// <summary>Sets the current locale (an unknown one falls back) and announces it; does not save.</summary>
     public void SetLocale(string languageCode, string newCountry)
     {
-        var supported = GameStateManager.CurrentSupportedLocales();
+        var supported = SupportedLocales.Current();
         string locale;
         if (languageCode != null && supported.TryGetValue(languageCode, out var countries) && countries.Count > 0)
         {
@@ -97,7 +97,7 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     /// <summary>Switches to a locale code (language then country) asked for by the player or the save, and saves it.</summary>
     public void SwitchLocale(string newLocale)
     {
-        var supported = GameStateManager.CurrentSupportedLocales();
+        var supported = SupportedLocales.Current();
         if (newLocale == null || newLocale.Length < 4 || !supported.ContainsKey(newLocale[..2]))
         {
             Log.Error("No such locale: {0}", newLocale);
@@ -142,7 +142,7 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
     }
 
     static bool IsSupportedLocale(string? locale) =>
-        locale != null && GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).Contains(locale);
+        locale != null && SupportedLocales.Keys(SupportedLocales.Current()).Contains(locale);
 
     static string LocalizedOrPackaged(LocalizationIDs id) =>
         Exists ? Instance.GetLocalizedString(id) : LocalNotificationsManager.StringTableText(id);

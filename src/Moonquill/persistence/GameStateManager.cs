@@ -1,5 +1,6 @@
 using Moonquill.App;
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
@@ -58,7 +59,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         gameState = new GameState();
         // Unhandled exceptions are already captured by the engine loop, which logs them with their stack.
         InitFirebase();
-        supportedLocales = DefaultSupportedLocales();
+        supportedLocales = SupportedLocales.Default();
         gameState.gameBalanceSettings = new GameBalanceSettings();
         gameState.levelLibrary = new LevelLibrary();
         gameState.levelsConfig = new LevelsConfig();
@@ -102,27 +103,6 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         // The game is closing: a level reward whose write failed gets one more try, so a quit does not lose it.
         if (startupLoadDone && LevelRewards.paidThisRun && SaveHealth.unsavedTags.Contains(InventoryTag)) SaveInventory();
         base.OnDestroy();
-    }
-
-    // ----- locales -----
-
-    /// <summary>The locale table the game ships with: English (US), then Russian.</summary>
-    public static Dictionary<string, List<string>> DefaultSupportedLocales() => new()
-    {
-        { "en", new List<string> { "US" } },
-        { "ru", new List<string> { "RU" } },
-    };
-
-    /// <summary>The manager's locale table, or the built-in one before a manager exists.</summary>
-    public static Dictionary<string, List<string>> CurrentSupportedLocales() =>
-        Exists && Instance.supportedLocales != null ? Instance.supportedLocales : DefaultSupportedLocales();
-
-    /// <summary>Locale keys of a table in its order: each language followed by each of its regions.</summary>
-    public static IEnumerable<string> LocaleKeys(Dictionary<string, List<string>> table)
-    {
-        foreach (var (language, regions) in table)
-            foreach (var region in regions)
-                yield return language + region;
     }
 
     // ----- files -----
@@ -268,7 +248,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         }
         else
         {
-            foreach (var key in LocaleKeys(supportedLocales))
+            foreach (var key in SupportedLocales.Keys(supportedLocales))
             {
                 // Without level data a locale cannot have its first level; the others still start.
                 if (gameState.levelLibrary.LevelCount(key) == 0)

@@ -1,4 +1,5 @@
 using Moonquill.Economy;
+using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Progression;
 
@@ -82,7 +83,7 @@ internal static class RecordMender
 
         Rebuild("musicVolume", !present.Contains("musicVolume") || !IsVolume(settings.musicVolume), () => settings.musicVolume = defaults.musicVolume);
         Rebuild("soundVolume", !present.Contains("soundVolume") || !IsVolume(settings.soundVolume), () => settings.soundVolume = defaults.soundVolume);
-        Rebuild("currentLocale", settings.currentLocale == null || !GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).Contains(settings.currentLocale),
+        Rebuild("currentLocale", settings.currentLocale == null || !SupportedLocales.Keys(SupportedLocales.Current()).Contains(settings.currentLocale),
             () => settings.currentLocale = defaults.currentLocale);
         Rebuild("lastFreeBoxGatherTime", !present.Contains("lastFreeBoxGatherTime"), () => settings.lastFreeBoxGatherTime = FreeBoxTime(progress.Value));
         if (settings.tutorialStatus == null)

@@ -1,3 +1,4 @@
+using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
 using Moonquill.WordGame;
@@ -23,7 +24,7 @@ public sealed class LevelLibrary
     /// <summary>Scans the packaged level data files of every supported locale.</summary>
     public LevelLibrary()
     {
-        var keys = GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).ToArray();
+        var keys = SupportedLocales.Keys(SupportedLocales.Current()).ToArray();
         var pending = Interlocked.Exchange(ref early, null);
         boards = pending is { } e && e.keys.SequenceEqual(keys)
             ? e.scan.GetAwaiter().GetResult()
@@ -46,7 +47,7 @@ public sealed class LevelLibrary
     /// </summary>
     public static void ScanInBackground()
     {
-        var keys = GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()).ToArray();
+        var keys = SupportedLocales.Keys(SupportedLocales.Current()).ToArray();
         early = new EarlyScan(keys, Task.Run(() => Scan(keys, LoadPlayableWordBoard)));
     }
 

@@ -1,3 +1,4 @@
+using Moonquill.Localization;
 using Moonquill.Persistence;
 
 namespace Moonquill.Progression;
@@ -14,7 +15,7 @@ public sealed class LevelsConfig
 
     /// <summary>An empty level list and an empty used-level list for every supported locale.</summary>
     public LevelsConfig()
-        : this(GameStateManager.LocaleKeys(GameStateManager.CurrentSupportedLocales()))
+        : this(SupportedLocales.Keys(SupportedLocales.Current()))
     {
     }
 

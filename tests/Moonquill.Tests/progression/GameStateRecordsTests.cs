@@ -67,7 +67,7 @@ public sealed class GameStateRecordsTests
     [Fact]
     public void A_fresh_levels_config_has_both_locales_in_order_and_nothing_in_them()
     {
-        var config = new LevelsConfig(Moonquill.Persistence.GameStateManager.LocaleKeys(Moonquill.Persistence.GameStateManager.DefaultSupportedLocales()));
+        var config = new LevelsConfig(Moonquill.Localization.SupportedLocales.Keys(Moonquill.Localization.SupportedLocales.Default()));
         Assert.Equal(["enUS", "ruRU"], config.levels.Keys);
         Assert.All(config.levels.Values, Assert.Empty);
         Assert.Equal(["enUS", "ruRU"], config.usedLevelsConfig.usedLevels.Keys);
