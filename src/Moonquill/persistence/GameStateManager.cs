@@ -40,10 +40,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     const string ShopListingConfigTag = "ShopListingConfig";
 
     bool startupLoadDone;
-    // A record that could not be written is written again this often (real seconds) until it lands.
-    const float SaveRetrySeconds = 5f;
-    float nextSaveRetry;
-    bool saveRetryDue;
+    readonly UnsavedRecordsRetry saveRetry = new();
     // True when the stored version is below the current one after the start-up upgrade.
     bool upgradePending;
     // The version of a save written by a newer build; never written over with a lower one. 0 otherwise.
@@ -82,20 +79,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     protected override void Update()
     {
         base.Update();
-        if (!SaveHealth.hasUnsaved)
-        {
-            saveRetryDue = false;
-            return;
-        }
-        if (!saveRetryDue)
-        {
-            saveRetryDue = true;
-            nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
-            return;
-        }
-        if (Time.unscaledTime < nextSaveRetry) return;
-        SaveFiles.RetryUnsaved();
-        nextSaveRetry = Time.unscaledTime + SaveRetrySeconds;
+        saveRetry.Tick();
     }
 
     protected override void OnDestroy()
