@@ -12,7 +12,6 @@ internal static class SaveFiles
 {
     const string Extension = ".save";
     const string TemporarySuffix = ".tmp";
-    const string CorruptSuffix = ".corrupt";
 
     const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
@@ -135,27 +134,9 @@ internal static class SaveFiles
     public static string? SetAside(string tag)
     {
         var path = PathOf(tag);
-        for (var attempt = 0; attempt < 1000; attempt++)
-        {
-            var target = attempt == 0 ? path + CorruptSuffix : path + CorruptSuffix + "." + attempt;
-            if (File.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Taken in the meantime; try the next name.
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Error("Could not move the damaged save file {0} aside: {1}", path, e.Message);
-                return null;
-            }
-        }
-        Log.Error("Could not move the damaged save file {0} aside: too many damaged copies", path);
-        return null;
+        var movedTo = RecordReader.SetAside(path, out var failure);
+        if (movedTo == null) Log.Error("Could not move the damaged save file {0} aside: {1}", path, failure);
+        return movedTo;
     }
 
     /// <summary>Removes temporary files left by a write that never finished.</summary>

@@ -369,6 +369,20 @@ public sealed class ShopPurchaseTests : IDisposable
     }
 
     [Fact]
+    public void A_ledger_damaged_again_keeps_the_copy_set_aside_before()
+    {
+        Directory.CreateDirectory(game.saves.DataPath);
+        File.WriteAllText(TestStoreLedger.path, "first");
+        Assert.Empty(TestStoreLedger.Read());
+        File.WriteAllText(TestStoreLedger.path, "second");
+
+        Assert.Empty(TestStoreLedger.Read());
+
+        Assert.Equal("first", File.ReadAllText(TestStoreLedger.path + ".corrupt"));
+        Assert.Equal("second", File.ReadAllText(TestStoreLedger.path + ".corrupt.1"));
+    }
+
+    [Fact]
     public void A_failed_setup_is_retried_with_a_new_client_until_it_connects()
     {
         var clients = new List<IBillingClient>();

@@ -39,20 +39,15 @@ public static class TestStoreLedger
     public static List<Entry> Read()
     {
         var file = path;
-        try
-        {
-            if (DataFiles.Read(file, MaxBytes) is not { } bytes) return new();
-            var book = JsonSerializer.Deserialize(bytes, TestStoreLedgerJson.Default.Book);
-            return book?.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            var aside = file + ".corrupt";
-            try { File.Move(file, aside, overwrite: true); }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not be moved aside)"; }
-            Log.Error("Test store ledger {0} could not be read ({1}); it was moved to {2} and the store starts empty", file, e.Message, aside);
-            return new();
-        }
+        // A file that holds no book (JSON null) is an empty store, not a damaged one.
+        if (RecordReader.TryRead(() => DataFiles.Read(file, MaxBytes),
+                bytes => JsonSerializer.Deserialize(bytes, TestStoreLedgerJson.Default.Book) ?? new Book(),
+                e => e is JsonException or NotSupportedException, null, out var book, out var problem))
+            return book!.purchases?.Where(e => e != null && e.token.Length > 0).ToList() ?? new();
+        if (problem == null) return new();
+        var aside = RecordReader.SetAside(file, out _) ?? "(could not be moved aside)";
+        Log.Error("Test store ledger {0} {1}; it was moved to {2} and the store starts empty", file, problem, aside);
+        return new();
     }
 
     /// <summary>The purchases not yet consumed, oldest first.</summary>
