@@ -43,7 +43,7 @@ public sealed class CreditedPurchases
         if (!SaveFiles.Exists(Tag) && new FileInfo(SaveFiles.PathOf(Tag)).LinkTarget == null)
             return new CreditedPurchases(new(), begunAgain: false);
         var empty = new List<CreditedToken>();
-        var loaded = GameStateManager.Instance.LoadRecord(Tag, empty);
+        var loaded = GameStateManager.Instance.recovery.LoadRecord(Tag, empty);
         // A record that could not be read leaves the empty one in its place.
         return new CreditedPurchases(loaded, begunAgain: ReferenceEquals(loaded, empty));
     }

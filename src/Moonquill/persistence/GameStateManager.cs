@@ -4,7 +4,6 @@ using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
-using Moonquill.WordGame;
 
 namespace Moonquill.Persistence;
 
@@ -32,19 +31,21 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     /// <summary>Starts the main menu music when the manager starts; set by the sound manager.</summary>
     public static Action? startMainMenuMusic;
 
-    const string SaveVersionTag = "SaveVersion";
+    internal const string SaveVersionTag = "SaveVersion";
     public const string GameSettingsTag = "GameSettings";
     public const string InventoryTag = "Inventory";
-    const string UsedLevelsTag = "UsedLevels";
+    internal const string UsedLevelsTag = "UsedLevels";
     const string GameBalanceSettingsTag = "GameBalanceSettings";
     const string ShopListingConfigTag = "ShopListingConfig";
 
     bool startupLoadDone;
     readonly UnsavedRecordsRetry saveRetry = new();
-    // True when the stored version is below the current one after the start-up upgrade.
-    bool upgradePending;
+    // Reads the records of a save that may be damaged, and mends or replaces them.
+    internal readonly SaveRecovery recovery;
     // The version of a save written by a newer build; never written over with a lower one. 0 otherwise.
     int newerSaveVersion;
+
+    public GameStateManager() => recovery = new SaveRecovery(this);
 
     protected override void Awake()
     {
@@ -154,11 +155,11 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     /// </summary>
     void LoadFullGameState(int storedVersion)
     {
-        upgradePending = storedVersion < currentSaveVersion;
-        gameState.gameSettings = LoadRecord(GameSettingsTag, gameState.gameSettings);
-        if (upgradePending) gameState.gameSettings.notifications ??= new Dictionary<NotificationType, int>();
-        gameState.inventory = LoadRecord(InventoryTag, gameState.inventory);
-        var usedLevelsLoaded = TryReadRecord<UsedLevelsConfig>(UsedLevelsTag, out var usedLevels, out var usedLevelsProblem);
+        recovery.upgradePending = storedVersion < currentSaveVersion;
+        gameState.gameSettings = recovery.LoadRecord(GameSettingsTag, gameState.gameSettings);
+        if (recovery.upgradePending) gameState.gameSettings.notifications ??= new Dictionary<NotificationType, int>();
+        gameState.inventory = recovery.LoadRecord(InventoryTag, gameState.inventory);
+        var usedLevelsLoaded = recovery.TryReadRecord<UsedLevelsConfig>(UsedLevelsTag, out var usedLevels, out var usedLevelsProblem);
         if (usedLevelsLoaded)
             gameState.levelsConfig.usedLevelsConfig = usedLevels!;
 
@@ -167,9 +168,9 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         {
             for (var i = 0; CheckSaveFile(LevelTag(key, i)); i++)
             {
-                var level = LoadLevelFile(key, i);
+                var level = recovery.LoadLevelFile(key, i);
                 if (level == null) break;
-                if (upgradePending) SaveUpgradesManager.AddGhostFlags(level);
+                if (recovery.upgradePending) SaveUpgradesManager.AddGhostFlags(level);
                 levels.Add(level);
             }
             // Every locale has at least its first level, as a first start makes it.
@@ -187,7 +188,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         {
             foreach (var (key, levels) in levelsConfig.levels)
                 usedLevelLists[key] = UsedLevelsOf(levels);
-            PutInPlace(UsedLevelsTag, levelsConfig.usedLevelsConfig, usedLevelsProblem, UsedLevelsTag + " is made again from the levels");
+            recovery.PutInPlace(UsedLevelsTag, levelsConfig.usedLevelsConfig, usedLevelsProblem, UsedLevelsTag + " is made again from the levels");
         }
         else if (levelsConfig.levels.Any(l => usedLevelLists[l.Key].Count != UsedLevelsOf(l.Value).Count))
         {
@@ -217,14 +218,14 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
 
         // A folder that holds the player's records is a save even when its version file is gone: starting
         // afresh would write the defaults over them.
-        if (CheckSaveExists() || HasSavedRecords())
+        if (CheckSaveExists() || recovery.HasSavedRecords())
         {
-            var version = ReadSaveVersion();
+            var version = recovery.ReadSaveVersion();
             if (version > currentSaveVersion) KeepNewerSave(version);
             if (version < currentSaveVersion)
             {
                 // The files read during the upgrade may lack what it adds.
-                upgradePending = true;
+                recovery.upgradePending = true;
                 version = Upgrade(version);
             }
             LoadFullGameState(version);
@@ -255,7 +256,7 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     /// <summary>Starts the analytics back end; it sets <see cref="firebaseInit"/> once it is ready.</summary>
     public void InitFirebase() => firebaseDependencyCheck?.Invoke(this);
 
-    // ----- recovery -----
+    // ----- newer and older saves -----
 
     /// <summary>
     /// A save from a newer build is read as far as this one knows it. Its version stays on disk, so the
@@ -279,177 +280,11 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
         while (!upgrades.UpgradeSavedGame(version))
         {
             if (upgrades.stepFailed) return version;
-            var stored = ReadSaveVersion();
+            var stored = recovery.ReadSaveVersion();
             // Each round must move the version on; one that did not would ask for the same step for ever.
             if (stored <= version) return stored;
             version = stored;
         }
         return upgrades.stepFailed || version < 1 ? version : currentSaveVersion;
-    }
-
-    /// <summary>Whether one of the player's own records (settings, inventory, used levels, a first level) reads.</summary>
-    bool HasSavedRecords()
-    {
-        // A save from before an upgrade counts as well.
-        upgradePending = true;
-        try
-        {
-            if (TryReadRecord<GameSettings>(GameSettingsTag, out _, out _)
-                || TryReadRecord<Inventory>(InventoryTag, out _, out _)
-                || TryReadRecord<UsedLevelsConfig>(UsedLevelsTag, out _, out _))
-                return true;
-            foreach (var key in gameState.levelsConfig.levels.Keys)
-                if (TryReadRecord<LevelState>(LevelTag(key, 0), out _, out _))
-                    return true;
-            return false;
-        }
-        finally
-        {
-            upgradePending = false;
-        }
-    }
-
-    /// <summary>
-    /// The stored version. A damaged or missing version file is replaced, and a damaged one set aside once
-    /// its replacement is written; the save behind it is kept. Every inventory the game writes since the
-    /// ghost booster came has its entry, so an inventory without it marks a save from before, which still
-    /// needs the last upgrade.
-    /// </summary>
-    int ReadSaveVersion()
-    {
-        string problem;
-        if (!CheckSaveExists())
-            problem = "is missing while the save's other files are there";
-        else
-        {
-            try
-            {
-                return GetSaveVersion();
-            }
-            catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
-            {
-                problem = $"could not be read ({e.Message})";
-            }
-        }
-        var version = TryReadRecord<Inventory>(InventoryTag, out var inventory, out _)
-            && !inventory!.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
-            ? 2
-            : currentSaveVersion;
-        SaveFiles.ReplaceDamaged(SaveVersionTag, SaveEncoding.Encode(version), out var movedTo);
-        Log.Error("Save file {0} {1}{2}; the save is read as version {3}",
-            SaveFiles.PathOf(SaveVersionTag), problem, movedTo == null ? "" : "; it was moved to " + movedTo, version);
-        return version;
-    }
-
-    /// <summary>
-    /// Loads a record; a missing one keeps the current value, which is written in its place. A damaged one
-    /// is mended field by field where it can be (<see cref="RecordMender"/>), else it keeps the current value.
-    /// </summary>
-    internal T LoadRecord<T>(string tag, T current) where T : class
-    {
-        if (TryReadRecord<T>(tag, out var loaded, out var problem)) return loaded!;
-        if (problem != null && RecordMender.Mend(tag, current, gameState, upgradePending) is var (mended, rebuilt)
-            && BrokenRule(mended) == null)
-        {
-            PutInPlace(tag, mended, problem, rebuilt.Count == 0
-                ? "what could not be read is left out; the rest is kept"
-                : $"{string.Join(", ", rebuilt)} {(rebuilt.Count == 1 ? "is" : "are")} built again; the rest is kept");
-            return mended;
-        }
-        PutInPlace(tag, current, problem, tag + " starts from its defaults");
-        return current;
-    }
-
-    /// <summary>
-    /// Reads a record and checks it against its rules. False when the file is missing (no problem given),
-    /// cannot be read, does not decode or breaks the rules (the problem says which). Nothing is moved or written.
-    /// </summary>
-    bool TryReadRecord<T>(string tag, out T? data, out string? problem) where T : class
-    {
-        data = null;
-        problem = null;
-        if (!SaveFiles.Exists(tag)) return false;
-        try
-        {
-            Load(tag, out data);
-            problem = data == null ? "could not be read (the file holds no record)"
-                : BrokenRule(data) is { } broken ? $"breaks the game's rules ({broken})"
-                : null;
-        }
-        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
-        {
-            problem = $"could not be read ({e.Message})";
-        }
-        if (problem == null) return true;
-        data = null;
-        return false;
-    }
-
-    string? BrokenRule(object record) => record switch
-    {
-        GameSettings settings => SavedRecordRules.ProblemOf(settings, upgradePending),
-        Inventory inventory => SavedRecordRules.ProblemOf(inventory),
-        UsedLevelsConfig used => SavedRecordRules.ProblemOf(used, gameState.levelsConfig.levels.Keys, gameState.levelLibrary),
-        _ => null,
-    };
-
-    /// <summary>
-    /// Writes a record in the place of a missing or damaged file and says so. A damaged file is moved aside
-    /// only once its replacement is written, so the folder never lacks the file.
-    /// </summary>
-    void PutInPlace<T>(string tag, T replacement, string? problem, string outcome)
-    {
-        var path = SaveFiles.PathOf(tag);
-        if (problem == null)
-        {
-            Log.Error("Save file {0} is missing; {1}", path, outcome);
-            Save(tag, replacement);
-            return;
-        }
-        SaveFiles.ReplaceDamaged(tag, SaveEncoding.Encode(replacement), out var movedTo);
-        Log.Error("Save file {0} {1}{2}; {3}", path, problem, movedTo == null ? "" : "; it was moved to " + movedTo, outcome);
-    }
-
-    /// <summary>
-    /// Loads level i of a locale. A damaged level, or one that breaks the game's rules as a whole, is built
-    /// anew from the level data; a level with broken boards keeps the others and gets those boards anew.
-    /// Either is saved in place of the file, so the levels after it still load. Null, with the file left
-    /// as it is, when the level data has no such level to build it from.
-    /// </summary>
-    internal LevelState? LoadLevelFile(string locale, int i)
-    {
-        var tag = LevelTag(locale, i);
-        var fromLibrary = gameState.levelLibrary.boards.TryGetValue(locale, out var library) && library.TryGetValue(i, out var difficulties)
-            ? difficulties : null;
-        if (TryReadRecord<LevelState>(tag, out var level, out var problem))
-        {
-            var broken = new List<SavedRecordRules.BrokenBoard>();
-            var levelProblem = SavedRecordRules.ProblemOf(level!, i, fromLibrary, upgradePending, broken);
-            if (levelProblem == null && broken.Count == 0) return level;
-            if (levelProblem == null && fromLibrary != null)
-            {
-                var currentLocale = gameState.gameSettings.currentLocale;
-                foreach (var (difficulty, board, _) in broken)
-                {
-                    var wb = fromLibrary[difficulty - 1][board - 1];
-                    LevelState.MarkBoardGhosted(wb, currentLocale);
-                    level!.boards[difficulty - 1][board - 1] = WordGameManager.CreateNewBoardState(wb);
-                }
-                var described = string.Join("; ", broken.Select(b => $"difficulty {b.difficulty} board {b.board}: {b.problem}"));
-                PutInPlace(tag, level, $"breaks the game's rules ({described})",
-                    broken.Count == 1 ? "that board starts anew from its level data" : "those boards start anew from their level data");
-                return level;
-            }
-            problem = $"breaks the game's rules ({levelProblem ?? broken[0].problem})";
-        }
-        if (fromLibrary == null)
-        {
-            Log.Error("Save file {0} {1}; it is left as it is, since the level data of {2} holds no level {3}",
-                SaveFiles.PathOf(tag), problem ?? "is missing", locale, i);
-            return null;
-        }
-        level = new LevelState(locale, i);
-        PutInPlace(tag, level, problem, tag + " starts anew from its level data");
-        return level;
     }
 }

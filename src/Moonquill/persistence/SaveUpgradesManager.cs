@@ -35,7 +35,7 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
     {
         var manager = GameStateManager.Instance;
         var gameState = manager.gameState;
-        gameState.gameSettings = manager.LoadRecord(GameSettingsTag, gameState.gameSettings);
+        gameState.gameSettings = manager.recovery.LoadRecord(GameSettingsTag, gameState.gameSettings);
         if (gameState.gameSettings.notifications == null)
         {
             // A settings file from before local notifications has no map.
@@ -102,7 +102,7 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
         {
             for (var i = 0; GameStateManager.CheckSaveFile(GameStateManager.LevelTag(key, i)); i++)
             {
-                var level = manager.LoadLevelFile(key, i);
+                var level = manager.recovery.LoadLevelFile(key, i);
                 if (level == null) break;
                 // A level that already has its flags (from an earlier try of this step) is left as it is.
                 if (AddGhostFlags(level) && !GameStateManager.Save(GameStateManager.LevelTag(key, i), level))
@@ -114,6 +114,16 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
         Log.Info("Upgraded save from {0} to {1}", 2, 3);
         return true;
     }
+
+    /// <summary>
+    /// The version of a save whose version file is damaged or missing, told by its inventory (null when it
+    /// does not read). Every inventory the game writes since the ghost booster came has its entry, so an
+    /// inventory without it marks a save from before, which still needs the last upgrade.
+    /// </summary>
+    public static int GuessSaveVersion(Inventory? inventory) =>
+        inventory != null && !inventory.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
+            ? 2
+            : GameStateManager.currentSaveVersion;
 
     /// <summary>
     /// Gives every board of a level without ghost flags one flag per tile, none of them set; true when a
@@ -147,7 +157,7 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
     static Inventory LoadInventory(GameStateManager manager)
     {
         var gameState = manager.gameState;
-        gameState.inventory = manager.LoadRecord(InventoryTag, gameState.inventory);
+        gameState.inventory = manager.recovery.LoadRecord(InventoryTag, gameState.inventory);
         return gameState.inventory;
     }
 
