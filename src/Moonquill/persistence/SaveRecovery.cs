@@ -52,11 +52,10 @@ internal sealed class SaveRecovery(GameStateManager manager)
         string problem;
         if (!GameStateManager.CheckSaveExists())
             problem = "is missing while the save's other files are there";
-        else if (RecordReader.TryRead(() => SaveFiles.Read(tag), bytes => SaveEncoding.Decode<int>(bytes), Undecodable, null,
-                     out var stored, out var readProblem))
+        else if (Read<int>(tag, null, out var stored, out var readProblem))
             return stored;
         else
-            problem = readProblem!;
+            problem = readProblem ?? "is missing while the save's other files are there";
         var version = SaveUpgradesManager.GuessSaveVersion(
             TryReadRecord<Inventory>(GameStateManager.InventoryTag, out var inventory, out _) ? inventory : null);
         SaveFiles.ReplaceDamaged(tag, SaveEncoding.Encode(version), out var movedTo);
@@ -89,10 +88,15 @@ internal sealed class SaveRecovery(GameStateManager manager)
     /// cannot be read, does not decode or breaks the rules (the problem says which). Nothing is moved or written.
     /// </summary>
     public bool TryReadRecord<T>(string tag, out T? data, out string? problem) where T : class =>
-        RecordReader.TryRead(() => SaveFiles.Exists(tag) ? SaveFiles.Read(tag) : null, bytes => SaveEncoding.Decode<T>(bytes),
-            Undecodable, BrokenRule, out data, out problem);
+        Read(tag, BrokenRule, out data, out problem);
 
-    static bool Undecodable(Exception e) => e is SaveFormatException;
+    /// <summary>
+    /// The one read of a save record, through <see cref="RecordReader"/>: false when the file is missing (no
+    /// problem given), cannot be read, does not decode or breaks <paramref name="brokenRule"/>.
+    /// </summary>
+    public static bool Read<T>(string tag, Func<T, string?>? brokenRule, out T? data, out string? problem) =>
+        RecordReader.TryRead(() => SaveFiles.Exists(tag) ? SaveFiles.Read(tag) : null, bytes => SaveEncoding.Decode<T>(bytes),
+            e => e is SaveFormatException, brokenRule, out data, out problem);
 
     string? BrokenRule(object record) => record switch
     {

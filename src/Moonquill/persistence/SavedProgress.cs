@@ -64,15 +64,5 @@ internal sealed class SavedProgress
             if (count > 0) boosterUses[item] = boosterUses.GetValueOrDefault(item) + count;
     }
 
-    static LevelState? TryRead(string tag)
-    {
-        try
-        {
-            return SaveEncoding.Decode<LevelState>(SaveFiles.Read(tag));
-        }
-        catch (Exception e) when (e is SaveFormatException or IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    static LevelState? TryRead(string tag) => SaveRecovery.Read<LevelState>(tag, null, out var level, out _) ? level : null;
 }
