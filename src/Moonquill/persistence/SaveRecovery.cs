@@ -49,13 +49,9 @@ internal sealed class SaveRecovery(GameStateManager manager)
     public int ReadSaveVersion()
     {
         const string tag = GameStateManager.SaveVersionTag;
-        string problem;
-        if (!GameStateManager.CheckSaveExists())
-            problem = "is missing while the save's other files are there";
-        else if (Read<int>(tag, null, out var stored, out var readProblem))
-            return stored;
-        else
-            problem = readProblem ?? "is missing while the save's other files are there";
+        string? problem = null;
+        if (GameStateManager.CheckSaveExists() && Read<int>(tag, null, out var stored, out problem)) return stored;
+        problem ??= "is missing while the save's other files are there";
         var version = SaveUpgradesManager.GuessSaveVersion(
             TryReadRecord<Inventory>(GameStateManager.InventoryTag, out var inventory, out _) ? inventory : null);
         SaveFiles.ReplaceDamaged(tag, SaveEncoding.Encode(version), out var movedTo);
