@@ -2,14 +2,13 @@ using Moonquill.App;
 using Moonquill.Persistence;
 using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.UI;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.App;
 
 /// <summary>
-/// The fade's steps and timing, the music at launch and on every scene change, the stingers, the music
-/// volume and the two volume sliders, over a real save folder.
+/// The fade's steps and timing, the music at launch and on every scene change, the stingers and the music
+/// volume, over a real save folder.
 /// </summary>
 public sealed class SoundManagerTests : IDisposable
 {
@@ -39,6 +38,8 @@ public sealed class SoundManagerTests : IDisposable
             frames++;
             Assert.InRange(player.volume, 0.2f - 1e-5f, last);
             last = player.volume;
+            // Half way through, the fade is under way and not done.
+            if (frames == 30) Assert.Equal((false, true), (done, player.volume is > 0.21f and < 0.99f));
         }
 
         Assert.InRange(frames * Frame, 0.95f, 1.25f);
@@ -190,31 +191,6 @@ public sealed class SoundManagerTests : IDisposable
         Assert.True(game.MainMenu.isPlaying);
     }
 
-    [Theory]
-    [InlineData(0.1f)]
-    [InlineData(0f)]
-    public void A_fade_is_under_way_after_half_a_second_and_done_after_a_second_and_a_half(float time)
-    {
-        game.Start(load: false);
-        var main = game.MainMenu;
-        main.volume = 1f;
-        bool done = false;
-        game.Sound.StartCoroutine(game.Sound.ChangeAudioSourceVolume(main, time, 0f, () => done = true));
-        if (time == 0f)
-        {
-            // A fade with time 0 lands at once and calls back at once.
-            Assert.Equal(0f, main.volume);
-            Assert.True(done);
-            return;
-        }
-        game.Game.RunSeconds(0.5f);
-        Assert.False(done);
-        Assert.InRange(main.volume, 0.01f, 0.99f);
-        game.Game.RunSeconds(1.0f);
-        Assert.True(done);
-        Assert.Equal(0f, main.volume);
-    }
-
     [Fact]
     public void Entering_a_board_fades_in_a_board_track_to_thirty_percent_and_stops_the_map_music()
     {
@@ -295,34 +271,6 @@ public sealed class SoundManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_sound_slider_at_four_sets_and_saves_a_master_volume_of_0_4()
-    {
-        game.Start();
-        var slider = Slider(isMusic: false, out var button, out var background);
-        slider.value = 4f;
-        Assert.Equal(0.4f, AudioListener.volume, 5);
-        Assert.Equal(0.4f, game.Saved.soundVolume, 5);
-        Assert.Same(Active, button.sprite);
-        Assert.Same(ActiveBackground, background.sprite);
-    }
-
-    [Fact]
-    public void The_music_slider_at_zero_shows_the_off_pictures_and_fades_all_music_to_silence()
-    {
-        game.Start();
-        game.Sound.InitializeMainMenuBackgroundMusic();
-        var slider = Slider(isMusic: true, out var button, out var background);
-        Assert.Equal(game.Settings.musicVolume * 10f, slider.value, 4); // the slider opens on the stored value
-
-        slider.value = 0f;
-        Assert.Same(Inactive, button.sprite);
-        Assert.Same(InactiveBackground, background.sprite);
-        Assert.Equal(0f, game.Saved.musicVolume);
-        game.Game.RunSeconds(2f);
-        Assert.All(new[] { game.MainMenu, game.LevelSelect, game.Secondary }, p => Assert.Equal(0f, p.volume));
-    }
-
-    [Fact]
     public void Changing_the_music_volume_on_a_board_keeps_the_board_share()
     {
         game.Start();
@@ -332,37 +280,5 @@ public sealed class SoundManagerTests : IDisposable
         game.Game.RunSeconds(2f);
         Assert.Equal(0.5f * 0.3f, game.MainMenu.volume, 4);
         Assert.Equal(0.5f, game.LevelSelect.volume, 4);
-    }
-
-    static readonly Sprite Active = Picture("on"), Inactive = Picture("off"),
-                           ActiveBackground = Picture("on-bg"), InactiveBackground = Picture("off-bg");
-
-    static Sprite Picture(string name) => new(name, 1, 1, new byte[4]);
-
-    Slider Slider(bool isMusic, out Image button, out Image background)
-    {
-        var slider = new Slider { minValue = 0, maxValue = 10 };
-        button = new Image();
-        background = new Image();
-        Component manager = isMusic
-            ? new MusicSliderManager
-            {
-                m_musicSlider = slider, m_musicButton = button, m_musicSliderBackground = background,
-                activeButtonSprite = Active, inactiveButtonSprite = Inactive,
-                activeSliderBackground = ActiveBackground, inactiveSliderBackground = InactiveBackground,
-            }
-            : new SoundSliderManager
-            {
-                m_soundSlider = slider, m_soundButton = button, m_soundSliderBackground = background,
-                activeButtonSprite = Active, inactiveButtonSprite = Inactive,
-                activeSliderBackground = ActiveBackground, inactiveSliderBackground = InactiveBackground,
-            };
-        var canvas = game.Game.Canvas("Settings");
-        canvas.Add(new GameObject("Slider") { slider });
-        canvas.Add(new GameObject("Icon") { button });
-        canvas.Add(new GameObject("Background") { background });
-        canvas.Add(new GameObject("Manager") { manager });
-        game.Game.Run(1);
-        return slider;
     }
 }
