@@ -22,13 +22,7 @@ public sealed class SceneTransition : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        Messenger.AddListener("SceneChangeRequestedCompleted", OnSceneChangeRequestedCompleted);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Messenger.RemoveListener("SceneChangeRequestedCompleted", OnSceneChangeRequestedCompleted);
+        this.Listen(EventNames.SceneChangeRequestedCompleted, OnSceneChangeRequestedCompleted);
     }
 
     protected override void Update()

@@ -24,7 +24,7 @@ public sealed class SceneTransitionManager : SingletonComponent<SceneTransitionM
         isTransitioning = true;
         // The fade begins first, so that what the request starts (the next screen's music) knows a change is under way.
         ScreenFader.FadeToScene(scene, duration, color);
-        Messenger.Broadcast("SceneChangeRequested", scene);
+        Messenger.Broadcast(EventNames.SceneChangeRequested, scene);
         Invoke(nameof(CompleteOnceShown), duration);
     }
 
@@ -45,6 +45,6 @@ public sealed class SceneTransitionManager : SingletonComponent<SceneTransitionM
     public void ResetTransition()
     {
         isTransitioning = false;
-        Messenger.Broadcast("SceneChangeRequestedCompleted");
+        Messenger.Broadcast(EventNames.SceneChangeRequestedCompleted);
     }
 }

@@ -36,7 +36,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         if (isInitialised) return;
         base.Awake();
         GameStateManager.startMainMenuMusic = InitializeMainMenuBackgroundMusic;
-        Messenger.AddListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+        Messenger.AddListener<string>(EventNames.SceneChangeRequested, OnSceneChangeRequested);
         listening = true;
     }
 
@@ -56,7 +56,7 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         // A later copy that gave way to the first one never listened.
         if (!listening) return;
         listening = false;
-        Messenger.RemoveListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+        Messenger.RemoveListener<string>(EventNames.SceneChangeRequested, OnSceneChangeRequested);
         if (GameStateManager.startMainMenuMusic?.Target == this) GameStateManager.startMainMenuMusic = null;
     }
 
@@ -107,13 +107,13 @@ public sealed class SoundManager : SingletonComponent<SoundManager>
         float music = MusicVolume;
         switch (sceneName)
         {
-            case "MainMenu":
+            case SceneNames.MainMenu:
                 boardMusicPlaying = false;
                 mainMenuMusicSource.volume = music;
                 Restart(mainMenuMusicSource);
                 Fade(levelSelectMusicSource, 0f, levelSelectMusicSource.Stop);
                 break;
-            case "LevelSelect":
+            case SceneNames.LevelSelect:
                 boardMusicPlaying = false;
                 levelSelectMusicSource.volume = music;
                 Restart(levelSelectMusicSource);

@@ -109,13 +109,13 @@ public sealed class AdMobManager : SingletonComponent<AdMobManager>
     void HandleRewardedAdLoaded()
     {
         Log.Info("HandleRewardedAdLoaded event received");
-        Messenger.Broadcast("OnRewardedVideoLoaded", RV_AdNetworks.ADMOB);
+        Messenger.Broadcast(EventNames.OnRewardedVideoLoaded, RV_AdNetworks.ADMOB);
     }
 
     void HandleRewardedAdFailedToLoad(string message)
     {
         Log.Info("HandleRewardedAdFailedToLoad event received with message: " + message);
-        Messenger.Broadcast("OnRewardedVideoFailedToLoad", RV_AdNetworks.ADMOB);
+        Messenger.Broadcast(EventNames.OnRewardedVideoFailedToLoad, RV_AdNetworks.ADMOB);
     }
 
     void HandleRewardedAdOpening() => Log.Info("HandleRewardedAdOpening event received");
@@ -125,13 +125,13 @@ public sealed class AdMobManager : SingletonComponent<AdMobManager>
     void HandleUserEarnedReward(AdReward reward)
     {
         Log.Info("HandleRewardedAdRewarded event received for " + reward.amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + reward.type);
-        Messenger.Broadcast("OnRewardedVideoFinished", RV_AdNetworks.ADMOB, true);
+        Messenger.Broadcast(EventNames.OnRewardedVideoFinished, RV_AdNetworks.ADMOB, true);
     }
 
     void HandleRewardedAdClosed()
     {
         Log.Info("HandleRewardedAdClosed event received");
-        Messenger.Broadcast("OnRewardedVideoFinished", RV_AdNetworks.ADMOB, false);
+        Messenger.Broadcast(EventNames.OnRewardedVideoFinished, RV_AdNetworks.ADMOB, false);
     }
 
     void HandleAdLoaded()

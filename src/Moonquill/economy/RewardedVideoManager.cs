@@ -30,9 +30,9 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
     {
         base.OnEnable();
         if (!registered) return;
-        Messenger.AddListener<RV_AdNetworks>("OnRewardedVideoLoaded", OnRewardedVideoLoaded);
-        Messenger.AddListener<RV_AdNetworks>("OnRewardedVideoFailedToLoad", OnRewardedVideoFailedToLoad);
-        Messenger.AddListener<RV_AdNetworks, bool>("OnRewardedVideoFinished", OnRewardedVideoFinished);
+        this.Listen<RV_AdNetworks>(EventNames.OnRewardedVideoLoaded, OnRewardedVideoLoaded);
+        this.Listen<RV_AdNetworks>(EventNames.OnRewardedVideoFailedToLoad, OnRewardedVideoFailedToLoad);
+        this.Listen<RV_AdNetworks, bool>(EventNames.OnRewardedVideoFinished, OnRewardedVideoFinished);
     }
 
     protected override void Start()
@@ -42,15 +42,6 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
         Init();
         AdNetworks.current.RequestAdvertisingIdentifier((id, trackingEnabled, error) =>
             Log.Info("advertisingId " + id + " " + (trackingEnabled ? "True" : "False") + " " + error));
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        if (!registered) return;
-        Messenger.RemoveListener<RV_AdNetworks>("OnRewardedVideoLoaded", OnRewardedVideoLoaded);
-        Messenger.RemoveListener<RV_AdNetworks>("OnRewardedVideoFailedToLoad", OnRewardedVideoFailedToLoad);
-        Messenger.RemoveListener<RV_AdNetworks, bool>("OnRewardedVideoFinished", OnRewardedVideoFinished);
     }
 
     public static void Init()
@@ -77,7 +68,7 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
         {
             AnalyticsServices.gameAnalytics.NewAdEvent(AdAction.Request, AdType.RewardedVideo, "admob", "default");
             AdMobManager.Instance.RequestRewardedVideo();
-            Messenger.Broadcast("Monetization.RewardedVideoRequested");
+            Messenger.Broadcast(EventNames.MonetizationRewardedVideoRequested);
             // A video that is loaded already sends no load event of its own: say so, or the buttons keep their spinners.
             if (AdMobManager.Instance.IsRewardedVideoReady() && ShopManager.Exists) ShopManager.Instance.onRewardedVideoLoaded();
             return;
@@ -107,7 +98,7 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
             RequestRewardedVideoToBeCached(RV_AdNetworks.ADMOB);
             return;
         }
-        Messenger.Broadcast("Monetization.RewardedVideoStarted");
+        Messenger.Broadcast(EventNames.MonetizationRewardedVideoStarted);
         AdMobManager.Instance.ShowRewardedVideo();
     }
 
@@ -130,7 +121,7 @@ public sealed class RewardedVideoManager : SingletonComponent<RewardedVideoManag
     IEnumerator FailedSequence(RV_AdNetworks network)
     {
         yield return null;
-        Messenger.Broadcast("Monetization.RewardedVideoFailedToDownload");
+        Messenger.Broadcast(EventNames.MonetizationRewardedVideoFailedToDownload);
         yield return new WaitForSeconds(RetryAfterFailedLoadSeconds);
         RequestRewardedVideoToBeCached(network);
     }

@@ -27,14 +27,14 @@ public sealed class ShopListingConsumableController : Component
     protected override void Awake()
     {
         base.Awake();
-        Messenger.AddListener("Monetization.RewardedVideoIsReady", OnRewardedVideoLoaded);
-        Messenger.AddListener("Monetization.RewardedVideoRequested", OnRewardedVideoIsLoading);
+        Messenger.AddListener(EventNames.MonetizationRewardedVideoIsReady, OnRewardedVideoLoaded);
+        Messenger.AddListener(EventNames.MonetizationRewardedVideoRequested, OnRewardedVideoIsLoading);
     }
 
     protected override void OnDestroy()
     {
-        Messenger.RemoveListener("Monetization.RewardedVideoIsReady", OnRewardedVideoLoaded);
-        Messenger.RemoveListener("Monetization.RewardedVideoRequested", OnRewardedVideoIsLoading);
+        Messenger.RemoveListener(EventNames.MonetizationRewardedVideoIsReady, OnRewardedVideoLoaded);
+        Messenger.RemoveListener(EventNames.MonetizationRewardedVideoRequested, OnRewardedVideoIsLoading);
         base.OnDestroy();
     }
 

@@ -43,7 +43,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         if (isInitialised) return;
         base.Awake();
         registered = true;
-        Messenger.AddListener<string>("OnSuccessfulPurchase", ShowSuccessfullPurchasePopup);
+        Messenger.AddListener<string>(EventNames.OnSuccessfulPurchase, ShowSuccessfullPurchasePopup);
         Connect();
     }
 
@@ -58,7 +58,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         base.OnDestroy();
         if (!registered) return;
         // The manager lives as long as the game; this runs when the engine itself goes away.
-        Messenger.RemoveListener<string>("OnSuccessfulPurchase", ShowSuccessfullPurchasePopup);
+        Messenger.RemoveListener<string>(EventNames.OnSuccessfulPurchase, ShowSuccessfullPurchasePopup);
         m_BillingClient?.EndConnection();
         m_BillingClient = null;
     }
@@ -96,7 +96,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
                     return;
                 }
                 if (SoundManager.Exists) SoundManager.Instance.OnPlayErrorScore();
-                Messenger.Broadcast("ShopPopup.FlashCoins");
+                Messenger.Broadcast(EventNames.ShopPopupFlashCoins);
                 break;
 
             case PurchaseTypes.Free:
@@ -174,8 +174,8 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         }
         if (!isRestored)
         {
-            Messenger.Broadcast("OnSuccessfulPurchase", _SKU);
-            Messenger.Broadcast("CheckLevelsUnlock");
+            Messenger.Broadcast(EventNames.OnSuccessfulPurchase, _SKU);
+            Messenger.Broadcast(EventNames.CheckLevelsUnlock);
         }
         return (tag, saved);
     }
@@ -192,7 +192,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
         if (finished) OnSuccessfulPurchase(currentPurchaseSKU, false);
     }
 
-    public void onRewardedVideoLoaded() => Messenger.Broadcast("Monetization.RewardedVideoIsReady");
+    public void onRewardedVideoLoaded() => Messenger.Broadcast(EventNames.MonetizationRewardedVideoIsReady);
 
     // ----- store connection -----
 
@@ -247,7 +247,7 @@ public sealed class ShopManager : SingletonComponent<ShopManager>,
             catalogue.SetCashPrice(details.productId, details.formattedPrice);
         }
         // A shop already open shows the prices as they come.
-        Messenger.Broadcast("ShopPopup.PricesUpdated");
+        Messenger.Broadcast(EventNames.ShopPopupPricesUpdated);
         SettleOwnedPurchases();
     }
 

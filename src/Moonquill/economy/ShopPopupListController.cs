@@ -32,8 +32,8 @@ public sealed class ShopPopupListController : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        Messenger.AddListener("ShopPopup.FlashCoins", ShopPopupFlashCoins);
-        Messenger.AddListener("ShopPopup.PricesUpdated", RefreshPrices);
+        this.Listen(EventNames.ShopPopupFlashCoins, ShopPopupFlashCoins);
+        this.Listen(EventNames.ShopPopupPricesUpdated, RefreshPrices);
     }
 
     protected override void Start()
@@ -42,20 +42,13 @@ public sealed class ShopPopupListController : Component
         RebuildShop();
         RewardedVideoManager.CheckForRVPrecacheOpportunity(RV_AdNetworks.ADMOB);
         UpdateCoins("");
-        Messenger.AddListener<string>("OnSuccessfulPurchase", UpdateCoins);
+        Messenger.AddListener<string>(EventNames.OnSuccessfulPurchase, UpdateCoins);
         listening = true;
-    }
-
-    protected override void OnDisable()
-    {
-        Messenger.RemoveListener("ShopPopup.FlashCoins", ShopPopupFlashCoins);
-        Messenger.RemoveListener("ShopPopup.PricesUpdated", RefreshPrices);
-        base.OnDisable();
     }
 
     protected override void OnDestroy()
     {
-        if (listening) Messenger.RemoveListener<string>("OnSuccessfulPurchase", UpdateCoins);
+        if (listening) Messenger.RemoveListener<string>(EventNames.OnSuccessfulPurchase, UpdateCoins);
         base.OnDestroy();
     }
 

@@ -35,29 +35,18 @@ public sealed class TripleRewardButtonController : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        Messenger.AddListener("Monetization.RewardedVideoIsReady", OnVideoLoaded);
-        Messenger.AddListener("Monetization.RewardedVideoFailedToDownload", OnVideoFailed);
-        Messenger.AddListener("Monetization.RewardedVideoRequested", OnVideoLoading);
-        Messenger.AddListener("Monetization.RewardedVideoIsNotReady", OnVideoLoading);
-        Messenger.AddListener("Monetization.RewardedVideoStarted", OnVideoStarted);
-        Messenger.AddListener<RV_AdNetworks, bool>("OnRewardedVideoFinished", OnVideoFinished);
+        this.Listen(EventNames.MonetizationRewardedVideoIsReady, OnVideoLoaded);
+        this.Listen(EventNames.MonetizationRewardedVideoFailedToDownload, OnVideoFailed);
+        this.Listen(EventNames.MonetizationRewardedVideoRequested, OnVideoLoading);
+        this.Listen(EventNames.MonetizationRewardedVideoIsNotReady, OnVideoLoading);
+        this.Listen(EventNames.MonetizationRewardedVideoStarted, OnVideoStarted);
+        this.Listen<RV_AdNetworks, bool>(EventNames.OnRewardedVideoFinished, OnVideoFinished);
     }
 
     protected override void Start()
     {
         base.Start();
         OnVideoLoaded();
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Messenger.RemoveListener("Monetization.RewardedVideoIsReady", OnVideoLoaded);
-        Messenger.RemoveListener("Monetization.RewardedVideoFailedToDownload", OnVideoFailed);
-        Messenger.RemoveListener("Monetization.RewardedVideoRequested", OnVideoLoading);
-        Messenger.RemoveListener("Monetization.RewardedVideoIsNotReady", OnVideoLoading);
-        Messenger.RemoveListener("Monetization.RewardedVideoStarted", OnVideoStarted);
-        Messenger.RemoveListener<RV_AdNetworks, bool>("OnRewardedVideoFinished", OnVideoFinished);
     }
 
     public void Click()

@@ -91,7 +91,7 @@ public sealed class LocalizationManager : SingletonComponent<LocalizationManager
 
         if (GameStateManager.Exists) GameStateManager.Instance.gameState.gameSettings.currentLocale = locale;
         unsavedLocale = locale;
-        Messenger.Broadcast("OnLocaleChanged", locale);
+        Messenger.Broadcast(EventNames.OnLocaleChanged, locale);
     }
 
     /// <summary>Switches to a locale code (language then country) asked for by the player or the save, and saves it.</summary>

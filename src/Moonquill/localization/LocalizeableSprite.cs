@@ -13,7 +13,6 @@ public sealed class LocalizeableSprite : Component
 
     public Dictionary<string, Sprite> localeSprites = new(StringComparer.Ordinal);
 
-    Callback<string>? listener;
     readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
 
     protected override void Awake()
@@ -27,8 +26,7 @@ public sealed class LocalizeableSprite : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        listener ??= OnLocaleChanged;
-        Messenger.AddListener("OnLocaleChanged", listener);
+        this.Listen<string>(EventNames.OnLocaleChanged, OnLocaleChanged);
         if (started) ChangeSprite();
     }
 
@@ -36,12 +34,6 @@ public sealed class LocalizeableSprite : Component
     {
         base.Start();
         ChangeSprite();
-    }
-
-    protected override void OnDisable()
-    {
-        if (listener != null) Messenger.RemoveListener("OnLocaleChanged", listener);
-        base.OnDisable();
     }
 
     /// <summary>Shows the picture of the current locale; without one the picture stays as it is (reported once).</summary>

@@ -16,8 +16,6 @@ public sealed class LocalizeableText : Component
     public FontsByUse use;
     public string exclusiveForLocale = "";
 
-    Callback<string>? listener;
-
     protected override void Awake()
     {
         base.Awake();
@@ -27,8 +25,7 @@ public sealed class LocalizeableText : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        listener ??= OnLocaleChanged;
-        Messenger.AddListener("OnLocaleChanged", listener);
+        this.Listen<string>(EventNames.OnLocaleChanged, OnLocaleChanged);
         // A label that was hidden during a switch would otherwise show the old language when it comes back.
         if (started) ChangeText();
     }
@@ -37,12 +34,6 @@ public sealed class LocalizeableText : Component
     {
         base.Start();
         ChangeText();
-    }
-
-    protected override void OnDisable()
-    {
-        if (listener != null) Messenger.RemoveListener("OnLocaleChanged", listener);
-        base.OnDisable();
     }
 
     /// <summary>Refreshes the label for the current locale.</summary>

@@ -19,7 +19,7 @@ namespace Moonquill.Progression;
 /// </summary>
 public sealed class GameState_LevelsManager : SingletonComponent<GameState_LevelsManager>
 {
-    public const string WordGameScene = "WordGame";
+    public const string WordGameScene = SceneNames.WordGame;
     const float TransitionSeconds = 1f;
     const int LastDifficulty = 3;
 
@@ -85,7 +85,7 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         if (SceneManager.GetActiveScene().name != WordGameScene)
         {
             SceneTransitionManager.Instance?.PerformTransition(WordGameScene, TransitionSeconds, Color.Black);
-            Messenger.Broadcast("SceneChangeRequested", WordGameScene);
+            Messenger.Broadcast(EventNames.SceneChangeRequested, WordGameScene);
             // The board screen starts the current board when it comes up.
             return;
         }
@@ -269,7 +269,7 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
         foreach (var (item, amount) in paid)
             AnalyticsServices.gameAnalytics.NewResourceEvent(ResourceFlow.Source, item.ToString(), amount, "LevelReward",
                 string.Format(CultureInfo.InvariantCulture, "Level_{0}_Diff_{1}", level, difficulty));
-        Messenger.Broadcast("OnDistributeLevelRewards", "blabla");
+        Messenger.Broadcast(EventNames.OnDistributeLevelRewards, "blabla");
     }
 
     /// <summary>Reports how many boards of real levels are completed, up to the first locked level.</summary>

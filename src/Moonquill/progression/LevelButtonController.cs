@@ -45,19 +45,13 @@ public sealed class LevelButtonController : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        Messenger.AddListener<string>("OnLocaleChanged", OnLocaleChanged);
+        this.Listen<string>(EventNames.OnLocaleChanged, OnLocaleChanged);
     }
 
     protected override void Start()
     {
         base.Start();
         Refresh();
-    }
-
-    protected override void OnDisable()
-    {
-        Messenger.RemoveListener<string>("OnLocaleChanged", OnLocaleChanged);
-        base.OnDisable();
     }
 
     public void OnLocaleChanged(string blah) => Refresh();

@@ -105,15 +105,8 @@ public sealed class MapManager : SingletonComponent<MapManager>
     protected override void OnEnable()
     {
         base.OnEnable();
-        Messenger.AddListener<string>("OnLocaleChanged", OnLocaleChanged);
-        Messenger.AddListener("CheckLevelsUnlock", CheckLevelsUnlock);
-    }
-
-    protected override void OnDisable()
-    {
-        Messenger.RemoveListener<string>("OnLocaleChanged", OnLocaleChanged);
-        Messenger.RemoveListener("CheckLevelsUnlock", CheckLevelsUnlock);
-        base.OnDisable();
+        this.Listen<string>(EventNames.OnLocaleChanged, OnLocaleChanged);
+        this.Listen(EventNames.CheckLevelsUnlock, CheckLevelsUnlock);
     }
 
     public void OnLocaleChanged(string blah)

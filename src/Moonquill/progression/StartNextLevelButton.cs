@@ -9,7 +9,7 @@ namespace Moonquill.Progression;
 /// <summary>The win popup's next-level control: goes on to the next level to play, once per press burst.</summary>
 public sealed class StartNextLevelButton : Component
 {
-    const string MapScene = "LevelSelect";
+    const string MapScene = SceneNames.LevelSelect;
     const float MapTransitionSeconds = 1f;
 
     public bool isDelayedTaskExecuting;
@@ -28,7 +28,7 @@ public sealed class StartNextLevelButton : Component
             // After the last level of the game there is none to start: the map shows the whole way behind.
             if (WordGameManager.currentLevel >= GameStateManager.Instance.gameState.NumberOfLevels)
             {
-                Messenger.Broadcast("SceneChangeRequested", MapScene);
+                Messenger.Broadcast(EventNames.SceneChangeRequested, MapScene);
                 SceneTransitionManager.Instance?.PerformTransition(MapScene, MapTransitionSeconds, Color.Black);
                 yield break;
             }

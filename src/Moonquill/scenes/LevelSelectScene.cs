@@ -23,8 +23,8 @@ namespace Moonquill.Scenes;
 /// </summary>
 public static class LevelSelectScene
 {
-    public const string Name = "LevelSelect";
-    const string BackScene = "MainMenu";
+    public const string Name = SceneNames.LevelSelect;
+    const string BackScene = SceneNames.MainMenu;
 
     // The map: seven backdrop pieces stacked from the bottom, the path climbing through them.
     const int Slots = 49;

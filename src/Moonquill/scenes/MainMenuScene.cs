@@ -20,7 +20,7 @@ namespace Moonquill.Scenes;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenu;
 
     // (x, y, size, phase) of the stars, from the canvas centre.
     static readonly Vector4[] Stars =

@@ -24,11 +24,11 @@ namespace Moonquill.Scenes;
 /// </summary>
 public static class WordGameScene
 {
-    public const string Name = "WordGame";
+    public const string Name = SceneNames.WordGame;
     // Boards of this locale are played when no localization manager runs.
     public const string Locale = "enUS";
 
-    const string BackScene = "LevelSelect";
+    const string BackScene = SceneNames.LevelSelect;
 
     /// <summary>The size a tile's letter is first laid out at, before it fits itself to its tile.</summary>
     public const float LetterFontSize = 200;

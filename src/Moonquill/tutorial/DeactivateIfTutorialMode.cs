@@ -12,13 +12,13 @@ public sealed class DeactivateIfTutorialMode : Component
     {
         base.Start();
         onTutorialLevelStart ??= Deactivate;
-        Messenger.AddListener("OnTutorialLevelStart", onTutorialLevelStart);
+        Messenger.AddListener(EventNames.OnTutorialLevelStart, onTutorialLevelStart);
     }
 
     protected override void OnDestroy()
     {
         // Listening began on the first frame; an object destroyed before it never subscribed.
-        if (onTutorialLevelStart != null) Messenger.RemoveListener("OnTutorialLevelStart", onTutorialLevelStart);
+        if (onTutorialLevelStart != null) Messenger.RemoveListener(EventNames.OnTutorialLevelStart, onTutorialLevelStart);
         base.OnDestroy();
     }
 

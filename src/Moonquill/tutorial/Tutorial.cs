@@ -41,8 +41,6 @@ public sealed class Tutorial : SingletonComponent<Tutorial>
     // grow it without end; past this length the search stops and the finger follows what it has.
     const int LongestPath = 1024;
 
-    Callback? onShow, onHide;
-
     protected override void Awake()
     {
         if (isInitialised) return;
@@ -52,23 +50,14 @@ public sealed class Tutorial : SingletonComponent<Tutorial>
     protected override void OnEnable()
     {
         base.OnEnable();
-        onShow ??= ShowHint;
-        onHide ??= HideFingerHint;
-        Messenger.AddListener("TutorialShowFingerHint", onShow);
-        Messenger.AddListener("TutorialHideFingerHint", onHide);
+        this.Listen(EventNames.TutorialShowFingerHint, ShowHint);
+        this.Listen(EventNames.TutorialHideFingerHint, HideFingerHint);
     }
 
     protected override void Start()
     {
         base.Start();
         Finger.SetActive(false);
-    }
-
-    protected override void OnDisable()
-    {
-        Messenger.RemoveListener("TutorialShowFingerHint", onShow!);
-        Messenger.RemoveListener("TutorialHideFingerHint", onHide!);
-        base.OnDisable();
     }
 
     protected override void FixedUpdate()

@@ -17,8 +17,8 @@ namespace Moonquill.Tutorials;
 /// </summary>
 public sealed class TutorialManager : SingletonComponent<TutorialManager>
 {
-    public const string WordGameScene = "WordGame";
-    public const string LevelSelectScene = "LevelSelect";
+    public const string WordGameScene = SceneNames.WordGame;
+    public const string LevelSelectScene = SceneNames.LevelSelect;
 
     const int TutorialLevel = 0;
     const int TutorialDifficulty = 1;
@@ -51,7 +51,7 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
             return;
         }
 
-        Messenger.Broadcast("OnTutorialLevelStart");
+        Messenger.Broadcast(EventNames.OnTutorialLevelStart);
         if (board == 1) AnalyticsEvent.TutorialStart();
         HideHintPanel();
 
@@ -67,13 +67,13 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
                 break;
         }
 
-        if (board is >= 1 and <= 3) Messenger.Broadcast("TutorialShowFingerHint");
+        if (board is >= 1 and <= 3) Messenger.Broadcast(EventNames.TutorialShowFingerHint);
         // A second request while one waits is dropped.
         else if (board == 4 && !IsInvoking(nameof(TutorialShowFirstLetters))) Invoke(nameof(TutorialShowFirstLetters), FirstLettersDelay);
     }
 
     /// <summary>A word was found, on any board: the finger's job is done.</summary>
-    public void OnWordFound() => Messenger.Broadcast("TutorialHideFingerHint");
+    public void OnWordFound() => Messenger.Broadcast(EventNames.TutorialHideFingerHint);
 
     /// <summary>
     /// A board was completed. On tutorial boards 1 to 3 the tutorial records it and starts the next one
@@ -111,7 +111,7 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
         var next = NextTutorialBoard();
         if (next == 0) return false;
         GameState_LevelsManager.Instance.StartLevelDifficultyBoard(TutorialLevel, TutorialDifficulty, next);
-        Messenger.Broadcast("SceneChangeRequested", WordGameScene);
+        Messenger.Broadcast(EventNames.SceneChangeRequested, WordGameScene);
         return true;
     }
 
@@ -121,12 +121,12 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
         if (!WordGameManager.Exists || WordGameManager.Instance.ActiveBoardState is not { } bs || bs.wordBoardLevel != TutorialLevel) return false;
         if (SceneTransitionManager.Exists) SceneTransitionManager.Instance.PerformTransition(LevelSelectScene, ToMapSeconds, Color.Black);
         else SceneManager.LoadScene(LevelSelectScene);
-        Messenger.Broadcast("SceneChangeRequested", LevelSelectScene);
+        Messenger.Broadcast(EventNames.SceneChangeRequested, LevelSelectScene);
         return true;
     }
 
     /// <summary>Starts the guided finger; for controls.</summary>
-    public void TutorialShowFingerHint() => Messenger.Broadcast("TutorialShowFingerHint");
+    public void TutorialShowFingerHint() => Messenger.Broadcast(EventNames.TutorialShowFingerHint);
 
     /// <summary>Reveals three letters, each among the first three letters of a word not yet found.</summary>
     public void TutorialShowFirstLetters()
@@ -159,13 +159,13 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
         {
             foreach (var bs in BoardsOf(level, difficulty))
                 if (bs.tileGhosts != null && Array.IndexOf(bs.tileGhosts, true) >= 0)
-                    Messenger.Broadcast("OnShowWordGameHint", ItemTypes.ConsumableDriveAwayGhosts);
+                    Messenger.Broadcast(EventNames.OnShowWordGameHint, ItemTypes.ConsumableDriveAwayGhosts);
             return;
         }
 
         if (Owns(inventory, ItemTypes.ConsumableRevealRandomLetter)
             && FewUses(status.ConsumableRevealRandomLetter_useCount, status.ConsumableRevealRandomLetter_lastUse))
-            Messenger.Broadcast("OnShowWordGameHint", ItemTypes.ConsumableRevealRandomLetter);
+            Messenger.Broadcast(EventNames.OnShowWordGameHint, ItemTypes.ConsumableRevealRandomLetter);
     }
 
     static bool Owns(Inventory inventory, ItemTypes item) => inventory.items.TryGetValue(item, out var count) && count >= 1;

@@ -33,13 +33,7 @@ public sealed class BoardWinBeat : Component
     protected override void OnEnable()
     {
         base.OnEnable();
-        Messenger.AddListener<string>("SceneChangeRequested", OnSceneChangeRequested);
-    }
-
-    protected override void OnDisable()
-    {
-        base.OnDisable();
-        Messenger.RemoveListener<string>("SceneChangeRequested", OnSceneChangeRequested);
+        this.Listen<string>(EventNames.SceneChangeRequested, OnSceneChangeRequested);
     }
 
     /// <summary>The board's last word was found; its letters are on their way.</summary>

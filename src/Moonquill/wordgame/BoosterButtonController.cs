@@ -40,9 +40,6 @@ public sealed class BoosterButtonController : Component
     const float ShakeDistance = 16f;
     const float ShakeWaves = 3.5f;
 
-    Callback<string>? onPurchase;
-    Callback<ItemTypes>? onEnable, onShowHint;
-    Callback? onHideHint;
     Coroutine? shake;
     Vector2 restPosition;
 
@@ -66,24 +63,15 @@ public sealed class BoosterButtonController : Component
     {
         base.OnEnable();
         if (activated) UpdateButton();
-        onPurchase ??= OnSuccessfulPurchase;
-        onEnable ??= Enable;
-        onShowHint ??= ShowHint;
-        onHideHint ??= HideHint;
-        Messenger.AddListener("OnDistributeLevelRewards", onPurchase);
-        Messenger.AddListener("OnSuccessfulPurchase", onPurchase);
-        Messenger.AddListener("OnEnableWordGameHint", onEnable);
-        Messenger.AddListener("OnShowWordGameHint", onShowHint);
-        Messenger.AddListener("OnHideWordGameHint", onHideHint);
+        this.Listen<string>(EventNames.OnDistributeLevelRewards, OnSuccessfulPurchase);
+        this.Listen<string>(EventNames.OnSuccessfulPurchase, OnSuccessfulPurchase);
+        this.Listen<ItemTypes>(EventNames.OnEnableWordGameHint, Enable);
+        this.Listen<ItemTypes>(EventNames.OnShowWordGameHint, ShowHint);
+        this.Listen(EventNames.OnHideWordGameHint, HideHint);
     }
 
     protected override void OnDisable()
     {
-        Messenger.RemoveListener("OnDistributeLevelRewards", onPurchase!);
-        Messenger.RemoveListener("OnSuccessfulPurchase", onPurchase!);
-        Messenger.RemoveListener("OnEnableWordGameHint", onEnable!);
-        Messenger.RemoveListener("OnShowWordGameHint", onShowHint!);
-        Messenger.RemoveListener("OnHideWordGameHint", onHideHint!);
         StopShake();
         base.OnDisable();
     }

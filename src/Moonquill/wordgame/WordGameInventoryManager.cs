@@ -28,7 +28,7 @@ public sealed class WordGameInventoryManager : SingletonComponent<WordGameInvent
         }
         if (!WordGameManager.Exists || !WordGameManager.Instance.UseConsumable(itemType)) return false;
         UpdateButtons();
-        Messenger.Broadcast("OnHideWordGameHint");
+        Messenger.Broadcast(EventNames.OnHideWordGameHint);
         return true;
     }
 

@@ -118,7 +118,7 @@ public sealed partial class WordGameManager
         saves.gameState.inventory.items[item] = Owned(item) - 1;
         saves.SaveInventory();
         Flow.SaveLevel(activeSlot.level);
-        Messenger.Broadcast("TutorialShowFingerHint");
+        Messenger.Broadcast(EventNames.TutorialShowFingerHint);
         return true;
     }
 

@@ -1,10 +1,15 @@
+using Moonquill.App;
+using Moonquill.Persistence;
 using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.App;
 
-/// <summary>The fade's steps and timing, the music at launch and on every scene change, stingers and the music volume.</summary>
+/// <summary>
+/// The fade's steps and timing, the music at launch and on every scene change, the stingers and the music
+/// volume, over a real save folder.
+/// </summary>
 public sealed class SoundManagerTests : IDisposable
 {
     readonly SoundGame game = new();
@@ -33,6 +38,8 @@ public sealed class SoundManagerTests : IDisposable
             frames++;
             Assert.InRange(player.volume, 0.2f - 1e-5f, last);
             last = player.volume;
+            // Half way through, the fade is under way and not done.
+            if (frames == 30) Assert.Equal((false, true), (done, player.volume is > 0.21f and < 0.99f));
         }
 
         Assert.InRange(frames * Frame, 0.95f, 1.25f);
@@ -166,4 +173,112 @@ public sealed class SoundManagerTests : IDisposable
         Assert.All([game.MainMenu, game.LevelSelect, game.Secondary], p => Assert.Equal(0.7f, p.volume, 0.0001f));
     }
 
+    [Fact]
+    public void The_first_frame_applies_the_stored_volumes()
+    {
+        game.Start();
+        Assert.Equal(game.Settings.soundVolume, AudioListener.volume);
+        Assert.All(new[] { game.MainMenu, game.LevelSelect, game.Secondary }, p => Assert.Equal(game.Settings.musicVolume, p.volume));
+    }
+
+    [Fact]
+    public void The_save_manager_starts_the_main_menu_music_with_a_track_of_its_list()
+    {
+        game.Start(load: false);
+        // The save manager calls this hook when it starts; the sound manager set it when it was created.
+        GameStateManager.startMainMenuMusic!();
+        Assert.Same(SoundGame.Menu, game.MainMenu.clip);
+        Assert.True(game.MainMenu.isPlaying);
+    }
+
+    [Fact]
+    public void Entering_a_board_fades_in_a_board_track_to_thirty_percent_and_stops_the_map_music()
+    {
+        game.Start();
+        var (main, map) = (game.MainMenu, game.LevelSelect);
+        game.Settings.musicVolume = 0.8f;
+        map.Play();
+        game.SceneChange("WordGame");
+        Assert.Contains(main.clip, new[] { SoundGame.BoardA, SoundGame.BoardB });
+        Assert.True(main.isPlaying);
+        Assert.True(main.volume < 0.1f);
+
+        game.Game.RunSeconds(2f);
+        Assert.Equal(0.8f * 0.3f, main.volume, 4);
+        Assert.False(map.isPlaying);
+
+        // Again for the same scene: a new pick and a new fade, no error.
+        game.SceneChange("WordGame");
+        game.Game.RunSeconds(2f);
+        Assert.True(main.isPlaying);
+        Assert.Equal(0.8f * 0.3f, main.volume, 4);
+        Assert.Empty(game.Game.log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_map_then_the_menu_swap_the_players()
+    {
+        game.Start();
+        var (main, map) = (game.MainMenu, game.LevelSelect);
+        game.Sound.InitializeMainMenuBackgroundMusic();
+        game.SceneChange("LevelSelect");
+        Assert.True(map.isPlaying);
+        Assert.Equal(game.Settings.musicVolume, map.volume);
+        game.Game.RunSeconds(2f);
+        Assert.False(main.isPlaying);
+
+        game.SceneChange("MainMenu");
+        Assert.True(main.isPlaying);
+        game.Game.RunSeconds(2f);
+        Assert.False(map.isPlaying);
+    }
+
+    [Fact]
+    public void A_board_opened_while_the_menu_music_still_fades_out_keeps_its_music()
+    {
+        game.Start();
+        game.Sound.InitializeMainMenuBackgroundMusic();
+        game.SceneChange("LevelSelect");
+        game.Game.RunSeconds(0.3f);
+        game.SceneChange("WordGame");
+        game.Game.RunSeconds(2f);
+        Assert.True(game.MainMenu.isPlaying);
+        Assert.Equal(game.Settings.musicVolume * 0.3f, game.MainMenu.volume, 4);
+    }
+
+    [Fact]
+    public void The_win_stinger_replaces_the_music_and_fades_out_when_the_popup_goes()
+    {
+        game.Start();
+        var secondary = game.Secondary;
+        // Looping, so only the fade can stop the stinger.
+        secondary.loop = true;
+        game.Settings.musicVolume = 0.6f;
+        game.Sound.InitializeMainMenuBackgroundMusic();
+        game.Sound.OnPlayWinPopupScore();
+        Assert.False(game.MainMenu.isPlaying);
+        Assert.Contains(secondary.clip, new[] { SoundGame.WinA, SoundGame.WinB });
+        Assert.Equal(0.6f, secondary.volume);
+        Assert.True(secondary.isPlaying);
+
+        game.Sound.OnStopWinPopupScore();
+        game.Game.RunSeconds(2f);
+        Assert.False(secondary.isPlaying);
+
+        game.Sound.OnPlayErrorScore();
+        Assert.Same(SoundGame.Error, secondary.clip);
+        Assert.True(secondary.isPlaying);
+    }
+
+    [Fact]
+    public void Changing_the_music_volume_on_a_board_keeps_the_board_share()
+    {
+        game.Start();
+        game.SceneChange("WordGame");
+        game.Game.RunSeconds(2f);
+        game.Sound.ChangeMusicVolume(0.5f);
+        game.Game.RunSeconds(2f);
+        Assert.Equal(0.5f * 0.3f, game.MainMenu.volume, 4);
+        Assert.Equal(0.5f, game.LevelSelect.volume, 4);
+    }
 }

@@ -71,6 +71,7 @@ public sealed class VolumeSliderTests : IDisposable
 
     [Theory]
     [InlineData(10f, 1f, true)]
+    [InlineData(4f, 0.4f, true)]
     [InlineData(0f, 0f, false)]
     public void The_sound_slider_sets_the_master_volume_and_saves_it(float value, float volume, bool active)
     {
@@ -84,6 +85,21 @@ public sealed class VolumeSliderTests : IDisposable
         Assert.Equal(volume, game.Saved.soundVolume);
         AssertPictures(popup, active);
         Assert.Equal(0.5f, game.Saved.musicVolume);
+    }
+
+    [Fact]
+    public void The_music_slider_at_zero_shows_the_off_pictures_and_fades_all_music_to_silence()
+    {
+        game.Start();
+        game.Sound.InitializeMainMenuBackgroundMusic();
+        var popup = Open(music: true);
+        Assert.Equal(game.Settings.musicVolume * 10f, popup.slider.value, 4); // the slider opens on the stored value
+
+        popup.slider.value = 0f;
+        AssertPictures(popup, active: false);
+        Assert.Equal(0f, game.Saved.musicVolume);
+        game.Game.RunSeconds(2f);
+        Assert.All(new[] { game.MainMenu, game.LevelSelect, game.Secondary }, p => Assert.Equal(0f, p.volume));
     }
 
     [Fact]

@@ -10,6 +10,7 @@ namespace Moonquill.Tests.Audio;
 /// <see cref="Loudness"/>) and raised by the gain of the player it is played on, the master volume for an
 /// effect and the master times the music volume for music and stingers (a board's music at its share of that).
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class SoundBalanceTests
 {
     static readonly GameSettings Defaults = new();

@@ -5,6 +5,7 @@ using Moonquill.WordGame;
 namespace Moonquill.Tests.Content;
 
 /// <summary>The level data the game ships: valid, complete, and exactly what the generator makes from the word lists.</summary>
+[Trait("Category", "Slow")]
 public sealed class ShippedLevelDataTests : IDisposable
 {
     readonly string savedRoot = Resources.Root;

@@ -3,6 +3,7 @@ using Moonquill.Desktop;
 
 namespace Moonquill.Tests.Desktop;
 
+[Trait("Category", "Slow")]
 public sealed class DesktopWindowTests
 {
     [XvfbFact]

@@ -8,6 +8,7 @@ namespace Moonquill.Tests.Desktop;
 /// Every screen and popup, in both languages, as the window shows it: each label must stand out from what
 /// is behind it by WCAG's 4.5:1, or 3:1 for large letters.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class ReadableFramesTests
 {
     const double SmallTextContrast = 4.5, LargeTextContrast = 3.0;

@@ -9,6 +9,7 @@ namespace Moonquill.Tests.Persistence;
 /// After every kill each file must hold one complete record, never a torn or mixed one, and never
 /// an older generation than the one already seen.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class SaveKillTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-kill-" + Guid.NewGuid().ToString("N"));

@@ -5,6 +5,7 @@ namespace Moonquill.Tests.Robustness;
 /// the "cannot run here" exit status, or starts and plays on with a clear warning; it never shows a
 /// player a stack trace.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class BadEnvironmentTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-badenv-" + Guid.NewGuid().ToString("N"));

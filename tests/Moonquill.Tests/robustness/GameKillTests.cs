@@ -13,6 +13,7 @@ namespace Moonquill.Tests.Robustness;
 /// starts from the folder, reads every record without setting one aside, and its state keeps its rules.
 /// (The crash safety of a single write is proven by the save kill test; this is the whole game on top.)
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class GameKillTests : IDisposable
 {
     const int Kills = 6;

@@ -7,6 +7,7 @@ namespace Moonquill.Tests.Robustness;
 /// unlocks, a level that is an empty map and settings that are a named pipe. It starts, opens the map and
 /// a board, exits normally with every one of them set aside, and the next start is clean.
 /// </summary>
+[Trait("Category", "Slow")]
 public sealed class HostileSaveWindowTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-hostile-" + Guid.NewGuid().ToString("N"));

@@ -40,6 +40,8 @@ public sealed class PlantedLinkTests : IDisposable
     string Outside => Path.Combine(root, "outside.txt");
 
     // The temporary name each writer uses, and the write itself, which answers the file it made.
+    // The formatter would break each `}),` below onto two lines.
+#pragma warning disable format
     (string temporary, Func<string> write) Writer(string writer) => writer switch
     {
         "save record" => (Path.Combine(DataFolder, "Inventory.save.tmp"), () =>
@@ -64,6 +66,7 @@ public sealed class PlantedLinkTests : IDisposable
         }),
         _ => throw new ArgumentException(writer),
     };
+#pragma warning restore format
 
     [Theory]
     [InlineData("save record")]

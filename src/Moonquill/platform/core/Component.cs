@@ -30,6 +30,7 @@ public abstract class Component
     bool enabledSelf = true;
     internal bool awoken, started, enabledReported, destroyed, startQueued;
     internal ComponentHooks hooks;
+    List<Action>? whenDisabled;
 
     /// <summary>Whether the component takes part in frames; turning it off calls OnDisable.</summary>
     public bool enabled
@@ -78,8 +79,22 @@ public abstract class Component
     internal void CallUpdate() => Update();
     internal void CallFixedUpdate() => FixedUpdate();
     internal void CallLateUpdate() => LateUpdate();
-    internal void CallOnDisable() => Engine.Guard(this, static c => c.OnDisable());
+    internal void CallOnDisable()
+    {
+        Engine.Guard(this, static c => c.OnDisable());
+        if (whenDisabled == null) return;
+        var undos = whenDisabled;
+        whenDisabled = null;
+        foreach (var undo in undos)
+        {
+            try { undo(); }
+            catch (Exception e) { Log.Exception(e); }
+        }
+    }
     internal void CallOnDestroy() => Engine.Guard(this, static c => c.OnDestroy());
+
+    /// <summary>Runs an action once, right after the component's next OnDisable (destroying it disables it first).</summary>
+    public void WhenDisabled(Action undo) => (whenDisabled ??= new()).Add(undo);
 
     /// <summary>Runs a timed sequence on this component; its first step runs at once.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.RequireCurrent().scheduler.Start(this, routine);

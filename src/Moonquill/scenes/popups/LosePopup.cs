@@ -40,7 +40,7 @@ public static class LosePopup
         });
         retry.AddComponent(new KeyShortcut { key = Key.Enter });
         content.Add(retry, Anchor.BottomCenter, new Vector2(ButtonSize, ButtonSize), -130, 10);
-        var back = new SceneTransition { scene = "LevelSelect", duration = 1, color = Color.Black };
+        var back = new SceneTransition { scene = SceneNames.LevelSelect, duration = 1, color = Color.Black };
         var (map, _) = Controls.IconButton("MapButton", Sprites.IconBack, () =>
         {
             closer.Close();

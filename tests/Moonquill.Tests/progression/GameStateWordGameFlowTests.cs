@@ -1,14 +1,16 @@
 using Moonquill.Persistence;
 using Moonquill.Progression;
+using Moonquill.Tests.Persistence;
 using Moonquill.WordGame;
 using static Moonquill.Tests.Persistence.SaveSamples;
 
-namespace Moonquill.Tests.Persistence;
+namespace Moonquill.Tests.Progression;
 
 /// <summary>The board screen's view of the stored levels of the current locale.</summary>
-public sealed class SavedBoardsTests : IDisposable
+public sealed class GameStateWordGameFlowTests : IDisposable
 {
     readonly SaveHarness saves = new();
+    readonly GameStateWordGameFlow flow = new();
     public void Dispose() => saves.Dispose();
 
     [Theory]
@@ -25,11 +27,11 @@ public sealed class SavedBoardsTests : IDisposable
         var manager = saves.Start("ruRU");
         manager.gameState.levelsConfig.LoadNextLevel("ruRU");
 
-        Assert.Equal(count, SavedBoards.BoardsInDifficulty(level, difficulty));
-        var state = SavedBoards.GetBoardState(level, difficulty, board);
+        Assert.Equal(count, flow.BoardsInDifficulty(level, difficulty));
+        var state = flow.GetBoardState(level, difficulty, board);
         if (count == null) Assert.Null(state);
         else Assert.Same(manager.gameState.levelsConfig.levels["ruRU"][level].boards[difficulty - 1][board - 1], state);
-        Assert.Null(SavedBoards.GetBoardState(1, 1, 3));
+        Assert.Null(flow.GetBoardState(1, 1, 3));
     }
 
     [Fact]
@@ -39,9 +41,9 @@ public sealed class SavedBoardsTests : IDisposable
         var played = Board(1, 2, 1);
         played.boardStatus = BoardStatus.Completed;
 
-        SavedBoards.StoreBoardState(1, 2, 1, played);
-        SavedBoards.StoreBoardState(1, 2, 9, Board());
-        SavedBoards.SaveLevel(1);
+        flow.StoreBoardState(1, 2, 1, played);
+        flow.StoreBoardState(1, 2, 9, Board());
+        flow.SaveLevel(1);
 
         var stored = saves.Read<LevelState>("ruRU_Level_1");
         Assert.Equal(BoardStatus.Completed, stored.boards[1][0].boardStatus);
