@@ -347,9 +347,9 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
 
     /// <summary>
     /// The stored version. A damaged or missing version file is replaced, and a damaged one set aside once
-    /// its replacement is written; the save behind it is kept. Every inventory the game writes since the
-    /// ghost booster came has its entry, so an inventory without it marks a save from before, which still
-    /// needs the last upgrade.
+    /// its replacement is written; the save behind it is kept. Every inventory the game writes has an entry
+    /// for each booster it knows, so an inventory without one marks a save from before that booster came
+    /// (the booster table says when), which still needs the upgrades since.
     /// </summary>
     int ReadSaveVersion()
     {
@@ -368,8 +368,8 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
             }
         }
         var version = TryReadRecord<Inventory>(InventoryTag, out var inventory, out _)
-            && !inventory!.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
-            ? 2
+            && Boosters.SaveVersionLacking(inventory!.items) is { } older
+            ? older
             : currentSaveVersion;
         SaveFiles.ReplaceDamaged(SaveVersionTag, SaveEncoding.Encode(version), out var movedTo);
         Log.Error("Save file {0} {1}{2}; the save is read as version {3}",
