@@ -2,6 +2,7 @@ using Moonquill.Economy;
 using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Progression;
+using Moonquill.WordGame;
 
 namespace Moonquill.Persistence;
 
@@ -151,8 +152,6 @@ internal static class RecordMender
         return rebuilt;
     }
 
-    static readonly ItemTypes[] Boosters = [ItemTypes.ConsumableRevealFirstLetter, ItemTypes.ConsumableRevealRandomLetter, ItemTypes.ConsumableDriveAwayGhosts];
-
     static void MendInventory(Inventory inventory, HashSet<string> present, TutorialStatus? tutorial, List<string> rebuilt)
     {
         if (!present.Contains("coins") || inventory.coins < 0)
@@ -161,7 +160,7 @@ internal static class RecordMender
             rebuilt.Add("coins");
         }
         inventory.items ??= new Dictionary<ItemTypes, int>();
-        foreach (var item in Boosters)
+        foreach (var item in Boosters.All.Select(b => b.item))
         {
             if (inventory.items.TryGetValue(item, out var count) && count >= 0) continue;
             inventory.items[item] = 0;
@@ -174,7 +173,7 @@ internal static class RecordMender
             rebuilt.Add("items." + item);
         }
         inventory.itemsUnlock ??= new Dictionary<ItemTypes, bool>();
-        foreach (var item in Boosters.Union(inventory.items.Keys))
+        foreach (var item in Boosters.All.Select(b => b.item).Union(inventory.items.Keys))
         {
             if (inventory.itemsUnlock.ContainsKey(item)) continue;
             // A booster owned or ever used was received.
@@ -183,11 +182,6 @@ internal static class RecordMender
         }
     }
 
-    static int UsesOf(TutorialStatus? tutorial, ItemTypes item) => tutorial == null ? 0 : item switch
-    {
-        ItemTypes.ConsumableRevealFirstLetter => tutorial.ConsumableRevealFirstLetter_useCount,
-        ItemTypes.ConsumableRevealRandomLetter => tutorial.ConsumableRevealRandomLetter_useCount,
-        ItemTypes.ConsumableDriveAwayGhosts => tutorial.ConsumableDriveAwayGhosts_useCount,
-        _ => 0,
-    };
+    static int UsesOf(TutorialStatus? tutorial, ItemTypes item) =>
+        tutorial != null && Boosters.Of(item) is { } booster ? booster.useCount(tutorial) : 0;
 }

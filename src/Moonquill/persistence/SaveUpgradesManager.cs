@@ -3,6 +3,7 @@ using Moonquill.Economy;
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Progression;
+using Moonquill.WordGame;
 
 namespace Moonquill.Persistence;
 
@@ -117,12 +118,13 @@ public sealed class SaveUpgradesManager : SingletonComponent<SaveUpgradesManager
 
     /// <summary>
     /// The version of a save whose version file is damaged or missing, told by its inventory (null when it
-    /// does not read). Every inventory the game writes since the ghost booster came has its entry, so an
-    /// inventory without it marks a save from before, which still needs the last upgrade.
+    /// does not read). Every inventory the game writes has an entry for each booster it knows, so an
+    /// inventory without one marks a save from before that booster came (the booster table says when),
+    /// which still needs the upgrades since.
     /// </summary>
     public static int GuessSaveVersion(Inventory? inventory) =>
-        inventory != null && !inventory.items.ContainsKey(ItemTypes.ConsumableDriveAwayGhosts)
-            ? 2
+        inventory != null && Boosters.SaveVersionLacking(inventory.items) is { } older
+            ? older
             : GameStateManager.currentSaveVersion;
 
     /// <summary>

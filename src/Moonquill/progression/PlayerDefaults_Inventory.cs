@@ -1,19 +1,19 @@
-using Moonquill.Economy;
 using Moonquill.Persistence;
+using Moonquill.WordGame;
 
 namespace Moonquill.Progression;
 
-/// <summary>The inventory of a new player: each booster known with none owned. A loaded save replaces it.</summary>
+/// <summary>The inventory of a new player: each booster of the table with its starting count (none, today). A loaded save replaces it.</summary>
 public static class PlayerDefaults_Inventory
 {
     public static void SetDefaults() => SetDefaults(GameStateManager.Instance.gameState.inventory);
 
     internal static void SetDefaults(Inventory inventory)
     {
-        foreach (var item in new[] { ItemTypes.ConsumableRevealFirstLetter, ItemTypes.ConsumableRevealRandomLetter, ItemTypes.ConsumableDriveAwayGhosts })
+        foreach (var booster in Boosters.All)
         {
-            inventory.items[item] = 0;
-            inventory.itemsUnlock[item] = false;
+            inventory.items[booster.item] = booster.startingCount;
+            inventory.itemsUnlock[booster.item] = booster.startingCount > 0;
         }
     }
 }

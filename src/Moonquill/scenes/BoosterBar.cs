@@ -15,9 +15,9 @@ using Sprites = Moonquill.Scenes.Art.Art;
 namespace Moonquill.Scenes;
 
 /// <summary>
-/// The strip under the letter board: the three booster buttons (first letter, random letter, ghost),
-/// each with its count badge, "more" sign, padlock and the pointer that can bob over it. The tutorial
-/// shows its hint panel in the same strip, where the boosters are hidden.
+/// The strip under the letter board: a button for each booster of the table (first letter, random letter,
+/// ghost), centred in one row, each with its count badge, "more" sign, padlock and the pointer that can
+/// bob over it. The tutorial shows its hint panel in the same strip, where the boosters are hidden.
 /// </summary>
 public static class BoosterBar
 {
@@ -37,9 +37,6 @@ public static class BoosterBar
 
     static readonly Color LockedBackground = new(0.46f, 0.42f, 0.56f, 1);
 
-    static readonly ItemTypes[] Boosters =
-        [ItemTypes.ConsumableRevealFirstLetter, ItemTypes.ConsumableRevealRandomLetter, ItemTypes.ConsumableDriveAwayGhosts];
-
     /// <summary>Adds the booster strip and the tutorial hint panel along the bottom of the board screen.</summary>
     public static void AddTo(GameObject canvas, WordGameManager manager, float width, float height)
     {
@@ -50,14 +47,15 @@ public static class BoosterBar
         manager.hintRevealSound = hintReveal;
         manager.ghostWhooshSound = ghostWhoosh;
 
-        var buttons = new BoosterButtonController[Boosters.Length];
+        var boosters = Boosters.All;
+        var buttons = new BoosterButtonController[boosters.Count];
         var bar = new GameObject("Boosters") { new HideIfTutorial() };
-        for (int i = 0; i < Boosters.Length; i++)
+        for (int i = 0; i < boosters.Count; i++)
         {
-            var (button, controller) = Button(Boosters[i]);
+            var (button, controller) = Button(boosters[i].item);
             buttons[i] = controller;
             KeyHint.AddTo(button, Key.Digit1 + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), onCorner: true);
-            bar.Add(button, Anchor.Center, new Vector2(ButtonWidth, ButtonHeight), (i - 1) * (ButtonWidth + ButtonGap), 0);
+            bar.Add(button, Anchor.Center, new Vector2(ButtonWidth, ButtonHeight), (i - (boosters.Count - 1) / 2f) * (ButtonWidth + ButtonGap), 0);
         }
         bar.AddComponent(new WordGameInventoryManager { buttons = buttons });
         canvas.Add(bar, Anchor.BottomCenter, new Vector2(width, height), 0, 0);

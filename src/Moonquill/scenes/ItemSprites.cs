@@ -3,16 +3,13 @@ using Sprites = Moonquill.Scenes.Art.Art;
 
 namespace Moonquill.Scenes;
 
-/// <summary>The item picture table of the game: every item type with the picture the shop and rewards show.</summary>
+/// <summary>
+/// The item picture table of the game: every item type (each booster of the table among them), in the
+/// order of their numbers, with the picture <see cref="Sprites.ItemIcon"/> gives it for the shop, rewards
+/// and booster buttons.
+/// </summary>
 public static class ItemSprites
 {
     public static itemSpriteTuple[] Table() =>
-    [
-        new(ItemTypes.ConsumableRevealFirstLetter, Sprites.ItemIcon(ItemTypes.ConsumableRevealFirstLetter)),
-        new(ItemTypes.ConsumableRevealRandomLetter, Sprites.ItemIcon(ItemTypes.ConsumableRevealRandomLetter)),
-        new(ItemTypes.ConsumableShowWordOnTable, Sprites.ItemIcon(ItemTypes.ConsumableShowWordOnTable)),
-        new(ItemTypes.Coins, Sprites.ItemIcon(ItemTypes.Coins)),
-        new(ItemTypes.Free, Sprites.ItemIcon(ItemTypes.Free)),
-        new(ItemTypes.ConsumableDriveAwayGhosts, Sprites.ItemIcon(ItemTypes.ConsumableDriveAwayGhosts)),
-    ];
+        [.. Enum.GetValues<ItemTypes>().Select(item => new itemSpriteTuple(item, Sprites.ItemIcon(item)))];
 }

@@ -147,25 +147,25 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
         return 0;
     }
 
-    // Once per board: a bubble over the ghost booster when a board of this difficulty has a ghost, or
-    // else over the random-letter booster, for a player who owns some and has used it at most once,
-    // more than a day ago.
+    // Once per board: a bubble over a booster the player owns and has used at most once, more than a day
+    // ago, by the table's hint rules (the ghost booster's, where a board of this difficulty has a ghost,
+    // before the random letter's).
     static void ShowBoosterHint(int level, int difficulty)
     {
         var inventory = State.inventory;
         var status = Status;
-        if (level >= 1 && Owns(inventory, ItemTypes.ConsumableDriveAwayGhosts)
-            && FewUses(status.ConsumableDriveAwayGhosts_useCount, status.ConsumableDriveAwayGhosts_lastUse))
+        foreach (var booster in Boosters.All.Where(b => b.hint != null).OrderBy(b => b.hint!.rank))
         {
-            foreach (var bs in BoardsOf(level, difficulty))
-                if (bs.tileGhosts != null && Array.IndexOf(bs.tileGhosts, true) >= 0)
-                    Messenger.Broadcast(EventNames.OnShowWordGameHint, ItemTypes.ConsumableDriveAwayGhosts);
+            var hint = booster.hint!;
+            if (level < hint.fromLevel || !Owns(inventory, booster.item)
+                || !FewUses(booster.useCount(status), booster.lastUse(status))) continue;
+            if (!hint.onBoardsWithGhosts) Messenger.Broadcast(EventNames.OnShowWordGameHint, booster.item);
+            else
+                foreach (var bs in BoardsOf(level, difficulty))
+                    if (bs.tileGhosts != null && Array.IndexOf(bs.tileGhosts, true) >= 0)
+                        Messenger.Broadcast(EventNames.OnShowWordGameHint, booster.item);
             return;
         }
-
-        if (Owns(inventory, ItemTypes.ConsumableRevealRandomLetter)
-            && FewUses(status.ConsumableRevealRandomLetter_useCount, status.ConsumableRevealRandomLetter_lastUse))
-            Messenger.Broadcast(EventNames.OnShowWordGameHint, ItemTypes.ConsumableRevealRandomLetter);
     }
 
     static bool Owns(Inventory inventory, ItemTypes item) => inventory.items.TryGetValue(item, out var count) && count >= 1;

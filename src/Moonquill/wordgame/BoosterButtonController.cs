@@ -99,13 +99,9 @@ public sealed class BoosterButtonController : Component
             Toast.Show(texts.GetLocalizedString(LocalizationIDs.WORD_GAME_NO_BOOSTERS_ON_LEVEL));
             return;
         }
-        var what = itemType switch
-        {
-            ItemTypes.ConsumableRevealFirstLetter => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableRevealFirstLetter,
-            ItemTypes.ConsumableRevealRandomLetter => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableRevealRandomLetter,
-            _ => LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway,
-        };
-        Toast.Show(string.Format(CultureInfo.InvariantCulture, texts.GetLocalizedString(LocalizationIDs.WORD_GAME_BOOSTER_NOT_AVAILABLE), texts.GetLocalizedString(what)));
+        // The scene builds a button for each booster of the table only.
+        if (Boosters.Of(itemType) is not { } booster) return;
+        Toast.Show(string.Format(CultureInfo.InvariantCulture, texts.GetLocalizedString(LocalizationIDs.WORD_GAME_BOOSTER_NOT_AVAILABLE), texts.GetLocalizedString(booster.description)));
     }
 
     /// <summary>Unlocks the button for its own item.</summary>

@@ -55,11 +55,8 @@ public sealed partial class WordGameManager
             tileGhosts = new bool[tiles.Length],
             tileStates = new BoardState.TileState[tiles.Length],
             hintLettersShown = new List<int[]>(),
-            cheatsUsed = new Dictionary<ItemTypes, int>
-            {
-                { ItemTypes.ConsumableRevealFirstLetter, 0 },
-                { ItemTypes.ConsumableRevealRandomLetter, 0 },
-            },
+            // One count per letter reveal, in the table's order, which is the order the level file keeps them in.
+            cheatsUsed = Boosters.All.Where(b => b.countedOnBoard).ToDictionary(b => b.item, _ => 0),
         };
         for (var i = 0; i < tiles.Length; i++)
         {

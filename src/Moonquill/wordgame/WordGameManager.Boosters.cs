@@ -13,11 +13,7 @@ namespace Moonquill.WordGame;
 /// </summary>
 public sealed partial class WordGameManager
 {
-    // Reveal-first-letter looks at the first letter only; reveal-random-letter at every letter of a word.
-    const int FirstLetterOnly = 1;
-    const int AnyLetter = 10000;
-
-    /// <summary>The boosters a button can spend, by item; each answers whether it did something and was spent.</summary>
+    /// <summary>The boosters a button can spend, by item (the <see cref="Boosters"/> table); each answers whether it did something and was spent.</summary>
     public readonly Dictionary<ItemTypes, Func<bool>> ItemUseFunctions;
 
     // Set by the scene: what the player hears when a booster works.
@@ -27,12 +23,8 @@ public sealed partial class WordGameManager
     public WordGameManager()
     {
         // Made with the controller, so the table is there before anything can press a booster.
-        ItemUseFunctions = new Dictionary<ItemTypes, Func<bool>>
-        {
-            { ItemTypes.ConsumableRevealFirstLetter, UseConsumableRevealFirstLetter },
-            { ItemTypes.ConsumableRevealRandomLetter, UseConsumableRevealRandomLetter },
-            { ItemTypes.ConsumableDriveAwayGhosts, UseConsumableDriveAwayGhosts },
-        };
+        ItemUseFunctions = new Dictionary<ItemTypes, Func<bool>>();
+        foreach (var booster in Boosters.All) ItemUseFunctions.Add(booster.item, () => Spend(booster));
     }
 
     /// <summary>Spends one booster of a kind on the active board; true when it worked (and was reported).</summary>
@@ -99,15 +91,6 @@ public sealed partial class WordGameManager
         cell < bs.tileStates.Length && bs.tileStates[cell] == BoardState.TileState.UsedButNotFound
         && cell < letterBoard.LetterTiles.Count && letterBoard.LetterTiles[cell] != null;
 
-    bool UseConsumableRevealFirstLetter() =>
-        Spend(ItemTypes.ConsumableRevealFirstLetter, () => HintRandomLetterInRandomWord(FirstLetterOnly));
-
-    bool UseConsumableRevealRandomLetter() =>
-        Spend(ItemTypes.ConsumableRevealRandomLetter, () => HintRandomLetterInRandomWord(AnyLetter));
-
-    bool UseConsumableDriveAwayGhosts() =>
-        Spend(ItemTypes.ConsumableDriveAwayGhosts, DriveAwayRandomGhost);
-
     // Not in the booster table, so no button offers it: it points the finger at the next word to trace.
     bool UseConsumableShowWordOnTable()
     {
@@ -122,12 +105,13 @@ public sealed partial class WordGameManager
         return true;
     }
 
-    bool Spend(ItemTypes item, Func<bool> effect)
+    bool Spend(Booster booster)
     {
+        var item = booster.item;
         // Without the game's saves (the board opened on its own) the player owns nothing to spend.
         if (!GameStateManager.Exists) return false;
         if (Owned(item) <= 0) return false;
-        if (!effect()) return false;
+        if (!booster.effect(this)) return false;
 
         var saves = GameStateManager.Instance;
         var state = saves.gameState;
@@ -135,7 +119,7 @@ public sealed partial class WordGameManager
         saves.SaveInventory();
 
         // Counted before the level is saved, so the stored board never lags behind the one in play.
-        if ((item is ItemTypes.ConsumableRevealFirstLetter or ItemTypes.ConsumableRevealRandomLetter) && ActiveBoardState is { } bs)
+        if (booster.countedOnBoard && ActiveBoardState is { } bs)
         {
             bs.cheatsUsed ??= new Dictionary<ItemTypes, int>();
             bs.cheatsUsed[item] = CheatsUsed(bs, item) + 1;
@@ -143,22 +127,8 @@ public sealed partial class WordGameManager
         Flow.SaveLevel(activeSlot.level);
 
         var status = state.gameSettings.tutorialStatus;
-        var now = DateTime.UtcNow;
-        switch (item)
-        {
-            case ItemTypes.ConsumableRevealFirstLetter:
-                status.ConsumableRevealFirstLetter_useCount++;
-                status.ConsumableRevealFirstLetter_lastUse = now;
-                break;
-            case ItemTypes.ConsumableRevealRandomLetter:
-                status.ConsumableRevealRandomLetter_useCount++;
-                status.ConsumableRevealRandomLetter_lastUse = now;
-                break;
-            case ItemTypes.ConsumableDriveAwayGhosts:
-                status.ConsumableDriveAwayGhosts_useCount++;
-                status.ConsumableDriveAwayGhosts_lastUse = now;
-                break;
-        }
+        booster.useCount(status)++;
+        booster.lastUse(status) = DateTime.UtcNow;
         saves.SaveGameSettings();
         return true;
     }
