@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
 using Raylib_cs;
 
@@ -34,7 +35,14 @@ public sealed class WindowKeeper
         bool asked = options.windowAsked;
         var start = saved ?? new WindowPlacement(options.windowWidth, options.windowHeight, int.MinValue, int.MinValue, false, "", true);
         if (asked) start = start with { width = options.windowWidth, height = options.windowHeight };
-        return (new WindowKeeper(folder, start) { restore = saved != null }, start.width, start.height);
+        var keeper = new WindowKeeper(folder, start) { restore = saved != null };
+        // A first start follows the desktop's wish for calm motion; from then on the file keeps the choice.
+        if (saved == null && MotionPreference.DesktopAsksForReducedMotion(new PortalSettings()))
+        {
+            Log.Info("The desktop asks for reduced motion (animations are off); the game starts with reduced motion on.");
+            WindowPreferences.ReducedMotion = true;
+        }
+        return (keeper, start.width, start.height);
     }
 
     /// <summary>Once the window is open: puts it on its monitor, in its place, and into full screen when it was.</summary>

@@ -135,7 +135,7 @@ public sealed class MapManager : SingletonComponent<MapManager>
         var targetY = RestingPlace(ScrollTarget(slotY), slotY);
         var target = scrollContent.anchoredPosition with { Y = scrollContent.anchoredPosition.Y + targetY - scrollContent.localPosition.Y };
         scrollContent.KillTweens();
-        if (level == 1 && Levels[1].status == LevelStateStatus.Untouched)
+        if (level == 1 && Levels[1].status == LevelStateStatus.Untouched && !Motion.Reduced)
             scrollContent.TweenAnchoredPosition(target, FirstVisitScrollSeconds).SetEase(Ease.InOutQuad);
         else
             scrollContent.anchoredPosition = target;

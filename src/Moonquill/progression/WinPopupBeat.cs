@@ -13,7 +13,8 @@ namespace Moonquill.Progression;
 /// The win popup's moment, once the controller has filled it: as the window settles, the stars the win
 /// earned light one after another, each with its chime, and then the reward counts up from nothing to
 /// what was paid. The stars not earned are there, unlit, from the start. It runs on real time, like the
-/// popup's own animation. It sits after the controller on the popup, so it wakes once the popup is filled.
+/// popup's own animation. With motion reduced a star fades in at its size instead of popping up. It sits
+/// after the controller on the popup, so it wakes once the popup is filled.
 /// </summary>
 public sealed class WinPopupBeat : Component
 {
@@ -21,6 +22,7 @@ public sealed class WinPopupBeat : Component
     const float FirstStarSeconds = 0.3f;
     const float StarStepSeconds = 0.28f;
     const float StarPopSeconds = 0.26f;
+    const float StarFadeSeconds = 0.15f;
     const float CountDelaySeconds = 0.15f;
     const float CountSeconds = 0.6f;
     // The coin tick plays at most this often, so a big reward does not rattle.
@@ -69,13 +71,26 @@ public sealed class WinPopupBeat : Component
         for (int k = 0; k < earned; k++)
         {
             if (k > 0) yield return new WaitForSecondsRealtime(StarStepSeconds);
-            stars[k].TweenScale(1f, StarPopSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+            Light(stars[k]);
             if (k < starSounds.Length) starSounds[k].Play();
             StarsLit = k + 1;
         }
         yield return new WaitForSecondsRealtime(CountDelaySeconds);
         if (amountText != null) yield return CountUp(amountText);
         Done = true;
+    }
+
+    static void Light(RectTransform star)
+    {
+        if (!Motion.Reduced)
+        {
+            star.TweenScale(1f, StarPopSeconds).SetEase(Ease.OutBack).SetUpdate(true);
+            return;
+        }
+        star.localScale = System.Numerics.Vector3.One;
+        var group = star.gameObject.GetComponent<CanvasGroup>() ?? star.gameObject.AddComponent(new CanvasGroup());
+        group.alpha = 0;
+        group.TweenAlpha(1, StarFadeSeconds).SetUpdate(true);
     }
 
     IEnumerator CountUp(Text text)

@@ -5,7 +5,7 @@ namespace Moonquill.Scenes;
 
 /// <summary>
 /// Scenery that floats across the screen: it moves sideways at a steady speed, bobs up and down, and
-/// when it has left one side it comes back in from the other.
+/// when it has left one side it comes back in from the other. With motion reduced it stays where it is.
 /// </summary>
 public sealed class Drift : Component
 {
@@ -32,7 +32,7 @@ public sealed class Drift : Component
     protected override void Update()
     {
         var parent = transform.parent;
-        if (parent == null) return;
+        if (parent == null || Motion.Reduced) return;
         float half = parent.rect.width * 0.5f + margin;
         var p = transform.anchoredPosition;
         float x = p.X + speed * Time.deltaTime;

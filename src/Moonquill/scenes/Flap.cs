@@ -3,7 +3,7 @@ using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 
-/// <summary>Flips a picture between its frames at a steady pace (a bat's wings).</summary>
+/// <summary>Flips a picture between its frames at a steady pace (a bat's wings); with motion reduced it holds one.</summary>
 public sealed class Flap : Component
 {
     // Set by the scene.
@@ -15,7 +15,8 @@ public sealed class Flap : Component
     protected override void Update()
     {
         if (frames.Length == 0) return;
-        int frame = (int)((Time.time * framesPerSecond) + phase * frames.Length) % frames.Length;
+        float time = Motion.Reduced ? 0 : Time.time;
+        int frame = (int)((time * framesPerSecond) + phase * frames.Length) % frames.Length;
         image.sprite = frames[frame];
     }
 }

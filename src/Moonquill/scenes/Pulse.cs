@@ -3,7 +3,10 @@ using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 
-/// <summary>A slow breathing of scale and opacity, for glows, twinkles and the button that invites a tap.</summary>
+/// <summary>
+/// A slow breathing of scale and opacity, for glows, twinkles and the button that invites a tap. With
+/// motion reduced it rests at its own size and full opacity.
+/// </summary>
 public sealed class Pulse : Component
 {
     // Set by the scene.
@@ -19,12 +22,13 @@ public sealed class Pulse : Component
 
     protected override void Update()
     {
+        bool still = Motion.Reduced;
         float wave = 0.5f - 0.5f * MathF.Cos((Time.time / period + phase) * MathF.Tau);
         if (scale != 0)
         {
-            float s = 1 + scale * wave;
+            float s = still ? 1 : 1 + scale * wave;
             transform.localScale = transform.localScale with { X = s, Y = s };
         }
-        if (graphic != null) graphic.color = graphic.color with { a = minAlpha + (1 - minAlpha) * wave };
+        if (graphic != null) graphic.color = graphic.color with { a = still ? 1 : minAlpha + (1 - minAlpha) * wave };
     }
 }

@@ -15,7 +15,7 @@ namespace Moonquill.Scenes;
 /// the finger lifts. A word that is not one of the board's (traced or typed) is refused so that it shows
 /// across a room: the pill turns red, shakes hard from side to side and the error sound plays, then it
 /// fades. Letters typed in the other alphabet than the board's bring up, for a moment, which letters the
-/// board takes.
+/// board takes. With motion reduced the pill neither pops nor shakes; the red and the sound still say no.
 /// </summary>
 public sealed class WordPill : Component
 {
@@ -146,7 +146,7 @@ public sealed class WordPill : Component
         {
             shakeAge = MathF.Min(ShakeSeconds, shakeAge + dt);
             float k = shakeAge / ShakeSeconds;
-            float offset = ShakeDistance * MathF.Sin(k * ShakeWaves * 2 * MathF.PI) * (1 - k);
+            float offset = Motion.Reduced ? 0 : ShakeDistance * MathF.Sin(k * ShakeWaves * 2 * MathF.PI) * (1 - k);
             transform.anchoredPosition = restPosition + new Vector2(Shaking ? offset : 0, 0);
         }
         // A rejected word stays on the pill while it shakes, then fades.
@@ -158,7 +158,7 @@ public sealed class WordPill : Component
         popAge = MathF.Min(PopSeconds, popAge + dt);
         float t = popAge / PopSeconds;
         // Up quickly, then settles back: a small bounce per letter.
-        float s = 1 + (PopScale - 1) * MathF.Sin(MathF.PI * t) * (1 - t * 0.5f);
+        float s = Motion.Reduced ? 1 : 1 + (PopScale - 1) * MathF.Sin(MathF.PI * t) * (1 - t * 0.5f);
         transform.localScale = new Vector3(s, s, 1);
     }
 }

@@ -39,9 +39,13 @@ public sealed class BoosterButtonController : Component
     const float ShakeSeconds = 0.35f;
     const float ShakeDistance = 16f;
     const float ShakeWaves = 3.5f;
+    // With motion reduced the button blushes instead of shaking.
+    static readonly Color RefusedTint = new(1f, 0.55f, 0.55f, 1f);
 
     Coroutine? shake;
     Vector2 restPosition;
+    Color restTint;
+    bool blushed;
 
     static bool OnInsaneLevel => WordGameManager.currentLevel is 16 or 27;
 
@@ -154,6 +158,7 @@ public sealed class BoosterButtonController : Component
         else refusedSound?.Play();
         StopShake();
         restPosition = transform.anchoredPosition;
+        restTint = background.color;
         shake = StartCoroutine(Shake());
     }
 
@@ -163,19 +168,34 @@ public sealed class BoosterButtonController : Component
         for (float t = 0; t < ShakeSeconds; t += Time.deltaTime)
         {
             var fade = 1 - t / ShakeSeconds;
-            var x = MathF.Sin(t / ShakeSeconds * ShakeWaves * 2 * MathF.PI) * ShakeDistance * fade;
-            transform.anchoredPosition = restPosition + new Vector2(x, 0);
+            if (Motion.Reduced)
+            {
+                transform.anchoredPosition = restPosition;
+                background.color = Color.Lerp(restTint, RefusedTint, fade);
+                blushed = true;
+            }
+            else
+            {
+                var x = MathF.Sin(t / ShakeSeconds * ShakeWaves * 2 * MathF.PI) * ShakeDistance * fade;
+                transform.anchoredPosition = restPosition + new Vector2(x, 0);
+            }
             yield return null;
         }
-        transform.anchoredPosition = restPosition;
-        shake = null;
+        EndShake();
     }
 
     void StopShake()
     {
         if (shake == null) return;
         StopCoroutine(shake);
+        EndShake();
+    }
+
+    void EndShake()
+    {
         shake = null;
         transform.anchoredPosition = restPosition;
+        if (blushed) background.color = restTint;
+        blushed = false;
     }
 }

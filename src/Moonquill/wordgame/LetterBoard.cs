@@ -119,10 +119,12 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
 
     /// <summary>
     /// Deals the tiles in: each grows from a small slab to its size, one after another row by row. Their
-    /// middles stay where they are, so a finger can already take a tile while the rest come.
+    /// middles stay where they are, so a finger can already take a tile while the rest come. With motion
+    /// reduced they are all there at once.
     /// </summary>
     public void DealIn()
     {
+        if (Motion.Reduced) return;
         var dealt = letterTiles.Where(t => t != null).ToList();
         float step = dealt.Count > 1 ? MathF.Min(DealStepSeconds, DealSpreadSeconds / (dealt.Count - 1)) : 0;
         for (int k = 0; k < dealt.Count; k++)

@@ -8,13 +8,16 @@ namespace Moonquill.WordGame;
 
 /// <summary>
 /// The board's hidden words as rows of blank cells above the letter board. Found words fly in from the
-/// board; boosters reveal single letters; a resumed board shows what was found at once.
+/// board (with motion reduced they fade in where they land); boosters reveal single letters; a resumed
+/// board shows what was found at once.
 /// </summary>
 public sealed class WordGrid : Component
 {
     const int BlankCellsAtStart = 25;
     const float SlowestFlightSeconds = 0.8f;
     const float FlightSpread = 0.6f;
+    // With motion reduced a found letter shows in its cell at once and fades in over this.
+    const float FlightFadeSeconds = 0.15f;
     // The flourish of a won board: a wave of little hops through its letters, over well within the beat.
     const float FlourishPeakScale = 1.22f;
     const float FlourishHopSeconds = 0.12f;
@@ -153,6 +156,7 @@ public sealed class WordGrid : Component
     /// </summary>
     public void Flourish()
     {
+        if (Motion.Reduced) return;
         var letters = new List<RectTransform>();
         foreach (var word in currentWords)
             foreach (var cell in allGridTiles[word])
@@ -249,14 +253,35 @@ public sealed class WordGrid : Component
         // offset tweens move it in the first frame.
         var start = rect.position;
         var end = new Vector3(target.X, target.Y, start.Z);
-        rect.TweenOffsetMax(wordTileRectT.offsetMax, duration);
-        rect.TweenOffsetMin(wordTileRectT.offsetMin, duration);
-        rect.TweenFloat(0, 1, duration, t => rect.position = Vector3.Lerp(start, end, t))
-            .OnComplete(() =>
-            {
-                onTweenFinished?.Invoke();
-                letterTile.OnWordGridFit(false);
-            });
+        Tween flight;
+        if (Motion.Reduced)
+        {
+            // No flight: the letter is in its cell at once, fading in, and lands when its flight would
+            // have, so the board's beat keeps its time.
+            rect.offsetMax = wordTileRectT.offsetMax;
+            rect.offsetMin = wordTileRectT.offsetMin;
+            rect.position = end;
+            FadeIn(letterTile);
+            flight = rect.TweenFloat(0, 1, duration, _ => rect.position = end);
+        }
+        else
+        {
+            rect.TweenOffsetMax(wordTileRectT.offsetMax, duration);
+            rect.TweenOffsetMin(wordTileRectT.offsetMin, duration);
+            flight = rect.TweenFloat(0, 1, duration, t => rect.position = Vector3.Lerp(start, end, t));
+        }
+        flight.OnComplete(() =>
+        {
+            onTweenFinished?.Invoke();
+            letterTile.OnWordGridFit(false);
+        });
+    }
+
+    static void FadeIn(LetterTile tile)
+    {
+        var group = tile.GetComponent<CanvasGroup>() ?? tile.gameObject.AddComponent(new CanvasGroup());
+        group.alpha = 0;
+        group.TweenAlpha(1, FlightFadeSeconds);
     }
 
     void SetupTileContainer()

@@ -11,7 +11,9 @@ namespace Moonquill.Platform.Animation;
 /// are put back to the values they had when the animator first bound to the object, so every state
 /// starts from the same rest pose. Each time the animator becomes active it starts over in the default
 /// state (or in the state last asked for with Play while it was inactive); parameters keep their values.
-/// Nothing is allocated per frame once it runs.
+/// While <see cref="Motion.Reduced"/> is on, scale, turn and position stay at rest and everything else
+/// (colours, fades, shown children, events, the timing of states) plays as before. Nothing is allocated
+/// per frame once it runs.
 /// </summary>
 public sealed class Animator : Component
 {
@@ -448,6 +450,8 @@ public sealed class Animator : Component
 
     static void WriteBinding(ref Binding b, Vector4 v)
     {
+        // What a clip moves is decoration here; what it shows, colours and fades is what the player reads.
+        if (Motion.Reduced && Moves(b.property)) v = b.rest;
         var rt = b.rect;
         switch (b.property)
         {
@@ -489,6 +493,9 @@ public sealed class Animator : Component
                 break;
         }
     }
+
+    static bool Moves(AnimatedProperty property) =>
+        property is AnimatedProperty.Scale or AnimatedProperty.ScaleX or AnimatedProperty.ScaleY or AnimatedProperty.Rotation or AnimatedProperty.Position;
 
     // ---- Parameter access ----
 

@@ -9,7 +9,8 @@ namespace Moonquill.Platform.Animation;
 /// canvas units (speeds in units per second, sizes in units) in a preallocated array, so a running
 /// system allocates nothing. A system plays one cycle of <see cref="duration"/> seconds, or cycles
 /// while <see cref="loop"/> is on; once stopped and empty it carries out its <see cref="stopAction"/>.
-/// It never catches the pointer.
+/// While <see cref="Motion.Reduced"/> is on it keeps its cycles but shows no particles. It never catches
+/// the pointer.
 /// </summary>
 public sealed class ParticleSystem : Graphic
 {
@@ -158,6 +159,7 @@ public sealed class ParticleSystem : Graphic
 
     void Simulate(float dt)
     {
+        if (Motion.Reduced) count = 0;
         float keep = drag > 0f ? MathF.Max(0f, 1f - drag * dt) : 1f;
         for (int i = 0; i < count; i++)
         {
@@ -199,6 +201,7 @@ public sealed class ParticleSystem : Graphic
 
     void Spawn(Vector2 at)
     {
+        if (Motion.Reduced) return;
         if (particles.Length != maxParticles)
         {
             // Only when the cap is changed: a running system never allocates.

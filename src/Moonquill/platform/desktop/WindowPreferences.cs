@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Platform.Desktop;
 
 /// <summary>
@@ -8,7 +10,6 @@ public static class WindowPreferences
 {
     static bool muteWhenUnfocused = true;
     static TextSize textSize = TextSize.Normal;
-    static bool reducedMotion;
     static bool reminders = true;
 
     /// <summary>Raised after a choice changed.</summary>
@@ -32,10 +33,16 @@ public static class WindowPreferences
     public static float TextScale => TextScaleOf(textSize);
 
     /// <summary>Whether what moves for its own sake stands still and flights and popups are quick fades.</summary>
+    /// <remarks>Kept by the engine's <see cref="Motion"/>, which its animators and particles read.</remarks>
     public static bool ReducedMotion
     {
-        get => reducedMotion;
-        set => Set(ref reducedMotion, value);
+        get => Motion.Reduced;
+        set
+        {
+            if (Motion.Reduced == value) return;
+            Motion.Reduced = value;
+            Changed?.Invoke();
+        }
     }
 
     /// <summary>Whether the game schedules its local reminders (on unless turned off).</summary>
@@ -61,7 +68,7 @@ public static class WindowPreferences
     {
         muteWhenUnfocused = mute;
         textSize = size;
-        reducedMotion = reduceMotion;
+        Motion.Reduced = reduceMotion;
         reminders = remind;
     }
 
