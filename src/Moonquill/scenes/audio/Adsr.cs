@@ -21,7 +21,7 @@ internal struct Adsr
     /// <param name="release">seconds from the end of the gate to silence</param>
     /// <param name="gate">seconds the note is held</param>
     /// <param name="sr">steps per second (the sample rate the envelope is run at)</param>
-    public Adsr(double attack, double decay, double sustain, double release, double gate, double sr = GameAudio.SampleRate)
+    public Adsr(double attack, double decay, double sustain, double release, double gate, double sr = Mixdown.SampleRate)
     {
         attackStep = 1.0 / Math.Max(1, attack * sr);
         decayCoef = Math.Exp(-5.0 / Math.Max(1, decay * sr));

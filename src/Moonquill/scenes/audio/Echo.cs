@@ -15,7 +15,7 @@ internal sealed class Echo
     /// <param name="toneHz">low-pass on the repeats</param>
     public Echo(double delaySeconds, float feedback = 0.35f, double toneHz = 3000)
     {
-        int n = Math.Max(1, (int)Math.Round(delaySeconds * GameAudio.SampleRate));
+        int n = Math.Max(1, (int)Math.Round(delaySeconds * Mixdown.SampleRate));
         left = new float[n];
         right = new float[n];
         this.feedback = Math.Clamp(feedback, 0f, 0.9f);

@@ -12,7 +12,7 @@ namespace Moonquill.Scenes.Audio;
 internal static class Limiter
 {
     /// <summary>Frames on either side that a gain change is spread over (5 ms).</summary>
-    public static int Radius => GameAudio.SampleRate / 200;
+    public static int Radius => Mixdown.SampleRate / 200;
 
     /// <summary>
     /// Turns need (each frame's largest allowed gain, at most 1) into the smooth gain curve, in place.

@@ -8,7 +8,7 @@ internal struct OnePole
     readonly float a;
     float y;
 
-    public OnePole(double hz) => a = (float)(1 - Math.Exp(-2 * Math.PI * hz / GameAudio.SampleRate));
+    public OnePole(double hz) => a = (float)(1 - Math.Exp(-2 * Math.PI * hz / Mixdown.SampleRate));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public float Process(float x) => y += a * (x - y);
