@@ -7,7 +7,7 @@ namespace Moonquill.Scenes.Audio;
 /// smooth curve, decay and release fall exponentially toward a target slightly below their goal, so the
 /// release reaches exact silence in finite time instead of leaving a tiny step at the end of a note.
 /// </summary>
-internal struct Adsr
+public struct Adsr
 {
     readonly double attackStep, decayCoef, releaseCoef, sustain;
     readonly long gateSamples;

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>Second-order filter (the audio-cookbook low-pass, high-pass and band-pass), in transposed direct form II.</summary>
-internal struct Biquad
+public struct Biquad
 {
     double b0, b1, b2, a1, a2, z1, z2;
 

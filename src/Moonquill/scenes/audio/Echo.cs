@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>A ping-pong echo: repeats bounce between left and right, each one quieter and darker.</summary>
-internal sealed class Echo
+public sealed class Echo
 {
     readonly float[] left, right;
     readonly float feedback;

@@ -13,7 +13,7 @@ namespace Moonquill.Scenes.Audio;
 /// added back onto the start as the notes go in, and the effects run around the circle, so the end flows
 /// into the start exactly as when the piece goes round again.
 /// </summary>
-internal sealed class Mixdown
+public sealed class Mixdown
 {
     /// <summary>Sample rate of every sound rendered here.</summary>
     public const int SampleRate = 44100;

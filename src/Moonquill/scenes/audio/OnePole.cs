@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>One-pole low-pass (6 dB per octave): the cheapest way to soften a sound.</summary>
-internal struct OnePole
+public struct OnePole
 {
     readonly float a;
     float y;

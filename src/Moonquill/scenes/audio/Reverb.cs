@@ -6,7 +6,7 @@ namespace Moonquill.Scenes.Audio;
 /// A Schroeder-style room (parallel damped combs into series all-passes, as in the classic "freeverb"),
 /// stereo by slightly different delay lengths per side, with a short pre-delay so attacks stay clear.
 /// </summary>
-internal sealed class Reverb
+public sealed class Reverb
 {
     public readonly Side left, right;
 
