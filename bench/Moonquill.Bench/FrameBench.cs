@@ -3,6 +3,7 @@ using System.Numerics;
 using Moonquill.App;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Soak;

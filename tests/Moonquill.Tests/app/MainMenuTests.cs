@@ -2,6 +2,7 @@ using Moonquill.App;
 using Moonquill.Persistence;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;

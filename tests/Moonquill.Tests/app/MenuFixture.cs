@@ -1,5 +1,6 @@
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
+using Moonquill.Platform.Events;
 using Moonquill.Scenes;
 using Moonquill.Tests.Analytics;
 using Moonquill.Tests.Support;

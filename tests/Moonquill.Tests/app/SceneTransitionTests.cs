@@ -1,6 +1,7 @@
 using Moonquill.App;
 using Moonquill.Platform.Audio;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.UI;
 using Moonquill.Tests.Analytics;
 using Moonquill.Tests.Support;

@@ -5,6 +5,7 @@ using Moonquill.Localization;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Animation;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.Store;
 using Moonquill.Platform.UI;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.Layout;
 using Moonquill.Platform.UI;
 using Moonquill.Tests.Support;

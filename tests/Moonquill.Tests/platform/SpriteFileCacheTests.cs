@@ -41,6 +41,20 @@ public sealed class SpriteFileCacheTests : IDisposable
     }
 
     [Fact]
+    public void The_drawing_code_version_follows_every_library_that_draws()
+    {
+        // The pictures are drawn by the content's art with the engine's painter; a new build of either draws anew.
+        var version = ArtCatalogue.DrawingCodeVersion();
+        foreach (var drawer in new[] { typeof(ArtCatalogue), typeof(Moonquill.Scenes.Art.Painter), typeof(Moonquill.Scenes.Art.Mask) })
+        {
+            var build = drawer.Module.ModuleVersionId.ToByteArray();
+            Assert.True(Enumerable.Range(0, version.Length - build.Length + 1).Any(i => version.AsSpan(i, build.Length).SequenceEqual(build)),
+                        $"the build of {drawer.Name}'s library is not in the drawing code version");
+        }
+        Assert.Equal(Vector<byte>.Count, version[^1]);
+    }
+
+    [Fact]
     public void A_picture_read_back_is_the_one_the_drawing_code_makes()
     {
         var cache = new SpriteFileCache(folder, ArtCatalogue.DrawingCodeVersion());

@@ -1,5 +1,6 @@
 using Moonquill.App;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
 using Moonquill.Tests.Support;

@@ -1,4 +1,5 @@
 using Moonquill.App;
+using Moonquill.Platform.Events;
 using Moonquill.Tests.App;
 using Moonquill.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonquill.Notifications;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Platform.Services;
 using Moonquill.Platform.UI;
 using Moonquill.Tests.Notifications;

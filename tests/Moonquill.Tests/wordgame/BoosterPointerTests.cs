@@ -1,6 +1,7 @@
 using Moonquill.App;
 using Moonquill.Economy;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 using Moonquill.Tests.Support;
 
 namespace Moonquill.Tests.WordGame;

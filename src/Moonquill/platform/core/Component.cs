@@ -28,7 +28,11 @@ public abstract class Component
     public string name => gameObject.name;
 
     bool enabledSelf = true;
-    internal bool awoken, started, enabledReported, destroyed, startQueued;
+    internal bool awoken, enabledReported, destroyed, startQueued;
+
+    /// <summary>True once Start has run.</summary>
+    protected internal bool started;
+
     internal ComponentHooks hooks;
     List<Action>? whenDisabled;
 

@@ -1,16 +1,15 @@
 using System.Numerics;
-using Moonquill.Platform.Events;
-using Moonquill.Platform.Layout;
-using Moonquill.Platform.UI;
 
 namespace Moonquill.Platform.Core;
 
 /// <summary>
 /// The frame loop. A host (the desktop window, or a test with its own clock) creates one engine,
 /// registers scenes, loads the first one and then calls <see cref="Tick"/> with each frame's length
-/// and <see cref="Render"/> to draw. Order inside a frame: physics steps, input events, Start, Update,
+/// and the ui's Render to draw. Order inside a frame: physics steps, input events, Start, Update,
 /// timed sequences and delayed calls, tickers (tweens), LateUpdate, layout, then deferred destroys and
 /// scene loads. An exception thrown by a component is logged with its stack and the frame goes on.
+/// What is shown and the input are the ui's and the events' (<see cref="IScreenPass"/>,
+/// <see cref="IInputPass"/>): the loop calls them at their points and knows no canvas, layout or pointer.
 /// </summary>
 public sealed class Engine : IDisposable
 {
@@ -22,15 +21,6 @@ public sealed class Engine : IDisposable
     /// <summary>Changes with every new engine, so class-wide registries can tell a stale entry.</summary>
     public readonly int generation;
 
-    /// <summary>Input for the next frame, written by the host or a test.</summary>
-    public readonly InputState input = new();
-
-    /// <summary>Pointer events.</summary>
-    public readonly EventSystem eventSystem;
-
-    /// <summary>Keys: the focus ring, shortcuts and typing.</summary>
-    public readonly KeyboardNavigator keyboard;
-
     internal readonly Scheduler scheduler = new();
     internal Scene activeScene = new("");
     internal readonly Scene persistentScene = new("DontDestroyOnLoad");
@@ -40,8 +30,6 @@ public sealed class Engine : IDisposable
     readonly List<GameObject> destroyQueue = new();
     readonly List<Component> componentDestroyQueue = new();
     readonly List<IEngineTicker> tickers = new();
-    readonly List<Canvas> canvases = new();
-    readonly RenderContext renderContext = new();
     string? pendingScene;
     float fixedAccumulator;
     bool anyDestroyed;
@@ -54,12 +42,26 @@ public sealed class Engine : IDisposable
         Current?.Dispose();
         generation = Interlocked.Increment(ref generations);
         Current = this;
-        eventSystem = new EventSystem(this);
-        keyboard = new KeyboardNavigator(this);
         Time.Reset();
         Application.ResetQuit();
         SceneManager.ClearListeners();
     }
+
+    /// <summary>Makes what an engine shows: set once, by the ui area, as the engine library loads.</summary>
+    internal static Func<Engine, IScreenPass> screenPasses = null!;
+
+    IScreenPass? screenPass;
+
+    /// <summary>What this engine shows: its canvases, laid out, drawn and hit-tested by the ui area.</summary>
+    internal IScreenPass screen => screenPass ??= screenPasses(this);
+
+    /// <summary>Makes an engine's input: set once, by the events area, as the engine library loads.</summary>
+    internal static Func<Engine, IInputPass> inputPasses = null!;
+
+    IInputPass? inputPass;
+
+    /// <summary>This engine's input: what the host writes, sent as pointer events and keys by the events area.</summary>
+    internal IInputPass inputs => inputPass ??= inputPasses(this);
 
     internal static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("No engine is running.");
 
@@ -105,8 +107,8 @@ public sealed class Engine : IDisposable
         Time.deltaTime = scaled;
         Time.time += scaled;
 
-        ApplyCanvasScalers();
-        input.BeginFrame();
+        screen.Refresh();
+        inputs.BeginFrame();
 
         fixedAccumulator += scaled;
         int steps = 0;
@@ -123,8 +125,7 @@ public sealed class Engine : IDisposable
             Time.deltaTime = scaled;
         }
 
-        eventSystem.Process(input);
-        keyboard.Process(input);
+        inputs.Dispatch();
         RunStarts();
         RunList(updaters, static c => c.CallUpdate());
         scheduler.Tick();
@@ -134,7 +135,7 @@ public sealed class Engine : IDisposable
             catch (Exception e) { Log.Exception(e); }
         }
         RunList(lateUpdaters, static c => c.CallLateUpdate());
-        RunLayout();
+        screen.Layout();
 
         FlushDestroys();
         if (pendingScene != null)
@@ -146,152 +147,7 @@ public sealed class Engine : IDisposable
         }
     }
 
-    /// <summary>Draws every canvas, lowest sorting order first.</summary>
-    public void Render(IRenderer renderer)
-    {
-        ApplyCanvasScalers();
-        renderContext.renderer = renderer;
-        renderContext.screenHeight = Screen.height;
-        ringTarget = keyboard.focusedControl?.transform;
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.isActiveAndEnabled) continue;
-            renderContext.scale = canvas.scaleFactor;
-            renderContext.alpha = 1f;
-            var t = canvas.transform;
-            DrawTree(t, t.LocalMatrix());
-        }
-        ringTarget = null;
-    }
-
-    RectTransform? ringTarget;
-
-    void DrawTree(RectTransform t, Matrix3x2 world)
-    {
-        var obj = t.gameObject;
-        if (!obj.activeInHierarchy) return;
-        float savedAlpha = renderContext.alpha;
-        bool clipped = false;
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.enabledReported) continue;
-            if (c is CanvasGroup g) renderContext.alpha *= g.alpha;
-            else if (c is RectMask2D)
-            {
-                renderContext.renderer.PushClip(renderContext.ToScreen(WorldBounds(t.rect, world)));
-                clipped = true;
-            }
-        }
-        if (renderContext.alpha > 0.001f)
-        {
-            for (int i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is Graphic graphic && graphic.enabledReported)
-                {
-                    try { graphic.Render(renderContext, world); }
-                    catch (Exception e) { Log.Exception(e); }
-                }
-            }
-            var children = t.children;
-            for (int i = 0; i < children.Count; i++)
-            {
-                var child = children[i];
-                DrawTree(child, child.LocalMatrix() * world);
-            }
-        }
-        // The ring is drawn over its control and what the control holds, and under whatever is drawn after
-        // it: the rest of the screen that lies over it, and every popup.
-        if (t == ringTarget) keyboard.DrawRing(renderContext, t);
-        if (clipped) renderContext.renderer.PopClip();
-        renderContext.alpha = savedAlpha;
-    }
-
-    internal void Raycast(Vector2 screenPosition, List<GameObject> into)
-    {
-        into.Clear();
-        // Canvases are hit from the top: walk them in drawing order and reverse at the end.
-        foreach (var canvas in canvases)
-        {
-            if (!canvas.isActiveAndEnabled) continue;
-            var worldPoint = new Vector2(screenPosition.X, screenPosition.Y) / canvas.scaleFactor;
-            var t = canvas.transform;
-            HitTree(t, t.LocalMatrix(), worldPoint, into);
-        }
-        into.Reverse();
-    }
-
-    static void HitTree(RectTransform t, Matrix3x2 world, Vector2 point, List<GameObject> into)
-    {
-        var obj = t.gameObject;
-        if (!obj.activeInHierarchy) return;
-        var comps = obj.Components;
-        bool hitSelf = false;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.enabledReported) continue;
-            if (c is CanvasGroup { blocksRaycasts: false }) return;
-            if (c is RectMask2D && !WorldBounds(t.rect, world).Contains(point)) return;
-            if (c is Graphic { raycastTarget: true } && !hitSelf && WorldBounds(t.rect, world).Contains(point)) hitSelf = true;
-        }
-        if (hitSelf) into.Add(obj);
-        var children = t.children;
-        for (int i = 0; i < children.Count; i++)
-        {
-            var child = children[i];
-            HitTree(child, child.LocalMatrix() * world, point, into);
-        }
-    }
-
-    internal static Rect WorldBounds(Rect local, in Matrix3x2 m)
-    {
-        var a = Vector2.Transform(local.min, m);
-        var b = Vector2.Transform(local.max, m);
-        var c = Vector2.Transform(new Vector2(local.xMin, local.yMax), m);
-        var d = Vector2.Transform(new Vector2(local.xMax, local.yMin), m);
-        return Rect.MinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-    }
-
-    /// <summary>The canvases shown now, lowest sorting order first.</summary>
-    internal IReadOnlyList<Canvas> Canvases => canvases;
-
-    void ApplyCanvasScalers()
-    {
-        canvases.Clear();
-        CollectCanvases(persistentScene.roots);
-        CollectCanvases(activeScene.roots);
-        // Stable insertion sort by order: no allocation, and equal orders keep scene order.
-        for (int i = 1; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = i - 1;
-            while (j >= 0 && canvases[j].sortingOrder > c.sortingOrder)
-            {
-                canvases[j + 1] = canvases[j];
-                j--;
-            }
-            canvases[j + 1] = c;
-        }
-    }
-
-    void CollectCanvases(List<GameObject> roots)
-    {
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var canvas = roots[i].GetComponent<Canvas>();
-            if (canvas == null || canvas.isDestroyed) continue;
-            canvases.Add(canvas);
-            roots[i].GetComponent<CanvasScaler>()?.Apply(canvas);
-        }
-    }
-
-    void RunLayout()
-    {
-        foreach (var canvas in canvases)
-            if (canvas.isActiveAndEnabled) LayoutPass.ForceRebuild(canvas.transform);
-    }
+    internal void Raycast(Vector2 screenPosition, List<GameObject> into) => screen.Raycast(screenPosition, into);
 
     void RunStarts()
     {
@@ -358,19 +214,19 @@ public sealed class Engine : IDisposable
         {
             foreach (var r in roots)
             {
-                var found = Dfs(r.transform);
+                var found = Dfs(r);
                 if (found != null) return found;
             }
             return null;
         }
 
-        GameObject? Dfs(RectTransform t)
+        GameObject? Dfs(GameObject obj)
         {
-            if (!t.gameObject.activeInHierarchy) return null;
-            if (t.gameObject.name == name) return t.gameObject;
-            foreach (var c in t.children)
+            if (!obj.activeInHierarchy) return null;
+            if (obj.name == name) return obj;
+            foreach (var c in obj.transform.children)
             {
-                var f = Dfs(c);
+                var f = Dfs(c.gameObject);
                 if (f != null) return f;
             }
             return null;
@@ -417,7 +273,7 @@ public sealed class Engine : IDisposable
         activeScene = new Scene(name);
         try { build(activeScene); }
         catch (Exception e) { Log.Exception(e); }
-        ApplyCanvasScalers();
+        screen.Refresh();
         SceneManager.RaiseLoaded(activeScene);
     }
 

@@ -299,7 +299,7 @@ public sealed class KeyboardNavigator
             Walk(scope.transform, visit);
             return;
         }
-        foreach (var canvas in engine.Canvases)
+        foreach (var canvas in CanvasWalk.Of(engine).Canvases)
             if (canvas.isActiveAndEnabled) Walk(canvas.transform, visit);
     }
 

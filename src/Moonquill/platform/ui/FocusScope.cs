@@ -1,4 +1,5 @@
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Events;
 
 namespace Moonquill.Platform.UI;
 

@@ -112,10 +112,12 @@ public static class Art
     }
 
     /// <summary>
-    /// The version of the code that draws the pictures: the build of this library (any change of its code
-    /// gives a new one) and the width of the processor's vector unit the drawing ran with.
+    /// The version of the code that draws the pictures: the builds of the libraries that draw them, this one's
+    /// art and the painter it draws with (any change of their code gives a new one), and the width of the
+    /// processor's vector unit the drawing ran with.
     /// </summary>
-    public static byte[] DrawingCodeVersion() => [.. typeof(Art).Module.ModuleVersionId.ToByteArray(), (byte)Vector<byte>.Count];
+    public static byte[] DrawingCodeVersion() =>
+        [.. new[] { typeof(Art).Module, typeof(Painter).Module }.Distinct().SelectMany(m => m.ModuleVersionId.ToByteArray()), (byte)Vector<byte>.Count];
 
     // Only an entry that says its sizes is kept: the cache reads a file back only at the sizes drawn.
     static Sprite[] DrawOrRead(Entry entry)

@@ -7,7 +7,7 @@ namespace Moonquill.Scenes.Audio;
 /// smooth curve, decay and release fall exponentially toward a target slightly below their goal, so the
 /// release reaches exact silence in finite time instead of leaving a tiny step at the end of a note.
 /// </summary>
-internal struct Adsr
+public struct Adsr
 {
     readonly double attackStep, decayCoef, releaseCoef, sustain;
     readonly long gateSamples;
@@ -21,7 +21,7 @@ internal struct Adsr
     /// <param name="release">seconds from the end of the gate to silence</param>
     /// <param name="gate">seconds the note is held</param>
     /// <param name="sr">steps per second (the sample rate the envelope is run at)</param>
-    public Adsr(double attack, double decay, double sustain, double release, double gate, double sr = GameAudio.SampleRate)
+    public Adsr(double attack, double decay, double sustain, double release, double gate, double sr = Mixdown.SampleRate)
     {
         attackStep = 1.0 / Math.Max(1, attack * sr);
         decayCoef = Math.Exp(-5.0 / Math.Max(1, decay * sr));

@@ -3,20 +3,20 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>Second-order filter (the audio-cookbook low-pass, high-pass and band-pass), in transposed direct form II.</summary>
-internal struct Biquad
+public struct Biquad
 {
     double b0, b1, b2, a1, a2, z1, z2;
 
-    public static Biquad LowPass(double hz, double q = 0.7071, double sampleRate = GameAudio.SampleRate) => Make(hz, q, 0, sampleRate);
-    public static Biquad HighPass(double hz, double q = 0.7071) => Make(hz, q, 1, GameAudio.SampleRate);
+    public static Biquad LowPass(double hz, double q = 0.7071, double sampleRate = Mixdown.SampleRate) => Make(hz, q, 0, sampleRate);
+    public static Biquad HighPass(double hz, double q = 0.7071) => Make(hz, q, 1, Mixdown.SampleRate);
 
     /// <summary>Band-pass with 0 dB at its centre.</summary>
-    public static Biquad BandPass(double hz, double q, double sampleRate = GameAudio.SampleRate) => Make(hz, q, 2, sampleRate);
+    public static Biquad BandPass(double hz, double q, double sampleRate = Mixdown.SampleRate) => Make(hz, q, 2, sampleRate);
 
     /// <summary>A shelf that lifts (or, with a negative gain, lowers) everything above a frequency by a number of dB.</summary>
     public static Biquad HighShelf(double hz, double db)
     {
-        double a = Math.Pow(10, db / 40), w = 2 * Math.PI * hz / GameAudio.SampleRate;
+        double a = Math.Pow(10, db / 40), w = 2 * Math.PI * hz / Mixdown.SampleRate;
         double cos = Math.Cos(w), alpha = Math.Sin(w) / 2 * Math.Sqrt(2), root = 2 * Math.Sqrt(a) * alpha;
         double a0 = (a + 1) - (a - 1) * cos + root;
         return new Biquad
@@ -37,10 +37,10 @@ internal struct Biquad
     }
 
     /// <summary>Retunes a low-pass without clearing its state, for sweeps.</summary>
-    public void SetLowPass(double hz, double q = 0.7071, double sampleRate = GameAudio.SampleRate) => Set(hz, q, 0, sampleRate);
+    public void SetLowPass(double hz, double q = 0.7071, double sampleRate = Mixdown.SampleRate) => Set(hz, q, 0, sampleRate);
 
     /// <summary>Retunes a band-pass without clearing its state, for sweeps.</summary>
-    public void SetBandPass(double hz, double q) => Set(hz, q, 2, GameAudio.SampleRate);
+    public void SetBandPass(double hz, double q) => Set(hz, q, 2, Mixdown.SampleRate);
 
     void Set(double hz, double q, int kind, double sampleRate)
     {

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>A ping-pong echo: repeats bounce between left and right, each one quieter and darker.</summary>
-internal sealed class Echo
+public sealed class Echo
 {
     readonly float[] left, right;
     readonly float feedback;
@@ -15,7 +15,7 @@ internal sealed class Echo
     /// <param name="toneHz">low-pass on the repeats</param>
     public Echo(double delaySeconds, float feedback = 0.35f, double toneHz = 3000)
     {
-        int n = Math.Max(1, (int)Math.Round(delaySeconds * GameAudio.SampleRate));
+        int n = Math.Max(1, (int)Math.Round(delaySeconds * Mixdown.SampleRate));
         left = new float[n];
         right = new float[n];
         this.feedback = Math.Clamp(feedback, 0f, 0.9f);

@@ -12,7 +12,7 @@ namespace Moonquill.Scenes.Audio;
 public static class GameAudio
 {
     /// <summary>Sample rate of every clip.</summary>
-    public const int SampleRate = 44100;
+    public const int SampleRate = Mixdown.SampleRate;
 
     /// <summary>
     /// The volume for a stinger played on an effect's player (a refused booster): stingers are rendered louder

@@ -9,10 +9,10 @@ namespace Moonquill.Scenes.Audio;
 /// it: every value averaged is at most this frame's own need, so no peak passes, and the gain moves down and
 /// back up over two windows instead of jumping. A loop is treated as a circle, so its seam stays seamless.
 /// </summary>
-internal static class Limiter
+public static class Limiter
 {
     /// <summary>Frames on either side that a gain change is spread over (5 ms).</summary>
-    public static int Radius => GameAudio.SampleRate / 200;
+    public static int Radius => Mixdown.SampleRate / 200;
 
     /// <summary>
     /// Turns need (each frame's largest allowed gain, at most 1) into the smooth gain curve, in place.

@@ -13,8 +13,11 @@ namespace Moonquill.Scenes.Audio;
 /// added back onto the start as the notes go in, and the effects run around the circle, so the end flows
 /// into the start exactly as when the piece goes round again.
 /// </summary>
-internal sealed class Mixdown
+public sealed class Mixdown
 {
+    /// <summary>Sample rate of every sound rendered here.</summary>
+    public const int SampleRate = 44100;
+
     /// <summary>Length of the finished sound in frames.</summary>
     public readonly int frames;
 
@@ -54,14 +57,14 @@ internal sealed class Mixdown
 
     public Mixdown(double seconds, bool loops, double tailSeconds = 8)
     {
-        int sr = GameAudio.SampleRate;
+        int sr = Mixdown.SampleRate;
         frames = (int)Math.Round(seconds * sr);
         this.loops = loops;
         capacity = loops ? frames + (int)(Math.Min(tailSeconds, seconds) * sr) : frames;
     }
 
     /// <summary>The frame at a time in seconds.</summary>
-    public static int Frame(double seconds) => (int)Math.Round(seconds * GameAudio.SampleRate);
+    public static int Frame(double seconds) => (int)Math.Round(seconds * Mixdown.SampleRate);
 
     public static Gains GainsOf(in Strip strip, float velocity = 1f, float panOffset = 0f)
     {
@@ -110,14 +113,14 @@ internal sealed class Mixdown
 
     /// <summary>
     /// Renders the notes and runs the effects as <see cref="FinishKept(float, Reverb?, Echo?, float)"/> does,
-    /// then brings the sound to the loudness of its kind (<see cref="Levels"/>), holding back the few peaks that
-    /// would pass the ceiling with a limiter.
+    /// then brings the sound to a loudness in dB of full scale, holding back the few peaks that would pass the
+    /// ceiling with a limiter.
     /// </summary>
-    public short[] FinishKept(Level level, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
+    public short[] FinishKeptAtLevel(double db, Reverb? reverb = null, Echo? echoEffect = null, float echoToReverb = 0.4f)
         => Keep(() =>
         {
             Master(1f, reverb, echoEffect, echoToReverb);
-            return Loudness(Levels.Db(level));
+            return Loudness(db);
         });
 
     short[] Keep(Func<float> master)
@@ -191,7 +194,7 @@ internal sealed class Mixdown
     double MeasuredLevel()
     {
         if (loops) return Math.Sqrt(Energy(0, frames) / frames);
-        int window = GameAudio.SampleRate / 100;
+        int window = Mixdown.SampleRate / 100;
         int count = (frames + window - 1) / window;
         var energy = new double[count];
         double loudest = 0;

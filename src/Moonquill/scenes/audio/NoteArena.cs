@@ -5,7 +5,7 @@ namespace Moonquill.Scenes.Audio;
 /// they were queued, so pieces are taken and handed back in that same order: the ring never fragments, and
 /// the notes of a whole piece pass through a few megabytes instead of each taking memory of its own.
 /// </summary>
-internal sealed class NoteArena
+public sealed class NoteArena
 {
     public readonly float[] store;
     readonly Queue<int> taken = new();

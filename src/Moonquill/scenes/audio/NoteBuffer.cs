@@ -6,7 +6,7 @@ namespace Moonquill.Scenes.Audio;
 /// cleared. The samples are a piece of a shared <see cref="NoteArena"/> (or an array of their own for a
 /// note too long for it).
 /// </summary>
-internal sealed class NoteBuffer
+public sealed class NoteBuffer
 {
     readonly float[] store;
     readonly int offset;

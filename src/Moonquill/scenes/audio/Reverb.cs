@@ -6,7 +6,7 @@ namespace Moonquill.Scenes.Audio;
 /// A Schroeder-style room (parallel damped combs into series all-passes, as in the classic "freeverb"),
 /// stereo by slightly different delay lengths per side, with a short pre-delay so attacks stay clear.
 /// </summary>
-internal sealed class Reverb
+public sealed class Reverb
 {
     public readonly Side left, right;
 
@@ -17,7 +17,7 @@ internal sealed class Reverb
     {
         float feedback = 0.7f + 0.28f * Math.Clamp(roomSize, 0f, 1f);
         float damp = Math.Clamp(damping, 0f, 1f);
-        int preDelay = Math.Max(0, (int)(preDelaySeconds * GameAudio.SampleRate));
+        int preDelay = Math.Max(0, (int)(preDelaySeconds * Mixdown.SampleRate));
         left = new Side(0, feedback, damp, preDelay);
         right = new Side(23, feedback, damp, preDelay);
     }

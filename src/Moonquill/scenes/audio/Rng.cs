@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>A small seeded generator (xorshift64*), so every render of a sound gives the same samples.</summary>
-internal struct Rng
+public struct Rng
 {
     ulong state;
 

@@ -5,4 +5,4 @@ namespace Moonquill.Scenes.Audio;
 /// <param name="pan">-1 left .. 0 centre .. 1 right</param>
 /// <param name="reverb">send level to the room</param>
 /// <param name="echo">send level to the tempo echo</param>
-internal readonly record struct Strip(float gain, float pan = 0f, float reverb = 0.25f, float echo = 0f);
+public readonly record struct Strip(float gain, float pan = 0f, float reverb = 0.25f, float echo = 0f);

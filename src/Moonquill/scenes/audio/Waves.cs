@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 namespace Moonquill.Scenes.Audio;
 
 /// <summary>Band-limited oscillator shapes (polyBLEP), so bright waves do not alias into noise.</summary>
-internal static class Waves
+public static class Waves
 {
     /// <summary>A sawtooth at phase 0..1 with phase increment inc per sample.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
