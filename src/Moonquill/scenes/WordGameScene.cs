@@ -288,6 +288,9 @@ public static class WordGameScene
         {
             font = Font.Bold, fontSize = LetterFontSize, bestFit = true, minFontSize = 8, wrap = false,
             color = Palette.LetterNormal, raycastTarget = false,
+            // Sized by its tile alone: on the board the tiles set it, in the word grid the cells do, and the
+            // cells grow with the player's text size.
+            followsTextSize = false,
         };
         var ghosts = new GameObject[Sprites.Ghosts.Count];
         var ghost = new GameObject("Ghost");

@@ -2,6 +2,7 @@ using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Store;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
@@ -12,8 +13,9 @@ using Moonquill.WordGame;
 namespace Moonquill.Tests.Scenes;
 
 /// <summary>
-/// Every screen and popup of the whole game, booted headless over the shipped content, in both locales:
-/// no label is drawn below 70% of the size it was designed at, however long its translation.
+/// Every screen and popup of the whole game, booted headless over the shipped content, in both locales and
+/// at every text size the player can choose: no label is drawn below 70% of the size it was designed at
+/// (times the chosen text size), however long its translation, and none runs out of its box.
 /// </summary>
 public sealed class TextFitTests : IDisposable
 {
@@ -42,6 +44,7 @@ public sealed class TextFitTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
+        WindowPreferences.TextSize = TextSize.Normal;
         Text.measurer = savedMeasurer;
         WordGameManager.flow = null;
         TestStoreSettings.Reset();
@@ -50,12 +53,21 @@ public sealed class TextFitTests : IDisposable
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 
+    public static TheoryData<string, TextSize> LocalesAndSizes()
+    {
+        var cases = new TheoryData<string, TextSize>();
+        foreach (var locale in new[] { "enUS", "ruRU" })
+            foreach (var size in Enum.GetValues<TextSize>())
+                cases.Add(locale, size);
+        return cases;
+    }
+
     [Theory]
-    [InlineData("enUS")]
-    [InlineData("ruRU")]
-    public void No_label_of_any_screen_or_popup_shrinks_below_seven_tenths_of_its_size(string locale)
+    [MemberData(nameof(LocalesAndSizes))]
+    public void No_label_of_any_screen_or_popup_shrinks_below_seven_tenths_of_its_size(string locale, TextSize size)
     {
         LocalizationManager.Instance.SwitchLocale(locale);
+        WindowPreferences.TextSize = size;
         game.Run(2);
         var problems = new List<string>();
         foreach (var scene in new[] { MainMenuScene.Name, LevelSelectScene.Name, WordGameScene.Name })
@@ -83,15 +95,15 @@ public sealed class TextFitTests : IDisposable
         Check("the test ad", problems);
         TestAdOverlay.current.Close();
 
-        Assert.True(problems.Count == 0, $"{locale}: {problems.Count} labels drawn too small:\n" + string.Join("\n", problems.Distinct()));
+        Assert.True(problems.Count == 0, $"{locale} at {size}: {problems.Count} labels drawn too small or out of their box:\n" + string.Join("\n", problems.Distinct()));
     }
 
     [Theory]
-    [InlineData("enUS")]
-    [InlineData("ruRU")]
-    public void A_buy_buttons_caption_keeps_clear_of_its_picture(string locale)
+    [MemberData(nameof(LocalesAndSizes))]
+    public void A_buy_buttons_caption_keeps_clear_of_its_picture(string locale, TextSize size)
     {
         LocalizationManager.Instance.SwitchLocale(locale);
+        WindowPreferences.TextSize = size;
         game.engine.LoadSceneNow(LevelSelectScene.Name);
         game.RunSeconds(2);
         PopupsManager.Instance.ShowPopup(Popups.Shop);
@@ -118,12 +130,26 @@ public sealed class TextFitTests : IDisposable
             foreach (var root in scene.rootObjects)
                 foreach (var text in root.GetComponentsInChildren<Text>())
                 {
-                    if (!text.gameObject.activeInHierarchy || !text.enabled || text.text.Length == 0 || !text.bestFit) continue;
+                    if (!text.gameObject.activeInHierarchy || !text.enabled || text.text.Length == 0) continue;
                     // A tile's letter is sized by its tile, in the board and in the word grid alike.
                     if (text.gameObject.GetComponentInParent<LetterTile>() != null) continue;
-                    if (text.usedFontSize < text.fontSize * SmallestShare - 0.01f)
-                        problems.Add($"{where}: \"{text.text}\" ({PathOf(text.gameObject)}) at {text.usedFontSize / text.fontSize:P0} of {text.fontSize:0}");
+                    if (text.bestFit && text.usedFontSize < text.scaledFontSize * SmallestShare - 0.01f)
+                        problems.Add($"{where}: \"{text.text}\" ({PathOf(text.gameObject)}) at {text.usedFontSize / text.scaledFontSize:P0} of {text.scaledFontSize:0}");
+                    if (Overflow(text) is { } overflow)
+                        problems.Add($"{where}: \"{text.text}\" ({PathOf(text.gameObject)}) runs {overflow} out of its box");
                 }
+    }
+
+    // How far a label's lines reach past its rectangle, in canvas units, or null when they keep inside it.
+    static string? Overflow(Text text)
+    {
+        var box = text.transform.rect;
+        float height = text.Lines.Count * text.usedFontSize * text.lineSpacing;
+        float width = text.Lines.Max(line => Text.measurer.MeasureWidth(text.font, line, text.usedFontSize));
+        const float Slack = 1;
+        if (height > box.height + Slack) return $"{height - box.height:0} units below";
+        if (width > box.width + Slack) return $"{width - box.width:0} units sideways";
+        return null;
     }
 
     static string PathOf(GameObject obj)

@@ -13,12 +13,26 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Measures text everywhere in the process; the host replaces the headless stand-in.</summary>
     public static ITextMeasurer measurer = new ApproximateTextMeasurer();
 
+    /// <summary>
+    /// The factor the player's chosen text size puts on every label that follows it (1 unless chosen).
+    /// A label whose laid-out size changes with it lays itself out again on the next frame.
+    /// </summary>
+    public static float readableScale = 1f;
+
+    /// <summary>
+    /// The size a larger text size brings labels up to at most: a label designed at least this large (a title)
+    /// keeps its size, one designed smaller grows no further than this.
+    /// </summary>
+    public static float readableCeiling = float.PositiveInfinity;
+
     /// <summary>The text shown.</summary>
     public string text = "";
     /// <summary>The typeface.</summary>
     public Font font = Font.Regular;
-    /// <summary>Size in canvas units (the height of a line before spacing).</summary>
+    /// <summary>Size in canvas units (the height of a line before spacing), as designed at the normal text size.</summary>
     public float fontSize = 40f;
+    /// <summary>Whether the player's text size applies; off for a letter sized by its tile.</summary>
+    public bool followsTextSize = true;
     /// <summary>Placement inside the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Wraps long lines at spaces to the rectangle's width.</summary>
@@ -45,6 +59,9 @@ public sealed class Text : Graphic, ILayoutElement
     float laidSize, laidWidth, laidHeight, usedSize;
     bool laidWrap, laidBestFit;
 
+    /// <summary>The size the label is laid out at before best fit: its designed size at the player's text size (up to the ceiling).</summary>
+    public float scaledFontSize => followsTextSize ? MathF.Max(fontSize, MathF.Min(fontSize * readableScale, readableCeiling)) : fontSize;
+
     /// <summary>The size actually used after best fit.</summary>
     public float usedFontSize
     {
@@ -67,7 +84,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public void CalculateLayoutInput()
     {
-        preferredWidth = text.Length == 0 ? 0 : measurer.MeasureWidth(font, text, fontSize);
+        preferredWidth = text.Length == 0 ? 0 : measurer.MeasureWidth(font, text, scaledFontSize);
         EnsureLayout();
         preferredHeight = lines.Count * usedSize * lineSpacing;
     }
@@ -124,17 +141,18 @@ public sealed class Text : Graphic, ILayoutElement
     void EnsureLayout()
     {
         var r = transform.rect;
-        if (ReferenceEquals(laidText, text) && laidFont == font && laidSize == fontSize && laidWrap == wrap && laidBestFit == bestFit
+        float size = scaledFontSize;
+        if (ReferenceEquals(laidText, text) && laidFont == font && laidSize == size && laidWrap == wrap && laidBestFit == bestFit
             && MathF.Abs(laidWidth - r.width) < 0.01f && MathF.Abs(laidHeight - r.height) < 0.01f) return;
         laidText = text;
         laidFont = font;
-        laidSize = fontSize;
+        laidSize = size;
         laidWrap = wrap;
         laidBestFit = bestFit;
         laidWidth = r.width;
         laidHeight = r.height;
 
-        usedSize = fontSize;
+        usedSize = size;
         BreakLines(usedSize, r.width);
         if (!bestFit) return;
         while (usedSize > minFontSize && (lines.Count * usedSize * lineSpacing > r.height + 0.5f || Widest() > r.width + 0.5f))
