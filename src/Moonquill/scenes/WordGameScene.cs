@@ -188,7 +188,12 @@ public static class WordGameScene
         fill.transform.pivot = new Vector2(0, 0.5f);
         fill.transform.anchoredPosition = new Vector2(4, 0);
 
-        var text = new Text { font = Font.Bold, fontSize = 46, color = Palette.TextLight, raycastTarget = false, alignment = TextAnchor.MiddleLeft };
+        // Fits itself to its box between the progress bar and the restart button.
+        var text = new Text
+        {
+            font = Font.Bold, fontSize = 46, color = Palette.TextLight, raycastTarget = false, alignment = TextAnchor.MiddleLeft,
+            wrap = false, bestFit = true, minFontSize = 30, lineSpacing = 1,
+        };
 
         var bar = new GameObject("TopBar") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, raycastTarget = false } };
         var lit = new GameObject[3];
