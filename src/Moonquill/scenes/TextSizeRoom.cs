@@ -40,13 +40,16 @@ public sealed class TextSizeRoom : Component
         return room;
     }
 
-    /// <summary>The box's place as built: its preferred size in a layout group, else its own.</summary>
+    /// <summary>The box's place as built: its preferred size when it has one (for a layout group), else its own.</summary>
     public static Place NormalPlace(GameObject obj)
     {
         var t = obj.transform;
-        var size = obj.GetComponent<LayoutElement>() is { } element ? new Vector2(element.preferredWidth, element.preferredHeight) : t.sizeDelta;
+        var size = Preferred(obj) is { } element ? new Vector2(element.preferredWidth, element.preferredHeight) : t.sizeDelta;
         return new Place(size, t.anchoredPosition);
     }
+
+    static LayoutElement? Preferred(GameObject obj) =>
+        obj.GetComponent<LayoutElement>() is { } element && (element.preferredWidth >= 0 || element.preferredHeight >= 0) ? element : null;
 
     /// <summary>The text size the labels are drawn at now.</summary>
     public static TextSize Current => Text.readableScale switch
@@ -75,7 +78,7 @@ public sealed class TextSizeRoom : Component
         if (index == laid || index < 0) return;
         laid = index;
         var (size, position) = places[index];
-        if (gameObject.GetComponent<LayoutElement>() is { } element)
+        if (Preferred(gameObject) is { } element)
         {
             // A side the element leaves to the layout (no preferred size) stays left to it.
             if (size.X >= 0) element.preferredWidth = size.X;

@@ -44,7 +44,9 @@ public static class WordGameScene
     const float BoardBottom = 170;
     const float TileSpacing = 10;
     const float WordCellSize = 96;
-    const float PillHeight = 92, PillMinWidth = 220;
+    // The largest text size brings the word grid's cells up to this, just short of the board's smallest tiles.
+    const float WordCellLargestSize = BoardTileMinSide - 4;
+    const float PillHeight = 92, PillMinWidth = 220, PillGrowth = 20;
     // The pill floats a little above the foot of the word grid's panel; the strip it takes there is kept
     // clear of the rows, and the panel keeps a margin above them.
     const float PillLift = 8, PillStrip = PillLift + PillHeight + 6, GridPadding = 20;
@@ -115,6 +117,10 @@ public static class WordGameScene
         canvas.Add(pill, Anchor.TopCenter, new Vector2(PillMinWidth, PillHeight));
         pill.transform.pivot = new Vector2(0.5f, 0.5f);
         pill.transform.anchoredPosition = new Vector2(0, -(gridBandTop + gridBandHeight - PillHeight / 2 - PillLift));
+        // Larger text makes it taller downwards, into the gap above the board, clear of the word grid's rows.
+        var pillRest = TextSizeRoom.NormalPlace(pill);
+        TextSizeRoom.Place Taller(float extra) => new(pillRest.size + new Vector2(0, extra), pillRest.position - new Vector2(0, extra / 2));
+        TextSizeRoom.Give(pill, Taller(PillGrowth / 2), Taller(PillGrowth));
 
         // Above the board so the sparks show over the tiles; particles never catch the pointer.
         canvas.Add(new GameObject("FingerTrail") { trail }, Anchor.Center, new Vector2(110, 110));
@@ -148,7 +154,9 @@ public static class WordGameScene
         var label = new Text
         {
             font = Font.Bold, fontSize = 60, wrap = false, alignment = TextAnchor.MiddleCenter,
-            color = Palette.TextLight, raycastTarget = false,
+            color = Palette.TextLight, raycastTarget = false, lineSpacing = 1,
+            // The word is the one text of the board that grows with the text size past the titles' size.
+            capped = false,
         };
         var group = new CanvasGroup { blocksRaycasts = false, interactable = false };
         var background = new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, raycastTarget = false };
@@ -261,6 +269,7 @@ public static class WordGameScene
             spaceBetweenWords = 34,
             spaceBetweenRows = 16,
             maxHeight = rowsHeight,
+            largestTileSize = WordCellLargestSize,
         };
         var area = new GameObject("WordGrid") { new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced, raycastTarget = false }, grid };
         area.Add(container, Anchor.StretchMiddle, new Vector2(-100, 0), 0, (PillStrip - GridPadding) / 2);
@@ -353,7 +362,7 @@ public static class WordGameScene
             tile = tile.transform,
             boardMin = SlabFaceMin, boardMax = SlabFaceMax,
             cellMin = CellFaceMin, cellMax = CellFaceMax,
-            cellSide = WordCellSize, boardSide = BoardTileMinSide,
+            cellSide = WordCellLargestSize, boardSide = BoardTileMinSide,
         });
         tile.Add(ghost, Anchor.Stretch);
         tile.Add(collider, Anchor.Stretch);

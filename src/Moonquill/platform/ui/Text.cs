@@ -33,6 +33,8 @@ public sealed class Text : Graphic, ILayoutElement
     public float fontSize = 40f;
     /// <summary>Whether the player's text size applies; off for a letter sized by its tile.</summary>
     public bool followsTextSize = true;
+    /// <summary>Whether the text size brings it no further than the ceiling; off for a text with room to grow past titles.</summary>
+    public bool capped = true;
     /// <summary>Placement inside the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Wraps long lines at spaces to the rectangle's width.</summary>
@@ -60,7 +62,9 @@ public sealed class Text : Graphic, ILayoutElement
     bool laidWrap, laidBestFit;
 
     /// <summary>The size the label is laid out at before best fit: its designed size at the player's text size (up to the ceiling).</summary>
-    public float scaledFontSize => followsTextSize ? MathF.Max(fontSize, MathF.Min(fontSize * readableScale, readableCeiling)) : fontSize;
+    public float scaledFontSize => !followsTextSize ? fontSize
+        : capped ? MathF.Max(fontSize, MathF.Min(fontSize * readableScale, readableCeiling))
+        : fontSize * readableScale;
 
     /// <summary>The size actually used after best fit.</summary>
     public float usedFontSize
