@@ -99,6 +99,39 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Theory]
+    [InlineData(Popups.Shop)]
+    [InlineData(Popups.Settings)]
+    [InlineData(Popups.GDPR)]
+    public void A_change_of_text_size_lays_out_the_open_popup_again_in_its_new_room(Popups popup)
+    {
+        LocalizationManager.Instance.SwitchLocale("ruRU");
+        game.engine.LoadSceneNow(LevelSelectScene.Name);
+        game.RunSeconds(2);
+        PopupsManager.Instance.ShowPopup(popup);
+        game.RunSeconds(1);
+        var labels = Labels().Where(t => t.followsTextSize && t.text.Length > 0).ToList();
+        var before = labels.ToDictionary(t => t, t => t.usedFontSize);
+
+        WindowPreferences.TextSize = TextSize.Largest;
+        game.Run(2);
+        var problems = new List<string>();
+        Check($"the {popup} popup after the change", problems);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // Every label of the popup that is not yet as large as titles came out larger.
+        var popupLabels = labels.Where(t => t.gameObject.GetComponentInParent<ClosePopup>() != null && t.fontSize < GameBoot.ReadableCeiling).ToList();
+        Assert.NotEmpty(popupLabels);
+        Assert.All(popupLabels, t => Assert.True(t.usedFontSize > before[t] * 1.1f, $"\"{t.text}\" from {before[t]:0} to {t.usedFontSize:0}"));
+
+        WindowPreferences.TextSize = TextSize.Normal;
+        game.Run(2);
+        Assert.All(labels, t => Assert.Equal(before[t], t.usedFontSize, 2));
+    }
+
+    IEnumerable<Text> Labels() =>
+        new[] { game.engine.PersistentScene, game.engine.ActiveScene }.SelectMany(s => s.rootObjects)
+            .SelectMany(r => r.GetComponentsInChildren<Text>()).Where(t => t.gameObject.activeInHierarchy && t.enabled);
+
+    [Theory]
     [MemberData(nameof(LocalesAndSizes))]
     public void A_buy_buttons_caption_keeps_clear_of_its_picture(string locale, TextSize size)
     {

@@ -68,7 +68,8 @@ public static class SettingsPopup
         review.AddComponent(rate);
         // Wide enough for the Russian caption on one line: on two it fills the face edge to edge.
         content.Add(review, Anchor.TopCenter, new Vector2(660, 150), 0, -664);
-        MovedDownWithNote(review);
+        // Larger text widens it to the content's width, so its caption keeps to one line.
+        TextSizeRoom.Give(review, new(new Vector2(720, 150), new Vector2(0, -664 - NoteGrowth / 2)), new(new Vector2(780, 150), new Vector2(0, -664 - NoteGrowth)));
 
         var mute = content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
         MovedDownWithNote(mute);
@@ -89,6 +90,8 @@ public static class SettingsPopup
         var (label, text) = Controls.LocalizedLabel("Caption", caption, 44, Palette.TextLight, TextAnchor.LowerLeft);
         text.wrap = false;
         row.Add(label, Anchor.TopLeft, new Vector2(420, 56), 170, 6);
+        // Larger text takes the room above the row, keeping its foot over the slider.
+        TextSizeRoom.Give(label, new(new Vector2(420, 70), new Vector2(170, 20)), new(new Vector2(420, 80), new Vector2(170, 30)));
 
         var (slider, track) = Slider(name + "Slider");
         slider.onValueChanged.AddListener(value =>
