@@ -80,9 +80,12 @@ public sealed class TextSizeRoom : Component
         var (size, position) = places[index];
         if (Preferred(gameObject) is { } element)
         {
-            // A side the element leaves to the layout (no preferred size) stays left to it.
-            if (size.X >= 0) element.preferredWidth = size.X;
-            if (size.Y >= 0) element.preferredHeight = size.Y;
+            // A side the element leaves to the layout (no preferred size) stays left to it; a layout that
+            // does not size its children takes the box's own size.
+            var own = transform.sizeDelta;
+            if (size.X >= 0) element.preferredWidth = own.X = size.X;
+            if (size.Y >= 0) element.preferredHeight = own.Y = size.Y;
+            transform.sizeDelta = own;
         }
         else transform.sizeDelta = size;
         transform.anchoredPosition = position;

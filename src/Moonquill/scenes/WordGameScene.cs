@@ -226,6 +226,8 @@ public static class WordGameScene
         // The counter counts boards, not words: a caption over the bar says so.
         var (caption, _) = Controls.LocalizedLabel("ProgressCaption", LocalizationIDs.WORD_GAME_TOP_BAR_BOARDS, 32, Palette.TextMuted, TextAnchor.LowerLeft);
         bar.Add(caption, Anchor.Center, new Vector2(380, 40), 70, 38);
+        // Larger text takes more of the bar above the track, its foot kept on the track.
+        TextSizeRoom.Give(caption, new(new Vector2(380, 48), new Vector2(70, 42)), new(new Vector2(380, 56), new Vector2(70, 46)));
         bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());

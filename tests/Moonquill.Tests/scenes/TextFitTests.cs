@@ -3,6 +3,7 @@ using Moonquill.Localization;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
+using Moonquill.Platform.Layout;
 using Moonquill.Platform.Store;
 using Moonquill.Platform.UI;
 using Moonquill.Progression;
@@ -170,6 +171,8 @@ public sealed class TextFitTests : IDisposable
                         problems.Add($"{where}: \"{text.text}\" ({PathOf(text.gameObject)}) at {text.usedFontSize / text.scaledFontSize:P0} of {text.scaledFontSize:0}");
                     if (Overflow(text) is { } overflow)
                         problems.Add($"{where}: \"{text.text}\" ({PathOf(text.gameObject)}) runs {overflow} out of its box");
+                    if (OutsideItsPicture(text) is { } outside)
+                        problems.Add($"{where}: \"{text.text}\" ({PathOf(text.gameObject)}) reaches {outside}");
                 }
     }
 
@@ -182,6 +185,39 @@ public sealed class TextFitTests : IDisposable
         const float Slack = 1;
         if (height > box.height + Slack) return $"{height - box.height:0} units below";
         if (width > box.width + Slack) return $"{width - box.width:0} units sideways";
+        return null;
+    }
+
+    // Where the drawn lines of a label reach out of the nearest picture it is drawn on (its button, row,
+    // panel or badge), or null when they keep inside it.
+    static string? OutsideItsPicture(Text text)
+    {
+        Moonquill.Platform.UI.Image? picture = null;
+        for (var t = text.transform.parent; t != null && picture == null; t = t.parent)
+            if (t.gameObject.GetComponent<Moonquill.Platform.UI.Image>() is { enabled: true } image && image.sprite != null && image.color.a > 0.01f)
+                picture = image;
+        if (picture == null) return null;
+        var box = text.transform.rect;
+        var world = text.transform.worldRect;
+        float unit = box.width > 0 ? world.width / box.width : 1;
+        float height = text.Lines.Count * text.usedFontSize * text.lineSpacing * unit;
+        float width = text.Lines.Max(line => Text.measurer.MeasureWidth(text.font, line, text.usedFontSize)) * unit;
+        float left = text.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => world.xMin,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => world.xMax - width,
+            _ => world.center.X - width / 2,
+        };
+        float bottom = text.alignment switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => world.yMax - height,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => world.yMin,
+            _ => world.center.Y - height / 2,
+        };
+        var outer = picture.transform.worldRect;
+        const float Slack = 2;
+        if (left < outer.xMin - Slack || left + width > outer.xMax + Slack || bottom < outer.yMin - Slack || bottom + height > outer.yMax + Slack)
+            return $"out of {PathOf(picture.gameObject)} ({left:0}..{left + width:0} x {bottom:0}..{bottom + height:0} in {outer.xMin:0}..{outer.xMax:0} x {outer.yMin:0}..{outer.yMax:0})";
         return null;
     }
 
