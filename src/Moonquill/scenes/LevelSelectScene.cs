@@ -238,6 +238,8 @@ public static class LevelSelectScene
         face.transform.anchorMax = WitchFaceMax;
         face.transform.sizeDelta = Vector2.Zero;
         witch.Add(bubble, Anchor.Center, BubbleSize);
+        // Larger text widens her bubble (the stage keeps it on screen by its width) more than it heightens it.
+        TextSizeRoom.Give(bubble, BubbleSize + new Vector2(160, 40));
         var stage = new WitchStage
         {
             witch = witch.transform,

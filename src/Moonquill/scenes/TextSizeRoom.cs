@@ -23,7 +23,7 @@ public sealed class TextSizeRoom : Component
 
     /// <summary>
     /// Gives the object, as it is placed now (it must already be in its parent), a size at the largest text
-    /// size and halfway there at the large one; its place stays.
+    /// size and halfway there at the large one; its place is left alone.
     /// </summary>
     public static TextSizeRoom Give(GameObject obj, Vector2 largestSize)
     {
@@ -88,6 +88,7 @@ public sealed class TextSizeRoom : Component
             transform.sizeDelta = own;
         }
         else transform.sizeDelta = size;
-        transform.anchoredPosition = position;
+        // A box that keeps its place leaves it to whatever else moves it (a shake, a bob, the witch's stage).
+        if (places.Any(p => p.position != places[0].position)) transform.anchoredPosition = position;
     }
 }

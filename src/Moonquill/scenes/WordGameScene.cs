@@ -228,7 +228,10 @@ public static class WordGameScene
         bar.Add(caption, Anchor.Center, new Vector2(380, 40), 70, 38);
         // Larger text takes more of the bar above the track, its foot kept on the track.
         TextSizeRoom.Give(caption, new(new Vector2(380, 48), new Vector2(70, 42)), new(new Vector2(380, 56), new Vector2(70, 46)));
-        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
+        var progressText = bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
+        // Larger text keeps a gap after the track, up to the restart button.
+        var progressWider = new TextSizeRoom.Place(new Vector2(128, 84), new Vector2(-140, -6));
+        TextSizeRoom.Give(progressText, progressWider, progressWider);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
         manager.restartButton = restart.GetComponent<Button>();

@@ -100,6 +100,27 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(LocalesAndSizes))]
+    public void Every_hint_of_the_witch_fits_her_bubble(string locale, TextSize size)
+    {
+        LocalizationManager.Instance.SwitchLocale(locale);
+        WindowPreferences.TextSize = size;
+        game.engine.LoadSceneNow(LevelSelectScene.Name);
+        game.RunSeconds(2);
+        var map = MapManager.Instance;
+        map.witch.SetActive(true);
+        var problems = new List<string>();
+        foreach (var id in Enum.GetValues<LocalizationIDs>().Where(id => id.ToString().StartsWith("LEVEL_SELECT_WITCH_HINT_", StringComparison.Ordinal)))
+        {
+            // Numbers as wide as the hints are ever given.
+            map.witchText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, LocalizationManager.Instance.GetLocalizedString(id), 12, 10);
+            game.Run(2);
+            Check($"{locale} at {size}, the witch's {id}", problems);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
     [InlineData(Popups.Shop)]
     [InlineData(Popups.Settings)]
     [InlineData(Popups.GDPR)]
