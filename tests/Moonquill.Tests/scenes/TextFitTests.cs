@@ -121,6 +121,46 @@ public sealed class TextFitTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(LocalesAndSizes))]
+    public void Every_toast_and_save_warning_fits_its_strip(string locale, TextSize size)
+    {
+        LocalizationManager.Instance.SwitchLocale(locale);
+        WindowPreferences.TextSize = size;
+        game.RunSeconds(1);
+        string Text(LocalizationIDs id) => LocalizationManager.Instance.GetLocalizedString(id);
+        string Format(LocalizationIDs id, params object[] values) => string.Format(System.Globalization.CultureInfo.InvariantCulture, Text(id), values);
+        var toasts = new[]
+        {
+            Text(LocalizationIDs.STORE_UNAVAILABLE),
+            Text(LocalizationIDs.STORE_PURCHASE_BEING_COMPLETED),
+            Text(LocalizationIDs.WORD_GAME_NO_BOOSTERS_ON_LEVEL),
+            Format(LocalizationIDs.WORD_GAME_BOOSTER_NOT_AVAILABLE, Text(LocalizationIDs.ITEMS_SHOP_DESC_ConsumableDriveGhostsAway)),
+            Format(LocalizationIDs.LEVEL_SELECT_LEVEL_LOCKED, 12, Text(LocalizationIDs.LEVEL_SELECT_WITCH_HINT_3)),
+            Format(LocalizationIDs.LEVEL_SELECT_LEVEL_FINISHED, 12),
+            // A shared picture's note, with a picture path of the usual length.
+            locale == "ruRU"
+                ? "Снимок сохранён: ~/Pictures/Moonquill-2027-01-03-021234.png\nТекст для отправки скопирован в буфер обмена."
+                : "Screenshot saved to ~/Pictures/Moonquill-2027-01-03-021234.png\nThe share text is on the clipboard.",
+        };
+        var problems = new List<string>();
+        foreach (var toast in toasts)
+        {
+            Toast.Show(toast);
+            game.Run(3);
+            Check($"{locale} at {size}, a toast", problems);
+        }
+        var banner = SaveProblemBanner.Instance;
+        banner.strip.gameObject.SetActive(true);
+        foreach (var problem in Enum.GetValues<Moonquill.Persistence.SaveProblem>().Where(p => p != Moonquill.Persistence.SaveProblem.None))
+        {
+            banner.label.textToLocalize.text = Text(SaveProblemBanner.TextOf(problem));
+            game.Run(2);
+            Check($"{locale} at {size}, the save warning for {problem}", problems);
+        }
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
     [InlineData(Popups.Shop)]
     [InlineData(Popups.Settings)]
     [InlineData(Popups.GDPR)]

@@ -195,10 +195,11 @@ public sealed class Text : Graphic, ILayoutElement
     void WrapParagraph(string paragraph, float size, float maxWidth)
     {
         string current = "";
-        foreach (var word in Units(paragraph))
+        foreach (var (word, glued, broken) in Pieces(Units(paragraph), size, maxWidth))
         {
-            var candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && measurer.MeasureWidth(font, candidate, size) > maxWidth)
+            var candidate = current.Length == 0 ? word : current + (glued ? "" : " ") + word;
+            // A broken path starts a line of its own.
+            if (current.Length > 0 && (broken && !glued || measurer.MeasureWidth(font, candidate, size) > maxWidth))
             {
                 AddLine(current, size);
                 current = word;
@@ -221,6 +222,29 @@ public sealed class Text : Graphic, ILayoutElement
             holdsNext = word.Length == 1 && char.IsLetter(word[0]);
         }
         return units;
+    }
+
+    // The units as they may go on lines: a unit wider than the line that is a path (a picture's place)
+    // breaks after its slashes (broken), its pieces glued back together on a line without a space.
+    IEnumerable<(string piece, bool glued, bool broken)> Pieces(List<string> units, float size, float maxWidth)
+    {
+        foreach (var unit in units)
+        {
+            int slash = unit.IndexOf('/');
+            if (slash < 0 || slash == unit.Length - 1 || measurer.MeasureWidth(font, unit, size) <= maxWidth)
+            {
+                yield return (unit, false, false);
+                continue;
+            }
+            int start = 0;
+            while (start < unit.Length)
+            {
+                int end = unit.IndexOf('/', start);
+                end = end < 0 || end == unit.Length - 1 ? unit.Length : end + 1;
+                yield return (unit[start..end], start > 0, true);
+                start = end;
+            }
+        }
     }
 
     void AddLine(string line, float size)
