@@ -367,7 +367,7 @@ public static class WordGameScene
             tile = tile.transform,
             boardMin = SlabFaceMin, boardMax = SlabFaceMax,
             cellMin = CellFaceMin, cellMax = CellFaceMax,
-            cellSide = WordCellLargestSize, boardSide = BoardTileMinSide,
+            cellSide = WordCellSize, largestCellSide = WordCellLargestSize, boardSide = BoardTileMinSide,
         });
         tile.Add(ghost, Anchor.Stretch);
         tile.Add(collider, Anchor.Stretch);
