@@ -23,8 +23,8 @@ public static class GameBoot
         KeyboardNavigator.ringPicture = static () => Art.Art.FocusRing;
         KeyboardNavigator.ringColor = Art.Palette.FocusRing;
         // The labels follow the player's text size from the start and on every change; each lays itself
-        // out again when its size changes.
-        // Titles are drawn at the size the largest setting brings the body texts to, and keep it.
+        // out again when its size changes. Titles are drawn at the size the largest setting brings the body
+        // texts to, and keep it.
         Text.readableCeiling = ReadableCeiling;
         FollowTextSize();
         WindowPreferences.Changed -= FollowTextSize;

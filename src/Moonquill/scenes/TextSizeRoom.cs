@@ -51,13 +51,20 @@ public sealed class TextSizeRoom : Component
     static LayoutElement? Preferred(GameObject obj) =>
         obj.GetComponent<LayoutElement>() is { } element && (element.preferredWidth >= 0 || element.preferredHeight >= 0) ? element : null;
 
-    /// <summary>The text size the labels are drawn at now.</summary>
-    public static TextSize Current => Text.readableScale switch
+    static readonly TextSize[] Sizes = Enum.GetValues<TextSize>();
+
+    /// <summary>The text size the labels are drawn at now (the one whose factor is nearest theirs).</summary>
+    public static TextSize Current
     {
-        < 1.01f => TextSize.Normal,
-        < 1.4f => TextSize.Large,
-        _ => TextSize.Largest,
-    };
+        get
+        {
+            var nearest = TextSize.Normal;
+            foreach (var size in Sizes)
+                if (MathF.Abs(WindowPreferences.TextScaleOf(size) - Text.readableScale) < MathF.Abs(WindowPreferences.TextScaleOf(nearest) - Text.readableScale))
+                    nearest = size;
+            return nearest;
+        }
+    }
 
     protected override void OnEnable()
     {
