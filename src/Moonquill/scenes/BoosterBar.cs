@@ -60,7 +60,10 @@ public static class BoosterBar
         bar.AddComponent(new WordGameInventoryManager { buttons = buttons });
         canvas.Add(bar, Anchor.BottomCenter, new Vector2(width, height), 0, 0);
 
-        canvas.Add(TutorialHintPanel(), Anchor.BottomCenter, new Vector2(width, height - 30), 0, 12);
+        var hint = canvas.Add(TutorialHintPanel(), Anchor.BottomCenter, new Vector2(width, height - 30), 0, 12);
+        // Larger text takes the bar's whole height rather than the board's tiles above it.
+        var place = new TextSizeRoom.Place(new Vector2(width, height - 4), new Vector2(0, 2));
+        TextSizeRoom.Give(hint, place, place);
     }
 
     static (GameObject, BoosterButtonController) Button(ItemTypes item)
@@ -114,7 +117,7 @@ public static class BoosterBar
     {
         var label = new Text
         {
-            font = Font.Bold, fontSize = 54, bestFit = true, minFontSize = 24, color = Palette.TextLight,
+            font = Font.Bold, fontSize = 54, bestFit = true, minFontSize = 24, lineSpacing = 1, color = Palette.TextLight,
             outlineColor = Palette.NightDeep, raycastTarget = false,
         };
         var text = new GameObject("HintText") { label };
@@ -123,6 +126,7 @@ public static class BoosterBar
 
         var panel = new GameObject("HintPanel") { new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, color = Palette.Indigo with { a = 0.92f }, raycastTarget = false } };
         panel.Add(text, Anchor.Stretch, new Vector2(-80, -30));
+        TextSizeRoom.Give(text, new Vector2(-50, -16));
         var holder = new GameObject("TutorialHint");
         holder.Add(panel, Anchor.Stretch);
         holder.AddComponent(new TutorialHintController { hint = panel, hintText = localized });

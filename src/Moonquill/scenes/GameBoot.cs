@@ -1,5 +1,6 @@
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Events;
 using Moonquill.Platform.UI;
 
@@ -8,6 +9,9 @@ namespace Moonquill.Scenes;
 /// <summary>Registers every scene of the game and loads the first one.</summary>
 public static class GameBoot
 {
+    /// <summary>The largest a label grows with the player's text size: a 44-unit body text at the largest setting.</summary>
+    public const float ReadableCeiling = 66;
+
     public static void Start(Engine engine, string? startScene)
     {
         // The analytics dependency check runs as part of the save manager's start.
@@ -18,6 +22,13 @@ public static class GameBoot
         // Drawn the first time the keyboard's focus ring shows.
         KeyboardNavigator.ringPicture = static () => Art.Art.FocusRing;
         KeyboardNavigator.ringColor = Art.Palette.FocusRing;
+        // The labels follow the player's text size from the start and on every change; each lays itself
+        // out again when its size changes. Titles are drawn at the size the largest setting brings the body
+        // texts to, and keep it.
+        Text.readableCeiling = ReadableCeiling;
+        FollowTextSize();
+        WindowPreferences.Changed -= FollowTextSize;
+        WindowPreferences.Changed += FollowTextSize;
 
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
@@ -35,6 +46,8 @@ public static class GameBoot
         // makes ready the pictures of where the player goes next from it.
         SceneManager.sceneLoaded += static scene => PrepareNextOf(scene.name);
     }
+
+    static void FollowTextSize() => Text.readableScale = WindowPreferences.TextScale;
 
     /// <summary>While a scene shows, makes ready the pictures of where the player may go next from it.</summary>
     public static void PrepareNextOf(string scene) => ScenePictures.PrepareNextOf(scene);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Layout;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Scenes;
 
@@ -17,16 +18,21 @@ public sealed class LetterFace : Component
     public Vector2 cellMin, cellMax;
     /// <summary>Tiles this wide or narrower use the cell box; this wide or wider the board box.</summary>
     public float cellSide, boardSide;
+    /// <summary>The widest the word grid's cells grow with the player's text size (below boardSide).</summary>
+    public float largestCellSide;
 
-    float laidSide = -1;
+    float laidSide = -1, laidCell = -1;
 
     protected override void LateUpdate()
     {
         base.LateUpdate();
         float side = tile.rect.width;
-        if (side == laidSide) return;
+        // As the word grid's cells grow with the text size.
+        float cell = Math.Min(cellSide * Text.readableScale, Math.Max(cellSide, largestCellSide));
+        if (side == laidSide && cell == laidCell) return;
         laidSide = side;
-        float t = Math.Clamp((side - cellSide) / (boardSide - cellSide), 0, 1);
+        laidCell = cell;
+        float t = Math.Clamp((side - cell) / (boardSide - cell), 0, 1);
         transform.anchorMin = Vector2.Lerp(cellMin, boardMin, t);
         transform.anchorMax = Vector2.Lerp(cellMax, boardMax, t);
     }

@@ -238,6 +238,8 @@ public static class LevelSelectScene
         face.transform.anchorMax = WitchFaceMax;
         face.transform.sizeDelta = Vector2.Zero;
         witch.Add(bubble, Anchor.Center, BubbleSize);
+        // Larger text widens her bubble (the stage keeps it on screen by its width) more than it heightens it.
+        TextSizeRoom.Give(bubble, BubbleSize + new Vector2(160, 40));
         var stage = new WitchStage
         {
             witch = witch.transform,
@@ -401,6 +403,9 @@ public static class LevelSelectScene
         var (take, _) = TextButton("FreeBoxGetButton", Sprites.ButtonOrange, LocalizationIDs.LEVEL_SELECT_TOP_BAR_GIFT_BUTTON, 40, shop.OpenShop);
         box.Add(take, Anchor.BottomCenter, new Vector2(210, 86), 0, -6);
         take.transform.pivot = new Vector2(0.5f, 0);
+        // Larger text widens it to the left only: the box keeps to the screen's right edge.
+        TextSizeRoom.Place Wider(float width, float height) => new(new Vector2(width, height), new Vector2(-(width - 210) / 2 + 20, -6));
+        TextSizeRoom.Give(take, Wider(270, 94), Wider(330, 100));
         strip.Add(box, Anchor.TopRight, new Vector2(230, 236), -40, -18);
         box.transform.pivot = new Vector2(1, 1);
 

@@ -130,6 +130,8 @@ public static class PersistentManagers
         };
         canvas.Add(edge, Anchor.StretchTop, new Vector2(0, 10), 0, 0);
         canvas.Add(panel, Anchor.TopCenter, new Vector2(1000, 118), 0, -28);
+        // Larger text takes more lines, downwards over the screen's top.
+        TextSizeRoom.Give(panel, new Vector2(1000, 200));
         return canvas;
     }
 
@@ -154,6 +156,8 @@ public static class PersistentManagers
         };
         // Above the map's bottom bar (220 high) and the boosters under a board, so no button hides under it.
         canvas.Add(panel, Anchor.BottomCenter, new Vector2(980, 200), 0, 250);
+        // Larger text takes more lines, upwards.
+        TextSizeRoom.Give(panel, new Vector2(980, 300));
         return canvas;
     }
 }

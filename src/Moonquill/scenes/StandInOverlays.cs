@@ -48,10 +48,10 @@ public static class StandInOverlays
         var panel = new GameObject("Sheet") { new Image { sprite = Sprites.PopupPanel, type = ImageType.Sliced } };
         panel.Add(new GameObject("Icon") { new Image { sprite = Sprites.IconShop, preserveAspect = true, raycastTarget = false } },
             Anchor.TopCenter, new Vector2(150, 150), 0, -50);
-        panel.Add(new GameObject("Title") { title }, Anchor.StretchTop, new Vector2(-120, 70), 0, -210);
-        panel.Add(new GameObject("Product") { product }, Anchor.StretchTop, new Vector2(-120, 80), 0, -300);
-        panel.Add(new GameObject("Price") { price }, Anchor.StretchTop, new Vector2(-120, 110), 0, -390);
-        panel.Add(new GameObject("Note") { note }, Anchor.StretchTop, new Vector2(-260, 100), 0, -510);
+        var titleBox = panel.Add(new GameObject("Title") { title }, Anchor.StretchTop, new Vector2(-120, 70), 0, -210);
+        var productBox = panel.Add(new GameObject("Product") { product }, Anchor.StretchTop, new Vector2(-120, 80), 0, -300);
+        var priceBox = panel.Add(new GameObject("Price") { price }, Anchor.StretchTop, new Vector2(-120, 110), 0, -390);
+        var noteBox = panel.Add(new GameObject("Note") { note }, Anchor.StretchTop, new Vector2(-260, 100), 0, -510);
         var (cancelObject, cancel) = LabelledButton("Cancel", Sprites.ButtonPurple, Palette.TextLight);
         var (buyObject, buy) = LabelledButton("Buy", Sprites.ButtonMint, Palette.TextDark);
         panel.Add(cancelObject, Anchor.BottomCenter, new Vector2(360, 150), -200, 90);
@@ -59,6 +59,12 @@ public static class StandInOverlays
 
         var sheet = new GameObject("StoreSheetScreen") { new Image { sprite = Sprites.Dim } };
         sheet.Add(panel, Anchor.BottomCenter, new Vector2(SheetWidth, SheetHeight), 0, 60);
+        // Larger text takes two lines for the title and more for the note, in a taller sheet.
+        TextSizeRoom.Give(panel, new Vector2(SheetWidth, SheetHeight + 280));
+        StackedDown(titleBox, 140, 0);
+        StackedDown(productBox, 90, 70);
+        StackedDown(priceBox, 110, 80);
+        StackedDown(noteBox, 200, 80);
 
         var holder = new GameObject("TestStore");
         holder.Add(sheet, Anchor.Stretch);
@@ -96,6 +102,7 @@ public static class StandInOverlays
         screen.Add(new GameObject("Countdown") { countdown }, Anchor.StretchMiddle, new Vector2(-120, 300), 0, 60);
         screen.Add(new GameObject("Message") { message }, Anchor.StretchMiddle, new Vector2(-160, 120), 0, -200);
         screen.Add(closeObject, Anchor.BottomCenter, new Vector2(620, 150), 0, 200);
+        TextSizeRoom.Give(closeObject, new Vector2(900, 150));
 
         var holder = new GameObject("TestAds");
         holder.Add(screen, Anchor.Stretch);
@@ -162,6 +169,15 @@ public static class StandInOverlays
         color = color,
         raycastTarget = false,
     };
+
+    // A box of the sheet at the largest text size: this tall, and this much further down (halfway at the large size).
+    static void StackedDown(GameObject box, float largestHeight, float largestDrop)
+    {
+        var normal = TextSizeRoom.NormalPlace(box);
+        TextSizeRoom.Place At(float share) => new(new Vector2(normal.size.X, normal.size.Y + (largestHeight - normal.size.Y) * share),
+            normal.position - new Vector2(0, largestDrop * share));
+        TextSizeRoom.Give(box, At(0.5f), At(1));
+    }
 
     static (GameObject, Button) LabelledButton(string name, Sprite sprite, Color textColor)
     {

@@ -44,7 +44,9 @@ public static class WordGameScene
     const float BoardBottom = 170;
     const float TileSpacing = 10;
     const float WordCellSize = 96;
-    const float PillHeight = 92, PillMinWidth = 220;
+    // The largest text size brings the word grid's cells up to this, just short of the board's smallest tiles.
+    const float WordCellLargestSize = BoardTileMinSide - 4;
+    const float PillHeight = 92, PillMinWidth = 220, PillGrowth = 20;
     // The pill floats a little above the foot of the word grid's panel; the strip it takes there is kept
     // clear of the rows, and the panel keeps a margin above them.
     const float PillLift = 8, PillStrip = PillLift + PillHeight + 6, GridPadding = 20;
@@ -115,6 +117,10 @@ public static class WordGameScene
         canvas.Add(pill, Anchor.TopCenter, new Vector2(PillMinWidth, PillHeight));
         pill.transform.pivot = new Vector2(0.5f, 0.5f);
         pill.transform.anchoredPosition = new Vector2(0, -(gridBandTop + gridBandHeight - PillHeight / 2 - PillLift));
+        // Larger text makes it taller downwards, into the gap above the board, clear of the word grid's rows.
+        var pillRest = TextSizeRoom.NormalPlace(pill);
+        TextSizeRoom.Place Taller(float extra) => new(pillRest.size + new Vector2(0, extra), pillRest.position - new Vector2(0, extra / 2));
+        TextSizeRoom.Give(pill, Taller(PillGrowth / 2), Taller(PillGrowth));
 
         // Above the board so the sparks show over the tiles; particles never catch the pointer.
         canvas.Add(new GameObject("FingerTrail") { trail }, Anchor.Center, new Vector2(110, 110));
@@ -148,7 +154,9 @@ public static class WordGameScene
         var label = new Text
         {
             font = Font.Bold, fontSize = 60, wrap = false, alignment = TextAnchor.MiddleCenter,
-            color = Palette.TextLight, raycastTarget = false,
+            color = Palette.TextLight, raycastTarget = false, lineSpacing = 1,
+            // The word is the one text of the board that grows with the text size past the titles' size.
+            capped = false,
         };
         var group = new CanvasGroup { blocksRaycasts = false, interactable = false };
         var background = new Image { sprite = Sprites.WordPill, type = ImageType.Sliced, raycastTarget = false };
@@ -188,7 +196,12 @@ public static class WordGameScene
         fill.transform.pivot = new Vector2(0, 0.5f);
         fill.transform.anchoredPosition = new Vector2(4, 0);
 
-        var text = new Text { font = Font.Bold, fontSize = 46, color = Palette.TextLight, raycastTarget = false, alignment = TextAnchor.MiddleLeft };
+        // Fits itself to its box between the progress bar and the restart button.
+        var text = new Text
+        {
+            font = Font.Bold, fontSize = 46, color = Palette.TextLight, raycastTarget = false, alignment = TextAnchor.MiddleLeft,
+            wrap = false, bestFit = true, minFontSize = 30, lineSpacing = 1,
+        };
 
         var bar = new GameObject("TopBar") { new Image { sprite = Sprites.TopBarBack, type = ImageType.Sliced, raycastTarget = false } };
         var lit = new GameObject[3];
@@ -213,7 +226,12 @@ public static class WordGameScene
         // The counter counts boards, not words: a caption over the bar says so.
         var (caption, _) = Controls.LocalizedLabel("ProgressCaption", LocalizationIDs.WORD_GAME_TOP_BAR_BOARDS, 32, Palette.TextMuted, TextAnchor.LowerLeft);
         bar.Add(caption, Anchor.Center, new Vector2(380, 40), 70, 38);
-        bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
+        // Larger text takes more of the bar above the track, its foot kept on the track.
+        TextSizeRoom.Give(caption, new(new Vector2(380, 48), new Vector2(70, 42)), new(new Vector2(380, 56), new Vector2(70, 46)));
+        var progressText = bar.Add(new GameObject("ProgressText") { text }, Anchor.MiddleRight, new Vector2(130, 70), -160, -6);
+        // Larger text keeps a gap after the track, up to the restart button.
+        var progressWider = new TextSizeRoom.Place(new Vector2(128, 84), new Vector2(-140, -6));
+        TextSizeRoom.Give(progressText, progressWider, progressWider);
 
         var restart = IconButton("RestartButton", Sprites.IconRestart, () => manager.RestartBoard());
         manager.restartButton = restart.GetComponent<Button>();
@@ -256,6 +274,7 @@ public static class WordGameScene
             spaceBetweenWords = 34,
             spaceBetweenRows = 16,
             maxHeight = rowsHeight,
+            largestTileSize = WordCellLargestSize,
         };
         var area = new GameObject("WordGrid") { new Image { sprite = Sprites.BoardPanel, type = ImageType.Sliced, raycastTarget = false }, grid };
         area.Add(container, Anchor.StretchMiddle, new Vector2(-100, 0), 0, (PillStrip - GridPadding) / 2);
@@ -288,6 +307,9 @@ public static class WordGameScene
         {
             font = Font.Bold, fontSize = LetterFontSize, bestFit = true, minFontSize = 8, wrap = false,
             color = Palette.LetterNormal, raycastTarget = false,
+            // Sized by its tile alone: on the board the tiles set it, in the word grid the cells do, and the
+            // cells grow with the player's text size.
+            followsTextSize = false,
         };
         var ghosts = new GameObject[Sprites.Ghosts.Count];
         var ghost = new GameObject("Ghost");
@@ -345,7 +367,7 @@ public static class WordGameScene
             tile = tile.transform,
             boardMin = SlabFaceMin, boardMax = SlabFaceMax,
             cellMin = CellFaceMin, cellMax = CellFaceMax,
-            cellSide = WordCellSize, boardSide = BoardTileMinSide,
+            cellSide = WordCellSize, largestCellSide = WordCellLargestSize, boardSide = BoardTileMinSide,
         });
         tile.Add(ghost, Anchor.Stretch);
         tile.Add(collider, Anchor.Stretch);

@@ -35,12 +35,20 @@ public sealed class WordGrid : Component
     public float spaceBetweenRows = 12;
     /// <summary>Height the rows may take; 0 keeps to the two rows the cells make at the scene's size.</summary>
     public float maxHeight;
+    /// <summary>The largest the player's text size may bring the cells to; 0 keeps them at tileSize.</summary>
+    public float largestTileSize;
 
     // The rows and cell size of the board shown: the scene's two rows and sizes, or more rows and smaller
     // cells (and gaps) when its words would not fit the container's width.
     int rowCount = 2;
     float cellSize, letterGap, wordGap;
     VerticalLayoutGroup rowLayout = null!;
+    // The cell size the board was laid out for, before fitting it to the panel; a change of the text size
+    // lays the board out again once no letter is in flight, and the letters that flew in follow their cells
+    // after that frame's layout.
+    float laidTileSize;
+    float flightsEndAt;
+    bool placeLandedTiles;
 
     ObjectPool tilePool = null!;
     List<string> currentWords = null!;
@@ -51,6 +59,9 @@ public sealed class WordGrid : Component
     public IReadOnlyDictionary<string, List<GridTile>> AllGridTiles => allGridTiles;
     public IReadOnlyList<GameObject> RowObjects => rowObjects;
     public float CurrentTileSize => cellSize;
+
+    /// <summary>The cell size before fitting to the panel: the scene's, grown with the player's text size.</summary>
+    public float TileSizeNow => largestTileSize > tileSize ? Math.Min(tileSize * Text.readableScale, largestTileSize) : tileSize;
 
     /// <summary>One cell of a word: its blank cell, and the letter tile shown there once revealed.</summary>
     public sealed class GridTile
@@ -136,6 +147,7 @@ public sealed class WordGrid : Component
             return;
         }
         int n = Math.Min(letterTiles.Count, cells.Count);
+        flightsEndAt = MathF.Max(flightsEndAt, Time.time + SlowestFlightSeconds);
         for (int i = 0; i < n; i++)
         {
             var tile = letterTiles[i];
@@ -206,6 +218,76 @@ public sealed class WordGrid : Component
         rowObjects.Clear();
         allGridTiles.Clear();
         currentWords.Clear();
+    }
+
+    protected override void Update()
+    {
+        base.Update();
+        if (!placeLandedTiles) return;
+        placeLandedTiles = false;
+        foreach (var cells in allGridTiles.Values)
+            foreach (var cell in cells)
+            {
+                if (cell.landedTile is not { } tile) continue;
+                var target = (cell.letterTileObject != null ? cell.letterTileObject : cell.gridTileObject).transform;
+                var rect = tile.transform;
+                rect.offsetMax = target.offsetMax;
+                rect.offsetMin = target.offsetMin;
+                rect.position = new Vector3(target.position.X, target.position.Y, rect.position.Z);
+            }
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        if (currentWords == null || currentWords.Count == 0 || TileSizeNow == laidTileSize || Time.time < flightsEndAt) return;
+        Relayout();
+    }
+
+    // The board shown, laid out again at the cell size of the player's text size: the same cells and
+    // letters in new rows, without the sounds and sparks of their first showing.
+    void Relayout()
+    {
+        var words = currentWords.ToArray();
+        // A repeated word keeps only its first cells in the table; such a board keeps its layout.
+        if (words.Distinct(StringComparer.Ordinal).Count() != words.Length)
+        {
+            laidTileSize = TileSizeNow;
+            return;
+        }
+        FitToPanel(words);
+        var oldRows = rowObjects.ToArray();
+        rowObjects.Clear();
+        var rows = new GameObject[rowCount];
+        for (int r = 0; r < rowCount; r++) rows[r] = CreateNewTileRow();
+        for (int k = 0; k < words.Length; k++)
+        {
+            var row = rows[k % rowCount].transform;
+            if (k >= rowCount) new GameObject("word_space") { new LayoutElement { preferredWidth = wordGap } }.transform.SetParent(row);
+            foreach (var cell in allGridTiles[words[k]])
+            {
+                // The blank cell stays in the row (hidden) under a revealed letter's holder, which takes its place.
+                Resize(cell.gridTileObject);
+                cell.gridTileObject.transform.SetParent(row);
+                if (cell.letterTileObject is { } letter && letter.transform.parent is { } holder)
+                {
+                    Resize(holder.gameObject);
+                    holder.SetParent(row);
+                    letter.transform.size = new Vector2(cellSize, cellSize);
+                }
+            }
+        }
+        foreach (var row in oldRows)
+        {
+            row.SetActive(false);
+            Destroy(row);
+        }
+        placeLandedTiles = true;
+    }
+
+    void Resize(GameObject item)
+    {
+        if (item.GetComponent<LayoutElement>() is { } element) element.preferredWidth = element.preferredHeight = cellSize;
     }
 
     void DisplayLetter(GridTile gridTile, bool isHinted)
@@ -328,15 +410,16 @@ public sealed class WordGrid : Component
     /// </summary>
     void FitToPanel(string[] words)
     {
+        float tile = laidTileSize = TileSizeNow;
         float available = tileContainer.rect.width;
         float best = -1;
         int bestRows = 2;
         for (int rows = 2; rows <= Math.Max(2, words.Length); rows++)
         {
             float scale = 1;
-            float widest = WidestRow(words, rows);
+            float widest = WidestRow(words, rows, tile);
             if (widest > available && available > 0) scale = available / widest;
-            float height = rows * tileSize + (rows - 1) * spaceBetweenRows;
+            float height = rows * tile + (rows - 1) * spaceBetweenRows;
             if (maxHeight > 0 && height > maxHeight) scale = MathF.Min(scale, maxHeight / height);
             // More rows only for clearly larger cells: a board that fits keeps the two rows.
             if (scale > best + 1e-3f)
@@ -347,14 +430,14 @@ public sealed class WordGrid : Component
             if (scale >= 1) break;
         }
         rowCount = bestRows;
-        cellSize = tileSize * best;
+        cellSize = tile * best;
         letterGap = spaceBetweenLetters * best;
         wordGap = spaceBetweenWords * best;
         rowLayout.spacing = spaceBetweenRows * best;
     }
 
-    // Width of the widest row at the scene's sizes, with word k in row k mod rows.
-    float WidestRow(string[] words, int rows)
+    // Width of the widest row at a cell size and the scene's gaps, with word k in row k mod rows.
+    float WidestRow(string[] words, int rows, float tile)
     {
         float widest = 0;
         for (int row = 0; row < rows; row++)
@@ -367,7 +450,7 @@ public sealed class WordGrid : Component
             }
             if (wordsInRow == 0) continue;
             int items = letters + wordsInRow - 1;
-            float width = letters * tileSize + (wordsInRow - 1) * spaceBetweenWords + (items - 1) * spaceBetweenLetters;
+            float width = letters * tile + (wordsInRow - 1) * spaceBetweenWords + (items - 1) * spaceBetweenLetters;
             widest = MathF.Max(widest, width);
         }
         return widest;

@@ -1,4 +1,5 @@
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.UI;
 using Moonquill.Tests.Content;
 using Moonquill.WordGame;
@@ -7,7 +8,7 @@ namespace Moonquill.Tests.WordGame;
 
 /// <summary>
 /// Every shipped board of both locales in the word grid of the real board screen at the default window
-/// (540 x 960): all its words found, every letter big enough to read, every row inside the panel and above
+/// (540 x 960), at every text size: all its words found, every letter big enough to read, every row inside the panel and above
 /// the traced word's pill, and the words in their rows in turn.
 /// </summary>
 public sealed class WordGridFitTests : IDisposable
@@ -16,11 +17,19 @@ public sealed class WordGridFitTests : IDisposable
     const float SmallestLetter = 16;
 
     readonly BoardScene scene = new(screenWidth: 540, screenHeight: 960);
-    public void Dispose() => scene.Dispose();
-
-    [Fact]
-    public void Every_shipped_board_shows_its_found_words_readable_inside_the_panel_in_their_rows()
+    public void Dispose()
     {
+        scene.Dispose();
+        Text.readableScale = 1;
+    }
+
+    [Theory]
+    [InlineData(TextSize.Normal)]
+    [InlineData(TextSize.Large)]
+    [InlineData(TextSize.Largest)]
+    public void Every_shipped_board_shows_its_found_words_readable_inside_the_panel_in_their_rows(TextSize size)
+    {
+        Text.readableScale = WindowPreferences.TextScaleOf(size);
         var files = Directory.GetFiles(Path.Combine(RepoPaths.PackagedAssets, "LevelData"), "*.json");
         var boards = files.Order(StringComparer.Ordinal)
             .Select(f => (name: Path.GetFileNameWithoutExtension(f), board: WordBoardReader.Read(File.ReadAllBytes(f))))
@@ -34,6 +43,7 @@ public sealed class WordGridFitTests : IDisposable
         var grid = scene.wordGrid;
         float scale = grid.gameObject.GetComponentInParent<Canvas>()!.scaleFactor;
         var panel = grid.transform.worldRect;
+        scene.game.Run(1);
         var pill = GameObject.Find("WordPill")!.transform.worldRect;
         var problems = new List<string>();
         foreach (var layout in layouts)

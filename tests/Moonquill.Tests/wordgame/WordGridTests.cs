@@ -193,4 +193,49 @@ public sealed class WordGridTests : IDisposable
         Assert.All(tiles, t => Assert.False(t.gameObject.activeSelf));
         Assert.Contains("There is no word \"ZZ\" on the WordGrid. Hidding the GameTiles.", scene.game.log.Messages(LogLevel.Error));
     }
+    [Fact]
+    public void A_larger_text_size_grows_the_cells_of_the_board_shown_and_the_letters_shown_follow_them()
+    {
+        var grid = scene.wordGrid;
+        scene.TraceWord("CAT");
+        scene.game.RunSeconds(1.5f);
+        var hinted = grid.CurrentWords.First(w => w != "CAT");
+        grid.DisplayHint(hinted, 1);
+        // Past the revealed letter's pop.
+        scene.game.RunSeconds(1);
+        float normal = grid.CurrentTileSize;
+        var rows = grid.RowObjects.Count;
+        try
+        {
+            Text.readableScale = 1.5f;
+            scene.game.Run(3);
+
+            Assert.True(grid.CurrentTileSize > normal * 1.15f, $"cells of {grid.CurrentTileSize} after {normal}");
+            foreach (var word in grid.CurrentWords)
+                foreach (var cell in grid.AllGridTiles[word])
+                {
+                    var place = (cell.letterTileObject ?? cell.gridTileObject).transform.worldRect;
+                    Assert.Equal(grid.CurrentTileSize, place.width, 2);
+                    // The letters that flew in, and the one a hint revealed, sit on their cells.
+                    if ((cell.landedTile?.transform ?? cell.letterTileObject?.transform) is { } shown)
+                    {
+                        Assert.Equal(place.center.X, shown.worldRect.center.X, 1);
+                        Assert.Equal(place.center.Y, shown.worldRect.center.Y, 1);
+                        Assert.Equal(place.width, shown.worldRect.width, 1);
+                    }
+                }
+            Assert.Equal(3, grid.AllGridTiles["CAT"].Count(c => c.landedTile != null));
+            Assert.NotNull(grid.AllGridTiles[hinted][1].letterTileObject);
+            // The old rows went; no letter is left in them.
+            Assert.Equal(rows, grid.tileContainer.Children.Count(c => c.gameObject.activeSelf));
+
+            Text.readableScale = 1;
+            scene.game.Run(3);
+            Assert.Equal(normal, grid.CurrentTileSize, 3);
+        }
+        finally
+        {
+            Text.readableScale = 1;
+        }
+    }
 }

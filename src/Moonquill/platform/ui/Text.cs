@@ -13,12 +13,28 @@ public sealed class Text : Graphic, ILayoutElement
     /// <summary>Measures text everywhere in the process; the host replaces the headless stand-in.</summary>
     public static ITextMeasurer measurer = new ApproximateTextMeasurer();
 
+    /// <summary>
+    /// The factor the player's chosen text size puts on every label that follows it (1 unless chosen).
+    /// A label whose laid-out size changes with it lays itself out again on the next frame.
+    /// </summary>
+    public static float readableScale = 1f;
+
+    /// <summary>
+    /// The size a larger text size brings labels up to at most: a label designed at least this large (a title)
+    /// keeps its size, one designed smaller grows no further than this.
+    /// </summary>
+    public static float readableCeiling = float.PositiveInfinity;
+
     /// <summary>The text shown.</summary>
     public string text = "";
     /// <summary>The typeface.</summary>
     public Font font = Font.Regular;
-    /// <summary>Size in canvas units (the height of a line before spacing).</summary>
+    /// <summary>Size in canvas units (the height of a line before spacing), as designed at the normal text size.</summary>
     public float fontSize = 40f;
+    /// <summary>Whether the player's text size applies; off for a letter sized by its tile.</summary>
+    public bool followsTextSize = true;
+    /// <summary>Whether the text size brings it no further than the ceiling; off for a text with room to grow past titles.</summary>
+    public bool capped = true;
     /// <summary>Placement inside the rectangle.</summary>
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     /// <summary>Wraps long lines at spaces to the rectangle's width.</summary>
@@ -45,6 +61,11 @@ public sealed class Text : Graphic, ILayoutElement
     float laidSize, laidWidth, laidHeight, usedSize;
     bool laidWrap, laidBestFit;
 
+    /// <summary>The size the label is laid out at before best fit: its designed size at the player's text size (up to the ceiling).</summary>
+    public float scaledFontSize => !followsTextSize ? fontSize
+        : capped ? MathF.Max(fontSize, MathF.Min(fontSize * readableScale, readableCeiling))
+        : fontSize * readableScale;
+
     /// <summary>The size actually used after best fit.</summary>
     public float usedFontSize
     {
@@ -67,7 +88,7 @@ public sealed class Text : Graphic, ILayoutElement
 
     public void CalculateLayoutInput()
     {
-        preferredWidth = text.Length == 0 ? 0 : measurer.MeasureWidth(font, text, fontSize);
+        preferredWidth = text.Length == 0 ? 0 : measurer.MeasureWidth(font, text, scaledFontSize);
         EnsureLayout();
         preferredHeight = lines.Count * usedSize * lineSpacing;
     }
@@ -124,17 +145,18 @@ public sealed class Text : Graphic, ILayoutElement
     void EnsureLayout()
     {
         var r = transform.rect;
-        if (ReferenceEquals(laidText, text) && laidFont == font && laidSize == fontSize && laidWrap == wrap && laidBestFit == bestFit
+        float size = scaledFontSize;
+        if (ReferenceEquals(laidText, text) && laidFont == font && laidSize == size && laidWrap == wrap && laidBestFit == bestFit
             && MathF.Abs(laidWidth - r.width) < 0.01f && MathF.Abs(laidHeight - r.height) < 0.01f) return;
         laidText = text;
         laidFont = font;
-        laidSize = fontSize;
+        laidSize = size;
         laidWrap = wrap;
         laidBestFit = bestFit;
         laidWidth = r.width;
         laidHeight = r.height;
 
-        usedSize = fontSize;
+        usedSize = size;
         BreakLines(usedSize, r.width);
         if (!bestFit) return;
         while (usedSize > minFontSize && (lines.Count * usedSize * lineSpacing > r.height + 0.5f || Widest() > r.width + 0.5f))
@@ -173,10 +195,11 @@ public sealed class Text : Graphic, ILayoutElement
     void WrapParagraph(string paragraph, float size, float maxWidth)
     {
         string current = "";
-        foreach (var word in Units(paragraph))
+        foreach (var (word, glued, broken) in Pieces(Units(paragraph), size, maxWidth))
         {
-            var candidate = current.Length == 0 ? word : current + " " + word;
-            if (current.Length > 0 && measurer.MeasureWidth(font, candidate, size) > maxWidth)
+            var candidate = current.Length == 0 ? word : current + (glued ? "" : " ") + word;
+            // A broken path starts a line of its own.
+            if (current.Length > 0 && (broken && !glued || measurer.MeasureWidth(font, candidate, size) > maxWidth))
             {
                 AddLine(current, size);
                 current = word;
@@ -199,6 +222,29 @@ public sealed class Text : Graphic, ILayoutElement
             holdsNext = word.Length == 1 && char.IsLetter(word[0]);
         }
         return units;
+    }
+
+    // The units as they may go on lines: a unit wider than the line that is a path (a picture's place)
+    // breaks after its slashes (broken), its pieces glued back together on a line without a space.
+    IEnumerable<(string piece, bool glued, bool broken)> Pieces(List<string> units, float size, float maxWidth)
+    {
+        foreach (var unit in units)
+        {
+            int slash = unit.IndexOf('/');
+            if (slash < 0 || slash == unit.Length - 1 || measurer.MeasureWidth(font, unit, size) <= maxWidth)
+            {
+                yield return (unit, false, false);
+                continue;
+            }
+            int start = 0;
+            while (start < unit.Length)
+            {
+                int end = unit.IndexOf('/', start);
+                end = end < 0 || end == unit.Length - 1 ? unit.Length : end + 1;
+                yield return (unit[start..end], start > 0, true);
+                start = end;
+            }
+        }
     }
 
     void AddLine(string line, float size)

@@ -28,6 +28,9 @@ public static class GdprPopup
         var (text, label) = Controls.LocalizedLabel("Text", LocalizationIDs.GDPR_TEXT, 44, Palette.TextLight, bold: false);
         label.minFontSize = 24;
         parts.content.Add(text, Anchor.StretchTop, new Vector2(0, 420), 0, -250);
+        // Larger text takes a taller window rather than smaller letters.
+        TextSizeRoom.Give(parts.window, WindowSize + new Vector2(0, 300));
+        TextSizeRoom.Give(text, new Vector2(0, 720));
 
         var closer = parts.closer;
         var consent = new InitRewardedVideo();

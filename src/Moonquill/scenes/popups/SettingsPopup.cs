@@ -25,6 +25,8 @@ public static class SettingsPopup
 
     static readonly Vector2 WindowSize = new(880, 1270);
     const float RowHeight = 150;
+    // How much taller the language note is at the largest text size.
+    const float NoteGrowth = 36;
 
     public static readonly Prefab Template = new("SettingsPopup", Build);
 
@@ -55,16 +57,22 @@ public static class SettingsPopup
 
         content.Add(Languages(), Anchor.StretchTop, new Vector2(0, 170), 0, -400);
         // A language switch changes the whole map: say so where the language is chosen.
-        var (note, _) = Controls.LocalizedLabel("LanguageNote", LocalizationIDs.SETTINGS_POPUP_LANGUAGE_NOTE, 34, Palette.TextMuted, bold: false);
+        var (note, noteText) = Controls.LocalizedLabel("LanguageNote", LocalizationIDs.SETTINGS_POPUP_LANGUAGE_NOTE, 34, Palette.TextMuted, bold: false);
+        noteText.lineSpacing = 1;
         content.Add(note, Anchor.StretchTop, new Vector2(-40, 84), 0, -572);
+        // Larger text gives the note a second line; what follows moves down by as much.
+        TextSizeRoom.Give(note, new Vector2(-40, 84 + NoteGrowth));
 
         var rate = new RateUsButton();
         var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
         // Wide enough for the Russian caption on one line: on two it fills the face edge to edge.
         content.Add(review, Anchor.TopCenter, new Vector2(660, 150), 0, -664);
+        // Larger text widens it to the content's width, so its caption keeps to one line.
+        TextSizeRoom.Give(review, new(new Vector2(720, 150), new Vector2(0, -664 - NoteGrowth / 2)), new(new Vector2(780, 150), new Vector2(0, -664 - NoteGrowth)));
 
-        content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
+        var mute = content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
+        MovedDownWithNote(mute);
 
         var version = Controls.Label("", 34, Palette.TextMuted);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
@@ -82,6 +90,8 @@ public static class SettingsPopup
         var (label, text) = Controls.LocalizedLabel("Caption", caption, 44, Palette.TextLight, TextAnchor.LowerLeft);
         text.wrap = false;
         row.Add(label, Anchor.TopLeft, new Vector2(420, 56), 170, 6);
+        // Larger text takes the room above the row, keeping its foot over the slider.
+        TextSizeRoom.Give(label, new(new Vector2(420, 70), new Vector2(170, 20)), new(new Vector2(420, 80), new Vector2(170, 30)));
 
         var (slider, track) = Slider(name + "Slider");
         slider.onValueChanged.AddListener(value =>
@@ -133,11 +143,14 @@ public static class SettingsPopup
         var toggle = new Toggle { graphic = tick, targetGraphic = card, group = group };
         toggle.onValueChanged.AddListener(requester.OnToggleValueChanged);
         var button = new GameObject(language + country + "Toggle") { card, toggle, requester };
-        button.Add(new GameObject("Flag") { Controls.Picture(flag) }, Anchor.MiddleLeft, new Vector2(126, 90), 26, 0);
+        var flagPicture = button.Add(new GameObject("Flag") { Controls.Picture(flag) }, Anchor.MiddleLeft, new Vector2(126, 90), 26, 0);
         // Each language is named in its own words, whatever the current locale.
         var label = Controls.Label(UiText.Get(name), 44, Palette.TextLight, TextAnchor.MiddleLeft);
         label.wrap = false;
-        button.Add(new GameObject("Name") { label }, Anchor.MiddleLeft, new Vector2(190, 80), 166, 0);
+        var nameBox = button.Add(new GameObject("Name") { label }, Anchor.MiddleLeft, new Vector2(190, 80), 166, 0);
+        // Larger text takes room from the flag.
+        TextSizeRoom.Give(flagPicture, new(new Vector2(100, 71), new Vector2(22, 0)), new(new Vector2(80, 57), new Vector2(18, 0)));
+        TextSizeRoom.Give(nameBox, new(new Vector2(220, 100), new Vector2(134, 0)), new(new Vector2(240, 120), new Vector2(112, 0)));
         button.Add(new GameObject("Tick") { tick }, Anchor.TopRight, new Vector2(76, 76), 20, 20);
         return button;
     }
@@ -153,16 +166,26 @@ public static class SettingsPopup
         var row = new GameObject("MuteInBackgroundToggle") { card, toggle };
         row.Add(new GameObject("Icon") { Controls.Picture(Sprites.IconSoundOff) }, Anchor.MiddleLeft, new Vector2(92, 92), 20, 0);
         var (label, text) = Controls.LocalizedLabel("Caption", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, 40, Palette.TextLight, TextAnchor.MiddleLeft);
-        text.wrap = false;
+        // Two lines before it shrinks, in the card's height.
+        text.wrap = true;
+        text.lineSpacing = 1;
         text.bestFit = true;
         text.minFontSize = 26;
         row.Add(label, Anchor.StretchMiddle, new Vector2(0, 80), 0, 0);
         label.transform.offsetMin = label.transform.offsetMin with { X = 130 };
         label.transform.offsetMax = label.transform.offsetMax with { X = -110 };
+        TextSizeRoom.Give(label, label.transform.sizeDelta with { Y = 116 });
         var box = new GameObject("Box") { new Image { sprite = Sprites.CountBadge, color = Palette.NightDeep, raycastTarget = false } };
         box.Add(new GameObject("Tick") { tick }, Anchor.Stretch, new Vector2(-6, -6));
         row.Add(box, Anchor.MiddleRight, new Vector2(76, 76), -24, 0);
         return row;
+    }
+
+    static void MovedDownWithNote(GameObject obj)
+    {
+        var normal = TextSizeRoom.NormalPlace(obj);
+        TextSizeRoom.Give(obj, normal with { position = normal.position - new Vector2(0, NoteGrowth / 2) },
+            normal with { position = normal.position - new Vector2(0, NoteGrowth) });
     }
 
     static void Store(Action<GameSettings> change)

@@ -24,6 +24,11 @@ public static class ShopPopup
     const float BuyButtonWidth = 330, BuyButtonHeight = 150;
     const float ListFadeHeight = 110;
     const float GlyphLeft = 22, GlyphSize = 64, GlyphGap = 16;
+    // With larger text a row's description takes the row's width above its buy button, which widens for
+    // its caption: the description's height and the button's width at the large and the largest size.
+    const float StackMargin = 20, StackedRight = 30;
+    static readonly float[] StackedDescriptionHeight = [170, 210];
+    static readonly float[] StackedButtonWidth = [400, 460];
 
     public static readonly Prefab Template = new("ShopPopup", Build);
 
@@ -125,6 +130,7 @@ public static class ShopPopup
             row.Add(button, Anchor.MiddleRight, new Vector2(BuyButtonWidth, BuyButtonHeight), -30, 4);
         row.Add(loader, Anchor.MiddleRight, new Vector2(110, 110), -30 - (BuyButtonWidth - 110) / 2, 0);
         CentrePivot(loader);
+        StackForLargerText(row, description.gameObject, 220, [rvButton, coinsButton, cashButton, freeButton], loader);
 
         row.AddComponent(new ShopListingConsumableController
         {
@@ -216,6 +222,7 @@ public static class ShopPopup
         button.AddComponent(new Pulse { period = 1.4f, scale = 0.05f });
         row.Add(button, Anchor.MiddleRight, new Vector2(BuyButtonWidth, BuyButtonHeight), -30, 4);
         CentrePivot(button);
+        StackForLargerText(row, description.gameObject, 220, [button], null);
 
         row.AddComponent(new ShopListingFreeBoxController { description = description.GetComponent<LocalizeableText>()!, pb = pb });
         return row;
@@ -234,6 +241,7 @@ public static class ShopPopup
         var (button, _, price) = Controls.TextButton("CashButton", Sprites.ButtonOrange, LocalizationIDs.NONE, 52, Palette.TextDark, pb.RequestPurchase);
         button.AddComponent(pb);
         row.Add(button, Anchor.MiddleRight, new Vector2(BuyButtonWidth, BuyButtonHeight), -30, 4);
+        StackForLargerText(row, description.gameObject, 230, [button], null);
 
         row.AddComponent(new ShopListingPermanentX3Controller { cashPrice = price });
         return row;
@@ -249,6 +257,42 @@ public static class ShopPopup
         label.outlineWidth = 5;
         emblem.Add(new GameObject("Label") { label }, Anchor.Stretch, new Vector2(-40, -50), 0, 4);
         return emblem;
+    }
+
+    // At the large and the largest text size: the description across the row right of the picture, the buy
+    // buttons (and the loader in their place) below it at the right, and the row as tall as both.
+    static void StackForLargerText(GameObject row, GameObject description, float left, GameObject[] buttons, GameObject? loader)
+    {
+        var rowPlaces = new TextSizeRoom.Place[2];
+        var descriptionPlaces = new TextSizeRoom.Place[2];
+        var buttonShift = new float[2];
+        for (int i = 0; i < 2; i++)
+        {
+            float descriptionHeight = StackedDescriptionHeight[i];
+            float height = StackMargin + descriptionHeight + 8 + BuyButtonHeight + StackMargin;
+            rowPlaces[i] = TextSizeRoom.NormalPlace(row) with { size = new Vector2(RowWidth, height) };
+            descriptionPlaces[i] = new TextSizeRoom.Place(new Vector2(-(left + StackedRight), descriptionHeight),
+                new Vector2((left - StackedRight) / 2, height / 2 - StackMargin - descriptionHeight / 2));
+            // From the row's middle down to the middle of the button's place at the foot.
+            buttonShift[i] = -height / 2 + StackMargin + BuyButtonHeight / 2;
+        }
+        TextSizeRoom.Give(row, rowPlaces[0], rowPlaces[1]);
+        TextSizeRoom.Give(description, descriptionPlaces[0], descriptionPlaces[1]);
+        foreach (var button in buttons)
+        {
+            var normal = TextSizeRoom.NormalPlace(button);
+            // A button whose pivot is its middle widens both ways: kept clear of the row's right edge.
+            float pivotShare = 1 - button.transform.pivot.X;
+            TextSizeRoom.Place At(int i) => new(new Vector2(StackedButtonWidth[i], normal.size.Y),
+                normal.position + new Vector2(-pivotShare * (StackedButtonWidth[i] - normal.size.X), buttonShift[i]));
+            TextSizeRoom.Give(button, At(0), At(1));
+        }
+        if (loader != null)
+        {
+            var normal = TextSizeRoom.NormalPlace(loader);
+            TextSizeRoom.Place At(int i) => normal with { position = normal.position + new Vector2(-(StackedButtonWidth[i] - BuyButtonWidth) / 2, buttonShift[i]) };
+            TextSizeRoom.Give(loader, At(0), At(1));
+        }
     }
 
     static GameObject RowCard(string name, float height, Color? tint = null)
@@ -272,6 +316,7 @@ public static class ShopPopup
         // Within the badge's round face, so the count's box lies on the face alone.
         badge.Add(new GameObject("Amount") { amount }, Anchor.Stretch, new Vector2(-34, -38), 0, 2);
         slot.Add(badge, Anchor.BottomRight, new Vector2(80, 80), 8, -8);
+        TextSizeRoom.Give(badge, new Vector2(120, 120));
         return (slot, icon, amount);
     }
 
