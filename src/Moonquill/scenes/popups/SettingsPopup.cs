@@ -201,7 +201,7 @@ public static class SettingsPopup
         text.bestFit = true;
         text.minFontSize = 24;
         card.Add(label, Anchor.Stretch);
-        label.transform.offsetMin = new Vector2(84, 6);
+        label.transform.offsetMin = new Vector2(74, 6);
         label.transform.offsetMax = new Vector2(-10, -6);
         return card;
     }
@@ -234,7 +234,7 @@ public static class SettingsPopup
         var box = new GameObject("Box") { new Image { sprite = Sprites.CountBadge, color = Palette.NightDeep, raycastTarget = false } };
         box.Add(new GameObject("Tick") { tick }, Anchor.Stretch, new Vector2(-6, -6));
         if (boxOnRight) card.Add(box, Anchor.MiddleRight, new Vector2(76, 76), -24, 0);
-        else card.Add(box, Anchor.MiddleLeft, new Vector2(64, 64), 14, 0);
+        else card.Add(box, Anchor.MiddleLeft, new Vector2(54, 54), 12, 0);
         return (card, toggle);
     }
 
