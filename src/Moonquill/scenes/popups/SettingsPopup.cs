@@ -27,7 +27,9 @@ public static class SettingsPopup
     // Tall enough for every row; at the 9:16 screen the ribbon still clears its top edge.
     static readonly Vector2 WindowSize = new(880, 1660);
     const float RowHeight = 150;
-    const float ToggleRowHeight = 110, ToggleRowStep = 124;
+    const float ToggleRowHeight = 110, ToggleRowStep = 120;
+    // Where the desktop's toggles begin; the review button follows them.
+    const float TogglesTop = -854;
 
     public static readonly Prefab Template = new("SettingsPopup", Build);
 
@@ -56,26 +58,26 @@ public static class SettingsPopup
         });
         content.Add(sound, Anchor.StretchTop, new Vector2(0, RowHeight), 0, -30 - RowHeight - 40);
 
-        content.Add(Languages(), Anchor.StretchTop, new Vector2(0, 170), 0, -390);
+        content.Add(Languages(), Anchor.StretchTop, new Vector2(0, 170), 0, -400);
         // A language switch changes the whole map: say so where the language is chosen.
         var (note, _) = Controls.LocalizedLabel("LanguageNote", LocalizationIDs.SETTINGS_POPUP_LANGUAGE_NOTE, 34, Palette.TextMuted, bold: false);
-        content.Add(note, Anchor.StretchTop, new Vector2(-40, 84), 0, -562);
+        content.Add(note, Anchor.StretchTop, new Vector2(-40, 84), 0, -572);
 
-        content.Add(TextSizes(), Anchor.StretchTop, new Vector2(-20, 180), 0, -656);
+        content.Add(TextSizes(), Anchor.StretchTop, new Vector2(-20, 180), 0, -660);
 
         // The desktop host keeps these choices in its own file, beside the saves.
         content.Add(ToggleRow("MuteInBackgroundToggle", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, Sprites.IconSoundOff,
-            WindowPreferences.MuteWhenUnfocused, on => WindowPreferences.MuteWhenUnfocused = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, -852);
+            WindowPreferences.MuteWhenUnfocused, on => WindowPreferences.MuteWhenUnfocused = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, TogglesTop);
         content.Add(ToggleRow("ReducedMotionToggle", LocalizationIDs.SETTINGS_POPUP_REDUCED_MOTION, null,
-            WindowPreferences.ReducedMotion, on => WindowPreferences.ReducedMotion = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, -852 - ToggleRowStep);
+            WindowPreferences.ReducedMotion, on => WindowPreferences.ReducedMotion = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, TogglesTop - ToggleRowStep);
         content.Add(ToggleRow("RemindersToggle", LocalizationIDs.SETTINGS_POPUP_REMINDERS, null,
-            WindowPreferences.Reminders, on => WindowPreferences.Reminders = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, -852 - 2 * ToggleRowStep);
+            WindowPreferences.Reminders, on => WindowPreferences.Reminders = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, TogglesTop - 2 * ToggleRowStep);
 
         var rate = new RateUsButton();
         var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
         // Wide enough for the Russian caption on one line: on two it fills the face edge to edge.
-        content.Add(review, Anchor.TopCenter, new Vector2(660, 140), 0, -852 - 3 * ToggleRowStep);
+        content.Add(review, Anchor.TopCenter, new Vector2(660, 140), 0, TogglesTop - 3 * ToggleRowStep);
 
         var version = Controls.Label("", 34, Palette.TextMuted);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
