@@ -79,7 +79,7 @@ public sealed class StateCuesTests : IDisposable
     }
 
     [Fact]
-    public void The_revealed_mark_leaves_with_the_hint_and_stays_off_a_tile_reused_from_the_pool()
+    public void The_revealed_mark_shows_only_while_the_letter_is_hinted()
     {
         var obj = WordGameScene.LetterTileTemplate().Instantiate(holder.transform);
         var tile = obj.GetComponent<LetterTile>()!;
