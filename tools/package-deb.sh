@@ -84,7 +84,7 @@ Installed-Size: $installed_size
 Depends: libc6 (>= 2.31), libgl1, libx11-6, libx11-xcb1, libxcursor1, libxext6, libxi6, libxinerama1, libxrandr2, libxrender1, libasound2 | libasound2t64 | libpulse0, libnotify-bin, xdg-utils, fontconfig, fonts-dejavu-core
 Section: x11
 Priority: optional
-Homepage: https://play.google.com/store/apps/details?id=$id
+Homepage: https://moonquill.com/
 Description: Halloween word-search puzzle game
  A witch guards the next locked level on the map, ghosts sit on letter
  tiles and hide their letters, and you drag across touching tiles to spell

@@ -5,7 +5,11 @@
 # shoots the screens that need only the game's own options (--scene, --popup, --screenshot) under
 # xvfb-run, and lets the screenshot helper play the game with the system's mouse for the rest.
 # Needs xvfb-run, Xvfb, xdotool and xwd (apt-get install xvfb xauth xdotool x11-apps).
+# Given picture names (tools/screenshots.sh settings-popup settings-largest-ru), makes only those.
 set -euo pipefail
+only=" $* "
+# wanted NAME: whether this run makes the picture NAME.
+wanted() { [[ "$only" == "  " || "$only" == *" $1 "* ]]; }
 cd "$(dirname "$0")/.."
 for tool in xvfb-run Xvfb xdotool xwd; do
   command -v "$tool" >/dev/null 2>&1 || { echo "screenshots.sh: $tool is missing (apt-get install xvfb xauth xdotool x11-apps)" >&2; exit 1; }
@@ -21,10 +25,15 @@ helper="$helper_dir/Moonquill.Screenshots.dll"
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 dotnet "$helper" prepare "$work/saves"
+# The Russian player with the largest text and reduced motion chosen: the desktop host's own file beside the saves.
+cp -r "$work/saves/map-ru" "$work/saves/map-ru-largest"
+printf '%s\n' '{"width": 540, "height": 960, "fullScreen": false, "monitor": "", "muteWhenUnfocused": true,' \
+  '"textSize": "largest", "reducedMotion": true, "reminders": true}' >"$work/saves/map-ru-largest/Window.json"
 mkdir -p "$out"
 
 # shot NAME SAVES [game options...]: a fresh copy of the save folder, 150 frames, the last one kept.
 shot() {
+  wanted "$1" || return 0
   local name=$1 saves=$2
   shift 2
   rm -rf "$work/run" && cp -r "$work/saves/$saves" "$work/run"
@@ -36,6 +45,7 @@ shot() {
 
 # drive NAME SAVES [PICTURE]: the helper plays the game to the moment worth showing (kept as PICTURE.png, or NAME.png).
 drive() {
+  wanted "${3:-$1}" || return 0
   dotnet "$helper" drive "$1" "$work/saves/$2" "$out/${3:-$1}.png" --window "$size"
 }
 
@@ -57,6 +67,7 @@ shot level-map-ru map-ru --scene LevelSelect
 shot board-7x7 board-7x7 --scene WordGame
 shot shop-popup-ru map-ru --scene LevelSelect --popup Shop
 shot settings-popup-ru map-ru --popup Settings
+shot settings-largest-ru map-ru-largest --popup Settings
 drive win-popup finale-ru win-popup-ru
 drive map-after-level-1 finale
 drive store-sheet map-ru store-sheet-ru

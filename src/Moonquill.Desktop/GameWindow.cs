@@ -306,7 +306,9 @@ public sealed class GameWindow : IDisposable
             Raylib.SetTargetFPS(minimised ? MinimisedFps : TargetFps);
         }
         sound.Paused = minimised;
-        sound.Muted = WindowPreferences.MuteWhenUnfocused && !Raylib.IsWindowFocused();
+        bool muted = WindowPreferences.MuteWhenUnfocused && !Raylib.IsWindowFocused();
+        if (muted != sound.Muted) Log.Info(muted ? "The window is in the background: the game falls silent" : "The game's sound plays");
+        sound.Muted = muted;
     }
 
     // The hand over what can be pressed, the arrow elsewhere.

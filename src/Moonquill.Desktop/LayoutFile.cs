@@ -18,7 +18,7 @@ namespace Moonquill.Desktop;
 /// <remarks>
 /// An object is listed when it is active and has a pointer-catching graphic or a button, toggle or slider.
 /// "reachable" says whether a press at its centre would land on it (nothing above it, no fade, no
-/// popup's dim); "alpha" is the opacity its canvas groups give it.
+/// popup's dim); "alpha" is the opacity its canvas groups give it; a toggle also says whether it is "on".
 /// </remarks>
 public sealed class LayoutFile
 {
@@ -102,7 +102,8 @@ public sealed class LayoutFile
         return [.. list.Select((c, i) => (c, i)).OrderBy(x => x.c.sortingOrder).ThenBy(x => x.i).Select(x => x.c)];
     }
 
-    sealed record Entry(GameObject obj, string path, string kind, Rect screen, float alpha, bool interactable, string? text)
+    // on: whether a toggle is on (toggles only).
+    sealed record Entry(GameObject obj, string path, string kind, Rect screen, float alpha, bool interactable, string? text, bool? on)
     {
         public void Write(Utf8JsonWriter json, Walk walk)
         {
@@ -116,6 +117,7 @@ public sealed class LayoutFile
             json.WriteBoolean("reachable", walk.Reachable(obj, screen.center));
             json.WriteNumber("alpha", MathF.Round(alpha, 3));
             if (text != null) json.WriteString("text", text);
+            if (on is { } isOn) json.WriteBoolean("on", isOn);
             json.WriteEndObject();
         }
     }
@@ -187,7 +189,7 @@ public sealed class LayoutFile
                 var kind = control switch { Button => "button", Toggle => "toggle", Slider => "slider", null => "target", _ => "control" };
                 var label = obj.GetComponentInChildren<Text>()?.text;
                 objects.Add(new Entry(obj, path, kind, Screen(t), alpha, interactable && (control?.IsInteractable() ?? true),
-                    string.IsNullOrEmpty(label) ? null : label));
+                    string.IsNullOrEmpty(label) ? null : label, (control as Toggle)?.isOn));
             }
             var children = t.Children;
             for (int i = 0; i < children.Count; i++)

@@ -24,7 +24,7 @@ public sealed class WindowKeeper
     {
         this.folder = folder;
         current = written = start;
-        WindowPreferences.Load(start.muteWhenUnfocused);
+        WindowPreferences.Load(start.muteWhenUnfocused, start.textSize, start.reducedMotion, start.reminders);
         WindowPreferences.Changed += OnPreferencesChanged;
     }
 
@@ -62,7 +62,7 @@ public sealed class WindowKeeper
     {
         if (Raylib.IsWindowMinimized()) return;
         bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        var next = current with { fullScreen = full, monitor = MonitorName(Raylib.GetCurrentMonitor()), muteWhenUnfocused = WindowPreferences.MuteWhenUnfocused };
+        var next = WithPreferences(current) with { fullScreen = full, monitor = MonitorName(Raylib.GetCurrentMonitor()) };
         // Full screen covers the monitor; the size and place kept are the window's own, for its way back.
         if (!full)
         {
@@ -87,9 +87,18 @@ public sealed class WindowKeeper
 
     void OnPreferencesChanged()
     {
-        current = current with { muteWhenUnfocused = WindowPreferences.MuteWhenUnfocused };
+        current = WithPreferences(current);
         Write();
     }
+
+    /// <summary>The placement with the player's choices as they are now.</summary>
+    static WindowPlacement WithPreferences(WindowPlacement placement) => placement with
+    {
+        muteWhenUnfocused = WindowPreferences.MuteWhenUnfocused,
+        textSize = WindowPreferences.TextSize,
+        reducedMotion = WindowPreferences.ReducedMotion,
+        reminders = WindowPreferences.Reminders,
+    };
 
     void Write()
     {

@@ -1,10 +1,14 @@
+using Moonquill.Platform.Desktop;
+
 namespace Moonquill.Desktop;
 
 /// <summary>
 /// Where and how the window was when the game last ran: its windowed size and position (screen
-/// coordinates), whether it filled its monitor, that monitor's name and the window's own choices.
+/// coordinates), whether it filled its monitor, that monitor's name and the player's choices for this
+/// desktop (silence in the background, text size, reduced motion, reminders).
 /// </summary>
-public sealed record WindowPlacement(int width, int height, int x, int y, bool fullScreen, string monitor, bool muteWhenUnfocused)
+public sealed record WindowPlacement(int width, int height, int x, int y, bool fullScreen, string monitor, bool muteWhenUnfocused,
+    TextSize textSize = TextSize.Normal, bool reducedMotion = false, bool reminders = true)
 {
     /// <summary>False when no position is known (a first start, or a desktop that does not tell).</summary>
     public bool HasPosition => x != int.MinValue && y != int.MinValue;

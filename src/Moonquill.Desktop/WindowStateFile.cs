@@ -9,15 +9,22 @@ namespace Moonquill.Desktop;
 /// The desktop host's own small file in the data folder, "Window.json": the window's placement and choices
 /// between runs. It is no game save. It is replaced whole like the other files beside the saves (a crash
 /// leaves the old one or the new one, and only the player's user can read it). A missing or damaged file
-/// means the defaults (a damaged one is said so in the log).
+/// means the defaults (a damaged one is said so in the log). A file from before a choice existed lacks its
+/// key and gets that choice's default: normal text, motion as the desktop asks, reminders on.
 /// </summary>
 public static class WindowStateFile
 {
     public const string FileName = "Window.json";
     const int MaxBytes = 4096;
 
-    /// <summary>The placement kept in the folder, or null when there is none (or it cannot be read).</summary>
-    public static WindowPlacement? Load(string folder)
+    /// <summary>The names the text sizes are written with, in the file.</summary>
+    static readonly (TextSize size, string name)[] TextSizeNames = [(TextSize.Normal, "normal"), (TextSize.Large, "large"), (TextSize.Largest, "largest")];
+
+    /// <summary>
+    /// The placement kept in the folder, or null when there is none (or it cannot be read).
+    /// <paramref name="reducedMotionByDefault"/> stands for a file that does not say.
+    /// </summary>
+    public static WindowPlacement? Load(string folder, bool reducedMotionByDefault = false)
     {
         var path = Path.Combine(folder, FileName);
         try
@@ -34,7 +41,11 @@ public static class WindowStateFile
                 hasPosition ? root.GetProperty("y").GetInt32() : int.MinValue,
                 root.TryGetProperty("fullScreen", out var full) && full.ValueKind == JsonValueKind.True,
                 root.TryGetProperty("monitor", out var monitor) && monitor.ValueKind == JsonValueKind.String ? monitor.GetString() ?? "" : "",
-                !root.TryGetProperty("muteWhenUnfocused", out var mute) || mute.ValueKind != JsonValueKind.False);
+                !root.TryGetProperty("muteWhenUnfocused", out var mute) || mute.ValueKind != JsonValueKind.False,
+                root.TryGetProperty("textSize", out var size) && size.ValueKind == JsonValueKind.String ? TextSizeOf(size.GetString()) : TextSize.Normal,
+                root.TryGetProperty("reducedMotion", out var motion) && motion.ValueKind is JsonValueKind.True or JsonValueKind.False
+                    ? motion.ValueKind == JsonValueKind.True : reducedMotionByDefault,
+                !root.TryGetProperty("reminders", out var remind) || remind.ValueKind != JsonValueKind.False);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidDataException
                                        or InvalidOperationException or KeyNotFoundException or FormatException)
@@ -76,8 +87,26 @@ public static class WindowStateFile
             json.WriteBoolean("fullScreen", placement.fullScreen);
             json.WriteString("monitor", placement.monitor);
             json.WriteBoolean("muteWhenUnfocused", placement.muteWhenUnfocused);
+            json.WriteString("textSize", NameOf(placement.textSize));
+            json.WriteBoolean("reducedMotion", placement.reducedMotion);
+            json.WriteBoolean("reminders", placement.reminders);
             json.WriteEndObject();
         }
         return buffer.WrittenSpan.ToArray();
+    }
+
+    // An unknown name (a newer game's size, or a hand edit) is the normal size.
+    static TextSize TextSizeOf(string? name)
+    {
+        foreach (var (size, known) in TextSizeNames)
+            if (string.Equals(name, known, StringComparison.Ordinal)) return size;
+        return TextSize.Normal;
+    }
+
+    static string NameOf(TextSize size)
+    {
+        foreach (var (known, name) in TextSizeNames)
+            if (known == size) return name;
+        return TextSizeNames[0].name;
     }
 }

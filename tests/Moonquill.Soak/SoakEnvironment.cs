@@ -11,7 +11,8 @@ namespace Moonquill.Soak;
 
 /// <summary>
 /// The program-wide settings a soak changes, put back when it ends: the data folder and packaged
-/// resources, and the services that would reach outside (links, notifications, analytics, shared pictures).
+/// resources, the services that would reach outside (links, notifications, analytics, shared pictures) and
+/// the desktop's choices, which a soak's clicks in the settings change. A soak starts from the default choices.
 /// </summary>
 public sealed class SoakEnvironment : IDisposable
 {
@@ -20,6 +21,8 @@ public sealed class SoakEnvironment : IDisposable
     readonly UrlOpener savedOpener = UrlOpener.shared;
     readonly Func<string> savedPictures = ShareScreenshot.picturesFolder;
     readonly bool savedConsole = Log.writeToConsole;
+    readonly (bool mute, TextSize size, bool motion, bool reminders) savedChoices =
+        (WindowPreferences.MuteWhenUnfocused, WindowPreferences.TextSize, WindowPreferences.ReducedMotion, WindowPreferences.Reminders);
     public readonly QuietServices services = new();
     public readonly string dataFolder;
 
@@ -34,6 +37,7 @@ public sealed class SoakEnvironment : IDisposable
         AnalyticsServices.Reset();
         AnalyticsServices.UseDesktopServices(new ServiceEventLog(Path.Combine(folder, "analytics", ServiceEventLog.DefaultFileName)));
         Log.writeToConsole = false;
+        WindowPreferences.Load(true, TextSize.Normal, false, true);
     }
 
     /// <summary>What a fresh process would start with: the program-wide values of the board and the flow.</summary>
@@ -58,5 +62,6 @@ public sealed class SoakEnvironment : IDisposable
         ShareScreenshot.picturesFolder = savedPictures;
         AnalyticsServices.Reset();
         Log.writeToConsole = savedConsole;
+        WindowPreferences.Load(savedChoices.mute, savedChoices.size, savedChoices.motion, savedChoices.reminders);
     }
 }

@@ -21,6 +21,7 @@ public sealed class GameSession : IDisposable
 
     readonly VirtualDisplay display;
     readonly Process game;
+    readonly IReadOnlyDictionary<string, string> environment;
     readonly StringBuilder output = new();
     readonly string folder;
 
@@ -31,26 +32,31 @@ public sealed class GameSession : IDisposable
     /// <summary>The X id of the game's window.</summary>
     public string windowId { get; private set; } = "";
 
-    GameSession(VirtualDisplay display, Process game, string folder, string dataFolder, string layoutFile)
+    GameSession(VirtualDisplay display, Process game, string folder, string dataFolder, string layoutFile, IReadOnlyDictionary<string, string> environment)
     {
         this.display = display;
+        this.environment = environment;
         this.game = game;
         this.folder = folder;
         this.dataFolder = dataFolder;
         this.layoutFile = layoutFile;
     }
 
-    /// <summary>Starts the game on a fresh save (or on the save files put into <paramref name="prepare"/>'s folder) with more options.</summary>
-    public static GameSession Start(string[]? options = null, Action<string>? prepare = null)
+    /// <summary>
+    /// Starts the game on a fresh save (or on the save files put into <paramref name="prepare"/>'s folder) with
+    /// more options, and with more (or other) environment variables, such as a PATH with stand-in programs.
+    /// </summary>
+    public static GameSession Start(string[]? options = null, Action<string>? prepare = null, IReadOnlyDictionary<string, string>? environment = null)
     {
+        environment ??= new Dictionary<string, string>();
         var folder = Path.Combine(Path.GetTempPath(), $"mq-e2e-{Guid.NewGuid():N}");
         var data = Path.Combine(folder, "data");
         var layout = Path.Combine(folder, "layout.json");
         Directory.CreateDirectory(data);
         prepare?.Invoke(data);
         var display = VirtualDisplay.Start(ScreenWidth, ScreenHeight);
-        var process = Process.Start(GameStart(display, folder, ["--data-dir", data, "--layout-file", layout, .. options ?? []]))!;
-        var session = new GameSession(display, process, folder, data, layout);
+        var process = Process.Start(GameStart(display, folder, environment, ["--data-dir", data, "--layout-file", layout, .. options ?? []]))!;
+        var session = new GameSession(display, process, folder, data, layout, environment);
         process.OutputDataReceived += (_, e) => session.Note(e.Data);
         process.ErrorDataReceived += (_, e) => session.Note(e.Data);
         process.BeginOutputReadLine();
@@ -67,7 +73,7 @@ public sealed class GameSession : IDisposable
         return session;
     }
 
-    static ProcessStartInfo GameStart(VirtualDisplay display, string folder, IEnumerable<string> arguments)
+    static ProcessStartInfo GameStart(VirtualDisplay display, string folder, IReadOnlyDictionary<string, string> environment, IEnumerable<string> arguments)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -78,6 +84,7 @@ public sealed class GameSession : IDisposable
         };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Moonquill.Desktop.dll"));
         foreach (var a in arguments) start.ArgumentList.Add(a);
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         start.Environment["DISPLAY"] = display.name;
         return start;
     }
@@ -88,7 +95,7 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public (int code, string output) RunBeside(params string[] options)
     {
-        using var other = Process.Start(GameStart(display, folder, ["--data-dir", dataFolder, .. options]))!;
+        using var other = Process.Start(GameStart(display, folder, environment, ["--data-dir", dataFolder, .. options]))!;
         var stdout = other.StandardOutput.ReadToEndAsync();
         var stderr = other.StandardError.ReadToEndAsync();
         // Its output ends when the game and everything it left holding the output have ended.
@@ -249,6 +256,19 @@ public sealed class GameSession : IDisposable
         // The key may end the game (the back key on the menu), so its end is as good as two frames.
         var clock = Stopwatch.StartNew();
         while (!game.HasExited && (Read()?.frame ?? from) < from + 2 && clock.Elapsed < Patience) Thread.Sleep(15);
+    }
+
+    /// <summary>Gives the input focus to the game's window, or takes it away to the screen's root window.</summary>
+    public void Focus(bool game)
+    {
+        var target = windowId;
+        if (!game)
+        {
+            // The only window at depth 0 is the root.
+            target = Encoding.UTF8.GetString(XTools.Run(display.name, XTools.XDoTool, "search", "--maxdepth", "0", "--name", "")).Trim();
+        }
+        XTools.Run(display.name, XTools.XDoTool, "windowfocus", "--sync", target);
+        WaitFrames(2);
     }
 
     /// <summary>

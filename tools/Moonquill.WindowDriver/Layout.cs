@@ -6,7 +6,7 @@ namespace Moonquill.WindowDriver;
 public sealed class Layout
 {
     /// <summary>Something that can be pressed: a button, toggle, slider or a graphic that catches the pointer.</summary>
-    public sealed record Item(string name, string path, string kind, Box box, bool interactable, bool reachable, double alpha, string? text);
+    public sealed record Item(string name, string path, string kind, Box box, bool interactable, bool reachable, double alpha, string? text, bool? on = null);
 
     /// <summary>A text on screen.</summary>
     public sealed record Label(string path, string text, Box box, double alpha);
@@ -39,7 +39,8 @@ public sealed class Layout
             items = [.. root.GetProperty("objects").EnumerateArray().Select(o => new Item(
                 o.GetProperty("name").GetString()!, o.GetProperty("path").GetString()!, o.GetProperty("kind").GetString()!, BoxOf(o),
                 o.GetProperty("interactable").GetBoolean(), o.GetProperty("reachable").GetBoolean(), o.GetProperty("alpha").GetDouble(),
-                o.TryGetProperty("text", out var t) ? t.GetString() : null))],
+                o.TryGetProperty("text", out var t) ? t.GetString() : null,
+                o.TryGetProperty("on", out var on) && on.ValueKind is JsonValueKind.True or JsonValueKind.False ? on.GetBoolean() : null))],
             labels = [.. root.GetProperty("texts").EnumerateArray().Select(o => new Label(
                 o.GetProperty("path").GetString()!, o.GetProperty("text").GetString()!, BoxOf(o), o.GetProperty("alpha").GetDouble()))],
         };

@@ -4,6 +4,7 @@ using Moonquill.App;
 using Moonquill.Localization;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Notifications;
@@ -11,7 +12,9 @@ namespace Moonquill.Notifications;
 /// <summary>
 /// Schedules the gift and retention reminders with the device's local notifications, at most one per kind:
 /// scheduling a kind first cancels the one before it. The id the service gave each kind is kept in the
-/// settings, so a reminder can be replaced or cancelled after a restart too.
+/// settings, so a reminder can be replaced or cancelled after a restart too. A player who turns reminders
+/// off has every scheduled one cancelled and gets none until they are turned on again; from then on they
+/// are scheduled at the usual moments.
 /// </summary>
 public sealed class LocalNotificationsManager : SingletonComponent<LocalNotificationsManager>
 {
@@ -55,6 +58,7 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
     public static Func<LocalizationIDs, string> localizedString = StringTableText;
 
     bool registered;
+    bool remindersOn = true;
     ILocalNotificationService? attachedTo;
 
     protected override void Awake()
@@ -63,6 +67,7 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         base.Awake();
         registered = true;
         NotificationIcons.pictures = icons;
+        WindowPreferences.Changed += OnPreferencesChanged;
     }
 
     protected override void Start()
@@ -86,6 +91,9 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         attachedTo.RegisterChannel(android_channel);
         receivedNotificationHandler = OnNotificationReceived;
         attachedTo.NotificationReceived += receivedNotificationHandler;
+        // Turned off in an earlier run whose reminders could not all be cancelled then.
+        remindersOn = WindowPreferences.Reminders;
+        if (!remindersOn) CancelAll();
     }
 
     protected override void Update()
@@ -96,6 +104,7 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
 
     protected override void OnDestroy()
     {
+        if (registered) WindowPreferences.Changed -= OnPreferencesChanged;
         if (attachedTo != null && receivedNotificationHandler != null) attachedTo.NotificationReceived -= receivedNotificationHandler;
         attachedTo = null;
         base.OnDestroy();
@@ -104,6 +113,11 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
     /// <summary>Schedules one notification after <paramref name="dt"/>, replacing any of the same kind.</summary>
     public void SendNotification(NotificationType type, string title, string text, TimeSpan dt, string small_icon, string? large_icon)
     {
+        if (!WindowPreferences.Reminders)
+        {
+            Log.Info("Reminders are turned off; {0} is not scheduled", type);
+            return;
+        }
         var notifications = StoredIds();
         if (notifications.ContainsKey(type)) CancelNotification(type);
         else notifications[type] = 0;
@@ -152,6 +166,23 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
             var text = FillTopic(localizedString(textId), lastTopic);
             SendNotification(type, title, text, after, SmallIcon, RetentionIcon);
         }
+    }
+
+    void OnPreferencesChanged()
+    {
+        bool on = WindowPreferences.Reminders;
+        if (on == remindersOn) return;
+        remindersOn = on;
+        if (!on) CancelAll();
+    }
+
+    /// <summary>Cancels the scheduled reminder of every kind.</summary>
+    void CancelAll()
+    {
+        if (!GameStateManager.Exists) return;
+        Log.Info("Reminders are turned off; cancelling every scheduled one");
+        foreach (var type in StoredIds().Keys.ToList())
+            if (StoredIds()[type] > 0) CancelNotification(type);
     }
 
     void OnNotificationReceived(ReceivedNotification notification)

@@ -58,6 +58,7 @@ public static class WordGameScene
     // BoardTileMinSide (a 7x7 board's are about 131).
     static readonly Vector2 SlabFaceMin = new(0.2f, 0.27f), SlabFaceMax = new(0.8f, 0.8f);
     static readonly Vector2 CellFaceMin = new(0.08f, 0.12f), CellFaceMax = new(0.92f, 0.92f);
+    static readonly Vector2 HintMarkMin = new(0.62f, 0.62f), HintMarkMax = new(1.06f, 1.06f);
     const float BoardTileMinSide = 128;
 
     public static void Build(Scene scene)
@@ -300,7 +301,7 @@ public static class WordGameScene
         return (board, letterBoard);
     }
 
-    static Prefab LetterTileTemplate() => new("LetterTile", () =>
+    internal static Prefab LetterTileTemplate() => new("LetterTile", () =>
     {
         var background = new Image { sprite = Sprites.TileNormal[0], raycastTarget = false };
         var letter = new Text
@@ -325,6 +326,10 @@ public static class WordGameScene
         ghost.AddComponent(new RandomGhostSelector { ghosts = ghosts });
         ghost.AddComponent(new Animator { runtimeAnimatorController = BoardAnimations.GhostFloat });
         ghost.SetActive(false);
+
+        // The revealed letter's mark sits on the slab's top-right corner, over the letter's spare corner.
+        var hintMark = new GameObject("HintMark") { new Image { sprite = Sprites.HintMark, raycastTarget = false } };
+        hintMark.SetActive(false);
 
         var animator = new Animator();
         var clickSound = new AudioSource { clip = GameAudio.TileClick, playOnAwake = false };
@@ -354,6 +359,7 @@ public static class WordGameScene
                 _animator = animator,
                 animators = BoardAnimations.TilePops,
                 ghost = ghost,
+                hintMark = hintMark,
                 clickSound = clickSound,
                 fitSound = fitSound,
                 fitParticleEffect = LandingSparkleTemplate,
@@ -369,6 +375,8 @@ public static class WordGameScene
             cellMin = CellFaceMin, cellMax = CellFaceMax,
             cellSide = WordCellSize, largestCellSide = WordCellLargestSize, boardSide = BoardTileMinSide,
         });
+        tile.Add(hintMark, Anchor.Stretch);
+        SetAnchors(hintMark, HintMarkMin, HintMarkMax);
         tile.Add(ghost, Anchor.Stretch);
         tile.Add(collider, Anchor.Stretch);
         SetAnchors(collider, new Vector2(ColliderInset, ColliderInset), new Vector2(1 - ColliderInset, 1 - ColliderInset));
@@ -391,7 +399,7 @@ public static class WordGameScene
         return burst;
     });
 
-    static Prefab WordCellTemplate() => new("WordCell", () =>
+    internal static Prefab WordCellTemplate() => new("WordCell", () =>
     {
         var cell = new GameObject("WordCell") { new Image { sprite = Sprites.WordCellBlank, raycastTarget = false } };
         cell.transform.sizeDelta = new Vector2(WordCellSize, WordCellSize);

@@ -99,6 +99,8 @@ public sealed class LetterBoard : Component, IBeginDragHandler, IDragHandler, IE
                 tile.UsePicture(TilePictures.For(boardState.wordBoardLevel, boardState.wordBoardDifficulty, boardState.wordBoardNumber, i));
                 tile.Letter = boardState.tileLetters[i];
                 tile.LetterText.text = LetterString(tile.Letter);
+                // A tile back from the word grid may still wear a revealed letter's look.
+                if (tile.Hinted) tile.SetHinted(false);
                 tile.SetSelected(false);
                 tile.transform.SetParent(cell.transform);
                 tile.transform.localPosition = Vector3.Zero;

@@ -7,7 +7,8 @@ namespace Moonquill.WordGame;
 
 /// <summary>
 /// One letter tile: on the letter board while it waits to be traced, and in the word grid once its word
-/// is found or a booster reveals its letter. Its looks are normal, selected and hinted.
+/// is found or a booster reveals its letter. Its looks are normal, selected and hinted; a hinted letter also
+/// wears its mark, so it is told from a found one by shape and not by the letter's hue alone.
 /// </summary>
 public sealed class LetterTile : Component
 {
@@ -25,6 +26,8 @@ public sealed class LetterTile : Component
     public AudioSource? fitSound;
     public Prefab? fitParticleEffect;
     public GameObject ghost = null!;
+    /// <summary>Shown while the letter is hinted (revealed by a booster).</summary>
+    public GameObject? hintMark;
 
     public int spriteNum;
     public int TileIndex;
@@ -70,6 +73,7 @@ public sealed class LetterTile : Component
         backgroundImage.sprite = SpriteOf(hinted ? hintedSprites : normalSprites);
         backgroundImage.color = hinted ? backgroundHintedColor : backgroundNormalColor;
         letterText.color = hinted ? letterHintedColor : letterNormalColor;
+        hintMark?.SetActive(hinted);
     }
 
     public void ShowGhost()

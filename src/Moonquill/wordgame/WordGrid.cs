@@ -314,6 +314,8 @@ public sealed class WordGrid : Component
         tile.transform.anchoredPosition = Vector2.Zero;
         tile.transform.size = new Vector2(cellSize, cellSize);
 
+        // A tile from the pool may still be hinted from an earlier board.
+        if (tile.Hinted && !isHinted) tile.SetHinted(false);
         tile.SetSelected(true);
         if (isHinted) tile.SetHinted(true);
         tile.OnWordGridFit(true);

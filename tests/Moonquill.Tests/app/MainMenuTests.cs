@@ -97,7 +97,8 @@ public sealed class MainMenuTests : IDisposable
     public void An_open_popup_dims_the_menu_and_catches_presses_meant_for_it()
     {
         var play = Headless.CenterOf(menu.Find("PlayButton"));
-        var corner = Headless.CenterOf(menu.Find("SettingsButton"));
+        // Beside the popup's window, at the height of the menu's middle.
+        var corner = new System.Numerics.Vector2(30, play.Y);
         menu.Click("SettingsButton");
         menu.game.RunSeconds(0.5f);
         var popup = PopupsManager.OpenPopup(Popups.Settings)!.transform;

@@ -68,14 +68,14 @@ public sealed class PopupTemplatesTests : IDisposable
     }
 
     [Fact]
-    public void The_rate_us_button_opens_the_store_page_and_closes_the_popup()
+    public void The_rate_us_button_opens_the_games_page_and_closes_the_popup()
     {
         PopupsManager.Instance.ShowPopup(Popups.RATEUS);
         menu.game.RunSeconds(0.5f);
         menu.Click("RateButton");
         Assert.Empty(PopupsManager.Queue);
-        // No store app here (the handler query answers nothing): the web page opens.
+        // A desktop has no store app to rate in: the game's own page opens in the browser.
         var (_, arguments) = Assert.Single(menu.launcher.launches);
-        Assert.Equal(["https://play.google.com/store/apps/details?id=com.moonquill.wordsearch"], arguments);
+        Assert.Equal([StoreSettings.DesktopPage], arguments);
     }
 }

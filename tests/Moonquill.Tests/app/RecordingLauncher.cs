@@ -10,6 +10,8 @@ public sealed class RecordingLauncher(params string[] installed) : IProcessLaunc
     public readonly List<(string program, string[] arguments)> queries = new();
     /// <summary>What a query prints, by program name; nothing when absent.</summary>
     public readonly Dictionary<string, string> outputs = new();
+    /// <summary>Whether a launched program starts; a launch is recorded either way.</summary>
+    public bool starts = true;
 
     public string? Locate(string program) => installed.Contains(program) ? "/usr/bin/" + program : null;
 
@@ -22,6 +24,6 @@ public sealed class RecordingLauncher(params string[] installed) : IProcessLaunc
     public bool Launch(string program, IReadOnlyList<string> arguments)
     {
         launches.Add((program, arguments.ToArray()));
-        return true;
+        return starts;
     }
 }

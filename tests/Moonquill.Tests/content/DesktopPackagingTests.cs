@@ -1,4 +1,5 @@
 using System.Xml.Linq;
+using Moonquill.App;
 using Moonquill.Desktop;
 using Moonquill.Platform.Core;
 
@@ -34,5 +35,14 @@ public sealed class DesktopPackagingTests
         foreach (var image in metainfo.Descendants("image"))
             Assert.True(File.Exists(Path.Combine(RepoPaths.Root, "docs", "screenshots", Path.GetFileName(new Uri(image.Value).AbsolutePath))), image.Value);
         Assert.NotNull(metainfo.Element("content_rating")!.Elements("content_attribute").SingleOrDefault(a => a.Attribute("id")!.Value == "money-purchasing"));
+    }
+
+    [Fact]
+    public void The_page_write_a_review_opens_is_the_metainfos_homepage_and_the_packages()
+    {
+        var homepage = Metainfo().Elements("url").Single(u => u.Attribute("type")!.Value == "homepage").Value;
+        Assert.Equal(StoreSettings.DesktopPage, homepage);
+        Assert.StartsWith("https://", homepage);
+        Assert.Contains("Homepage: " + homepage, File.ReadAllLines(Path.Combine(RepoPaths.Root, "tools", "package-deb.sh")));
     }
 }

@@ -29,6 +29,7 @@ public sealed class LocalizationTableTests
         [LocalizationIDs.WORD_GAME_BOOSTER_NOT_AVAILABLE] = 1,   // what the booster does
         [LocalizationIDs.LEVEL_SELECT_LEVEL_LOCKED] = 2,         // the level's number, the witch's hint
         [LocalizationIDs.LEVEL_SELECT_LEVEL_FINISHED] = 1,       // the level's number
+        [LocalizationIDs.SETTINGS_POPUP_NO_BROWSER] = 1,         // the game's page
     };
 
     static Dictionary<string, Dictionary<string, string>> Table()

@@ -1,5 +1,6 @@
 using Moonquill.Desktop;
 using Moonquill.Platform.Core;
+using Moonquill.Platform.Desktop;
 
 namespace Moonquill.Tests.Desktop;
 
@@ -49,6 +50,34 @@ public sealed class WindowPlacementTests : IDisposable
         var file = Path.Combine(folder, WindowStateFile.FileName);
         if (!OperatingSystem.IsWindows()) Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
         Assert.False(File.Exists(file + ".tmp"));
+    }
+
+    // Every choice, each away from its default, comes back as it was written.
+    [Theory]
+    [InlineData(TextSize.Largest, true, false, true)]
+    [InlineData(TextSize.Large, false, true, false)]
+    [InlineData(TextSize.Normal, true, true, true)]
+    public void Every_choice_survives_the_file(TextSize size, bool mute, bool reducedMotion, bool reminders)
+    {
+        var placement = new WindowPlacement(540, 960, int.MinValue, int.MinValue, false, "", mute, size, reducedMotion, reminders);
+        Assert.True(WindowStateFile.Save(folder, placement));
+        // What the file says wins over the desktop's wish for calmer motion.
+        Assert.Equal(placement, WindowStateFile.Load(folder, reducedMotionByDefault: !reducedMotion));
+    }
+
+    // A file from before the text size, motion and reminder choices; then one with values this game does not know.
+    [Theory]
+    [InlineData("{\"width\": 700, \"height\": 900, \"muteWhenUnfocused\": false}", false, TextSize.Normal, false, true)]
+    [InlineData("{\"width\": 700, \"height\": 900, \"muteWhenUnfocused\": false}", true, TextSize.Normal, true, true)]
+    [InlineData("{\"width\": 700, \"height\": 900, \"muteWhenUnfocused\": false, \"textSize\": \"huge\", \"reducedMotion\": \"yes\", \"reminders\": 0}", false, TextSize.Normal, false, true)]
+    [InlineData("{\"width\": 700, \"height\": 900, \"muteWhenUnfocused\": false, \"textSize\": \"large\", \"reducedMotion\": false, \"reminders\": false}", true, TextSize.Large, false, false)]
+    public void Choices_a_file_does_not_give_are_their_defaults(string content, bool desktopAsksCalm, TextSize size, bool reducedMotion, bool reminders)
+    {
+        File.WriteAllText(Path.Combine(folder, WindowStateFile.FileName), content);
+        var loaded = WindowStateFile.Load(folder, desktopAsksCalm)!;
+        Assert.Equal((700, 900, false), (loaded.width, loaded.height, loaded.muteWhenUnfocused));
+        Assert.Equal((size, reducedMotion, reminders), (loaded.textSize, loaded.reducedMotion, loaded.reminders));
+        Assert.Empty(log.Messages(LogLevel.Warning));
     }
 
     [Theory]

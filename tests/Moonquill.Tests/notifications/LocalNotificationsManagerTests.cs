@@ -32,6 +32,7 @@ public sealed class LocalNotificationsManagerTests : IDisposable
     {
         LocalNotificationsManager.localizedString = savedTexts;
         LocalNotificationsManager.notificationService = null!;
+        WindowPreferences.Load(true, TextSize.Normal, false, true);
         saves.Dispose();
     }
 
@@ -121,6 +122,43 @@ public sealed class LocalNotificationsManagerTests : IDisposable
         manager.SendNotification_Retention("Owls");
         Assert.Contains(["--user", "stop", "--", $"moonquill-notification-{before}.timer"], runner.RunsOf("systemctl"));
         Assert.Equal(3, LiveTimers().Count);
+    }
+
+    [Fact]
+    public void Turning_reminders_off_cancels_every_one_and_schedules_none_until_they_are_on_again()
+    {
+        manager.SendNotification_GiftIsReady(TimeSpan.FromHours(4));
+        manager.SendNotification_Retention("Bats");
+        Assert.Equal(6, LiveTimers().Count);
+
+        WindowPreferences.Reminders = false;
+        Assert.Empty(LiveTimers());
+        Assert.All(Saved.Values, id => Assert.Equal(0, id));
+
+        // A board completed and the gift collected while they are off leave nothing behind, even after a restart.
+        manager.SendNotification_Retention("Owls");
+        Launch();
+        manager.SendNotification_GiftIsReady(TimeSpan.FromHours(4));
+        Assert.Empty(LiveTimers());
+        Assert.All(Saved.Values, id => Assert.Equal(0, id));
+
+        WindowPreferences.Reminders = true;
+        Assert.Empty(LiveTimers());
+        manager.SendNotification_Retention("Pumpkins");
+        var live = LiveTimers();
+        Assert.Equal(3, live.Count);
+        Assert.Equal("NOTIFICATIONS_RETENTION_8H_TEXT Pumpkins", live[Stored[NotificationType.Retention_8h]].text);
+        Assert.Equal(Stored, Saved);
+    }
+
+    [Fact]
+    public void A_game_started_with_reminders_off_cancels_those_an_earlier_run_left()
+    {
+        manager.SendNotification_Retention("Bats");
+        WindowPreferences.Load(true, TextSize.Normal, false, false);
+        Launch();
+        Assert.Empty(LiveTimers());
+        Assert.All(Saved.Values, id => Assert.Equal(0, id));
     }
 
     [Fact]

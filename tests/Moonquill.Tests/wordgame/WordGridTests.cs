@@ -156,6 +156,26 @@ public sealed class WordGridTests : IDisposable
     }
 
     [Fact]
+    public void A_revealed_letters_tile_back_from_the_pool_for_a_found_word_wears_no_mark()
+    {
+        var hinted = StateWith("BAT");
+        hinted.hintLettersShown.Add([0, 2]);
+        scene.wordGrid.Setup(hinted);
+        scene.game.Run(1);
+        var revealed = scene.wordGrid.AllGridTiles["BAT"][2].letterTileObject!.GetComponent<LetterTile>()!;
+        Assert.True(revealed.hintMark!.activeSelf);
+
+        scene.wordGrid.Reset();
+        var found = StateWith("OWL");
+        found.foundWords[0] = true;
+        scene.wordGrid.Setup(found);
+        scene.game.Run(1);
+        var tiles = scene.wordGrid.AllGridTiles["OWL"].Select(c => c.letterTileObject!.GetComponent<LetterTile>()!).ToList();
+        Assert.Contains(revealed, tiles);
+        Assert.All(tiles, t => Assert.False(t.Hinted || t.hintMark!.activeSelf, $"{t.LetterText.text} still wears the revealed look"));
+    }
+
+    [Fact]
     public void A_hint_on_a_letter_already_shown_only_recolours_it()
     {
         var state = StateWith("BAT");

@@ -94,7 +94,7 @@ public static class Art
     public static IReadOnlyList<string> WordGame { get; } =
         ["NightSky", "Vignette", "ProgressBarFill", "ProgressBarBack", "TopBarBack", "StarUnlit", "StarLit", "IconRestart", "IconBack",
          "BoardPanel", "TrailDot", "Sparkle", "CountBadge", "PlusButton", "LockOverlay", "HintPointer", "TileNormal", "Ghosts",
-         "TileSelected", "TileHinted", "WordCellBlank", "WarningStrip", "WarningSign"];
+         "TileSelected", "TileHinted", "HintMark", "WordCellBlank", "WarningStrip", "WarningSign"];
 
     /// <summary>The named entries as sets of pictures, each drawn (or read) when first asked for, on any thread.</summary>
     public static IReadOnlyList<Func<IReadOnlyList<Sprite>>> Sets(IEnumerable<string> names) =>
@@ -157,6 +157,7 @@ public static class Art
     static readonly Entry tileNormal = Many("TileNormal", "board", () => TileArt.Set(TileArt.Look.Normal)).DrawnAt((200, 200), (200, 200), (200, 200));
     static readonly Entry tileSelected = Many("TileSelected", "board", () => TileArt.Set(TileArt.Look.Selected)).DrawnAt((200, 200), (200, 200), (200, 200));
     static readonly Entry tileHinted = Many("TileHinted", "board", () => TileArt.Set(TileArt.Look.Hinted)).DrawnAt((200, 200), (200, 200), (200, 200));
+    static readonly Entry hintMark = One("HintMark", "board", TileArt.HintMark).DrawnAt((96, 96));
     static readonly Entry wordCellBlank = One("WordCellBlank", "board", TileArt.WordCellBlank).DrawnAt((128, 128));
     static readonly Entry ghosts = Many("Ghosts", "board", GhostArt.Set).DrawnAt((220, 220), (220, 220), (220, 220));
 
@@ -166,6 +167,8 @@ public static class Art
     public static IReadOnlyList<Sprite> TileSelected => tileSelected.Sprites;
     /// <summary>The same three pictures in ghostly mint for a booster-revealed letter; 200 x 200.</summary>
     public static IReadOnlyList<Sprite> TileHinted => tileHinted.Sprites;
+    /// <summary>The mark on the corner of a letter a booster revealed, 96 x 96.</summary>
+    public static Sprite HintMark => hintMark.First;
     /// <summary>An empty cell of the word grid, 128 x 128.</summary>
     public static Sprite WordCellBlank => wordCellBlank.First;
     /// <summary>Three ghosts that cover a tile and hide its letter; 220 x 220 (a little larger than a tile).</summary>

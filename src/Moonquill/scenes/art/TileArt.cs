@@ -3,7 +3,11 @@ using static Moonquill.Scenes.Art.Shade;
 
 namespace Moonquill.Scenes.Art;
 
-/// <summary>Letter tiles of carved stone in three subtle variants and three looks, and the word grid's blank cell.</summary>
+/// <summary>
+/// Letter tiles of carved stone in three subtle variants and three looks, the word grid's blank cell and the
+/// mark on a letter a booster revealed. A look is told by more than its hue: the selected tile wears a bright
+/// outline, and a revealed letter its mark.
+/// </summary>
 static class TileArt
 {
     public enum Look { Normal, Selected, Hinted }
@@ -11,6 +15,7 @@ static class TileArt
     const int Size = 200;
     // The slab sits in the middle with room around it for its shadow and glow.
     const float X = 17, Y = 13, W = 166, H = 160, Radius = 34, Depth = 11;
+    const float OutlineWidth = 8;
 
     public static Sprite[] Set(Look look) => [Tile(0, look), Tile(1, look), Tile(2, look)];
 
@@ -36,6 +41,10 @@ static class TileArt
         if (look == Look.Selected) p.Glow(whole, Alpha(Palette.Candle, 0.95f), 22, 5);
         else if (look == Look.Hinted) p.Glow(whole, Alpha(Palette.Mint, 0.8f), 20, 4);
         DropShadow(p, whole, Size, 0.6f);
+        // The selected slab's outline: a band of candle light all round it, where a plain slab has its dark
+        // shadow on the dark board, so the trace reads by brightness alone.
+        if (look == Look.Selected)
+            p.Fill(p.Mask().RoundRect(X - OutlineWidth, Y - OutlineWidth, W + 2 * OutlineWidth, H + Depth + 2 * OutlineWidth, Radius + OutlineWidth), Palette.CandleLight);
 
         p.Fill(side, Paint.Vertical(Y + Depth, Y + H + Depth, (0, Darker(deep, 0.05f)), (1, Darker(deep, 0.35f))));
         p.Fill(face, Paint.Radial(X + W * 0.38f, Y + H * 0.3f, W * 0.85f, (0, Lighter(mid, 0.35f)), (0.55f, mid), (1, Mix(mid, deep, 0.45f))));
@@ -95,6 +104,22 @@ static class TileArt
         // A lit rim: the empty slots are how a player sees how long each word is.
         var rim = cell.Clone().Subtract(p.Mask().RoundRect(14, 14, 100, 100, 18));
         p.Fill(rim, Palette.Violet);
+        return p.ToSprite(name);
+    }
+
+    /// <summary>
+    /// The mark on a letter a booster revealed: a dark round badge with a bright four-pointed spark, worn on
+    /// the tile's corner. Dark and bright together stand out from the light slab and the dark grid alike.
+    /// </summary>
+    public static Sprite HintMark(string name)
+    {
+        const int S = 96;
+        var p = new Painter(S, S);
+        var badge = p.Mask().Circle(S / 2f, S / 2f, S / 2f - 3);
+        p.Fill(badge, Palette.NightDeep);
+        p.Fill(p.Mask().Ring(S / 2f, S / 2f, S / 2f - 7, 5), Palette.MintPale);
+        var spark = p.Mask().Fill(VectorPath.Star(S / 2f, S / 2f, 4, S * 0.3f, S * 0.09f));
+        p.Fill(spark, Palette.MintPale);
         return p.ToSprite(name);
     }
 }

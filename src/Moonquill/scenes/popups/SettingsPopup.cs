@@ -16,17 +16,22 @@ namespace Moonquill.Scenes.Popups;
 
 /// <summary>
 /// The settings popup: music and sound sliders (0 to 10) with the sound manager's slider components, the
-/// two language toggles with the localization manager's, a review button and the version. Every change
-/// is stored in the settings and saved at once.
+/// two language toggles with the localization manager's, the desktop's own choices (text size, silence in
+/// the background, reduced motion, reminders), a review button and the version. Every change is stored
+/// and saved at once: the game's in its settings, the desktop's in the host's file.
 /// </summary>
 public static class SettingsPopup
 {
     public const float SliderSteps = 10;
 
-    static readonly Vector2 WindowSize = new(880, 1270);
+    // Tall enough for every row; at the 9:16 screen the ribbon still clears its top edge.
+    static readonly Vector2 WindowSize = new(880, 1660);
     const float RowHeight = 150;
     // How much taller the language note is at the largest text size.
     const float NoteGrowth = 36;
+    const float ToggleRowHeight = 110, ToggleRowStep = 120;
+    // Where the desktop's toggles begin; the review button follows them.
+    const float TogglesTop = -854;
 
     public static readonly Prefab Template = new("SettingsPopup", Build);
 
@@ -63,16 +68,24 @@ public static class SettingsPopup
         // Larger text gives the note a second line; what follows moves down by as much.
         TextSizeRoom.Give(note, new Vector2(-40, 84 + NoteGrowth));
 
+        MovedDownWithNote(content.Add(TextSizes(), Anchor.StretchTop, new Vector2(-20, 180), 0, -660));
+
+        // The desktop host keeps these choices in its own file, beside the saves.
+        MovedDownWithNote(content.Add(ToggleRow("MuteInBackgroundToggle", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, Sprites.IconSoundOff,
+            WindowPreferences.MuteWhenUnfocused, on => WindowPreferences.MuteWhenUnfocused = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, TogglesTop));
+        MovedDownWithNote(content.Add(ToggleRow("ReducedMotionToggle", LocalizationIDs.SETTINGS_POPUP_REDUCED_MOTION, null,
+            WindowPreferences.ReducedMotion, on => WindowPreferences.ReducedMotion = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, TogglesTop - ToggleRowStep));
+        MovedDownWithNote(content.Add(ToggleRow("RemindersToggle", LocalizationIDs.SETTINGS_POPUP_REMINDERS, null,
+            WindowPreferences.Reminders, on => WindowPreferences.Reminders = on), Anchor.StretchTop, new Vector2(-20, ToggleRowHeight), 0, TogglesTop - 2 * ToggleRowStep));
+
         var rate = new RateUsButton();
         var (review, _, _) = Controls.TextButton("ReviewButton", Sprites.ButtonMint, LocalizationIDs.SETTINGS_POPUP_WRITE_REVIEW, 52, Palette.TextDark, rate.GoToStore);
         review.AddComponent(rate);
         // Wide enough for the Russian caption on one line: on two it fills the face edge to edge.
-        content.Add(review, Anchor.TopCenter, new Vector2(660, 150), 0, -664);
+        var reviewAt = TogglesTop - 3 * ToggleRowStep;
+        content.Add(review, Anchor.TopCenter, new Vector2(660, 140), 0, reviewAt);
         // Larger text widens it to the content's width, so its caption keeps to one line.
-        TextSizeRoom.Give(review, new(new Vector2(720, 150), new Vector2(0, -664 - NoteGrowth / 2)), new(new Vector2(780, 150), new Vector2(0, -664 - NoteGrowth)));
-
-        var mute = content.Add(MuteInBackground(), Anchor.StretchTop, new Vector2(-20, 130), 0, -834);
-        MovedDownWithNote(mute);
+        TextSizeRoom.Give(review, new(new Vector2(720, 140), new Vector2(0, reviewAt - NoteGrowth / 2)), new(new Vector2(780, 140), new Vector2(0, reviewAt - NoteGrowth)));
 
         var version = Controls.Label("", 34, Palette.TextMuted);
         content.Add(new GameObject("Version") { version, new ApplicationVersionText { text = version } }, Anchor.StretchBottom, new Vector2(0, 50), 0, 0);
@@ -155,30 +168,92 @@ public static class SettingsPopup
         return button;
     }
 
-    // The desktop host keeps this choice in its own file, beside the saves.
-    static GameObject MuteInBackground()
+    /// <summary>The text sizes a player can choose, in the order shown.</summary>
+    static readonly (TextSize size, LocalizationIDs name)[] Sizes =
+    [
+        (TextSize.Normal, LocalizationIDs.SETTINGS_POPUP_TEXT_SIZE_NORMAL),
+        (TextSize.Large, LocalizationIDs.SETTINGS_POPUP_TEXT_SIZE_LARGE),
+        (TextSize.Largest, LocalizationIDs.SETTINGS_POPUP_TEXT_SIZE_LARGEST),
+    ];
+
+    // A caption over three cards of one group: exactly one size is chosen, and pressing another
+    // (pointer, or Enter and Space on the focused card) chooses it.
+    static GameObject TextSizes()
     {
-        var tick = new Image { sprite = Sprites.Tick, raycastTarget = false };
-        var card = new Image { sprite = Sprites.ShopRow, type = ImageType.Sliced };
-        var toggle = new Toggle { graphic = tick, targetGraphic = card };
-        toggle.SetIsOnWithoutNotify(WindowPreferences.MuteWhenUnfocused);
-        toggle.onValueChanged.AddListener(on => WindowPreferences.MuteWhenUnfocused = on);
-        var row = new GameObject("MuteInBackgroundToggle") { card, toggle };
-        row.Add(new GameObject("Icon") { Controls.Picture(Sprites.IconSoundOff) }, Anchor.MiddleLeft, new Vector2(92, 92), 20, 0);
-        var (label, text) = Controls.LocalizedLabel("Caption", LocalizationIDs.SETTINGS_POPUP_MUTE_IN_BACKGROUND, 40, Palette.TextLight, TextAnchor.MiddleLeft);
+        var group = new ToggleGroup { allowSwitchOff = false };
+        var row = new GameObject("TextSize") { group };
+        var (caption, captionText) = Controls.LocalizedLabel("Caption", LocalizationIDs.SETTINGS_POPUP_TEXT_SIZE, 40, Palette.TextLight, TextAnchor.LowerLeft);
+        captionText.wrap = false;
+        captionText.bestFit = true;
+        captionText.minFontSize = 26;
+        row.Add(caption, Anchor.StretchTop, new Vector2(-40, 56), 0, 0);
+        const float Gap = 16;
+        for (int i = 0; i < Sizes.Length; i++)
+        {
+            var (size, name) = Sizes[i];
+            var card = SizeChoice(size, name, group);
+            row.Add(card, Anchor.BottomLeft, new Vector2(0, 112));
+            // Three equal thirds of the row, a gap between each two.
+            card.transform.anchorMin = new Vector2(i / 3f, 0);
+            card.transform.anchorMax = new Vector2((i + 1) / 3f, 0);
+            card.transform.pivot = new Vector2(0.5f, 0);
+            card.transform.sizeDelta = new Vector2(-Gap, 112);
+            card.transform.anchoredPosition = Vector2.Zero;
+        }
+        return row;
+    }
+
+    static GameObject SizeChoice(TextSize size, LocalizationIDs name, ToggleGroup group)
+    {
+        var (card, toggle) = TickCard(size + "TextSizeToggle");
+        toggle.group = group;
+        toggle.SetIsOnWithoutNotify(WindowPreferences.TextSize == size);
+        toggle.onValueChanged.AddListener(on =>
+        {
+            if (on) WindowPreferences.TextSize = size;
+        });
+        var (label, text) = Controls.LocalizedLabel("Caption", name, 38, Palette.TextLight, TextAnchor.MiddleLeft);
+        text.bestFit = true;
+        text.minFontSize = 24;
+        card.Add(label, Anchor.Stretch);
+        label.transform.offsetMin = new Vector2(74, 6);
+        label.transform.offsetMax = new Vector2(-10, -6);
+        return card;
+    }
+
+    /// <summary>A card the width of the popup with a caption and a tick box: on is ticked.</summary>
+    static GameObject ToggleRow(string name, LocalizationIDs caption, Sprite? icon, bool on, Action<bool> change)
+    {
+        var (row, toggle) = TickCard(name, boxOnRight: true);
+        toggle.SetIsOnWithoutNotify(on);
+        toggle.onValueChanged.AddListener(value => change(value));
+        if (icon != null) row.Add(new GameObject("Icon") { Controls.Picture(icon) }, Anchor.MiddleLeft, new Vector2(92, 92), 20, 0);
+        var (label, text) = Controls.LocalizedLabel("Caption", caption, 40, Palette.TextLight, TextAnchor.MiddleLeft);
         // Two lines before it shrinks, in the card's height.
         text.wrap = true;
         text.lineSpacing = 1;
         text.bestFit = true;
         text.minFontSize = 26;
         row.Add(label, Anchor.StretchMiddle, new Vector2(0, 80), 0, 0);
-        label.transform.offsetMin = label.transform.offsetMin with { X = 130 };
+        label.transform.offsetMin = label.transform.offsetMin with { X = icon != null ? 130 : 36 };
         label.transform.offsetMax = label.transform.offsetMax with { X = -110 };
-        TextSizeRoom.Give(label, label.transform.sizeDelta with { Y = 116 });
+        TextSizeRoom.Give(label, label.transform.sizeDelta with { Y = 100 });
+        return row;
+    }
+
+    // A shop-row card that is a toggle, its tick in a dark box at one side; the tick shows what is on
+    // by its shape, whatever the colours.
+    static (GameObject card, Toggle toggle) TickCard(string name, bool boxOnRight = false)
+    {
+        var tick = new Image { sprite = Sprites.Tick, raycastTarget = false };
+        var face = new Image { sprite = Sprites.ShopRow, type = ImageType.Sliced };
+        var toggle = new Toggle { graphic = tick, targetGraphic = face };
+        var card = new GameObject(name) { face, toggle };
         var box = new GameObject("Box") { new Image { sprite = Sprites.CountBadge, color = Palette.NightDeep, raycastTarget = false } };
         box.Add(new GameObject("Tick") { tick }, Anchor.Stretch, new Vector2(-6, -6));
-        row.Add(box, Anchor.MiddleRight, new Vector2(76, 76), -24, 0);
-        return row;
+        if (boxOnRight) card.Add(box, Anchor.MiddleRight, new Vector2(76, 76), -24, 0);
+        else card.Add(box, Anchor.MiddleLeft, new Vector2(54, 54), 12, 0);
+        return (card, toggle);
     }
 
     static void MovedDownWithNote(GameObject obj)
