@@ -213,6 +213,9 @@ public static class SettingsPopup
             if (on) WindowPreferences.TextSize = size;
         });
         var (label, text) = Controls.LocalizedLabel("Caption", name, 38, Palette.TextLight, TextAnchor.MiddleLeft);
+        // The three choices keep their size whatever is chosen, so the one pressed stays under the pointer
+        // and the way back to normal reads the same at every size.
+        text.followsTextSize = false;
         text.bestFit = true;
         text.minFontSize = 24;
         card.Add(label, Anchor.Stretch);
