@@ -16,8 +16,13 @@ public sealed class Engine : IDisposable
 {
     static int generations;
 
-    /// <summary>The running engine, or null.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>The running engine of the current run, or null.</summary>
+    public static Engine? Current => EngineRun.Current.engine;
+
+    readonly EngineRun run;
+
+    /// <summary>This engine's services and registries.</summary>
+    public EngineServices Services => run.engineServices;
 
     /// <summary>Changes with every new engine, so class-wide registries can tell a stale entry.</summary>
     public readonly int generation;
@@ -51,14 +56,13 @@ public sealed class Engine : IDisposable
 
     public Engine()
     {
-        Current?.Dispose();
+        run = EngineRun.Current;
+        run.engine?.Dispose();
         generation = Interlocked.Increment(ref generations);
-        Current = this;
+        // A fresh table: the clock, the quit request, the scene listeners and every registry start anew.
+        run.Attach(this);
         eventSystem = new EventSystem(this);
         keyboard = new KeyboardNavigator(this);
-        Time.Reset();
-        Application.ResetQuit();
-        SceneManager.ClearListeners();
     }
 
     internal static Engine RequireCurrent() => Current ?? throw new InvalidOperationException("No engine is running.");
@@ -424,11 +428,11 @@ public sealed class Engine : IDisposable
     /// <summary>Destroys every object (each hears OnDisable and OnDestroy) and stops being the current engine.</summary>
     public void Dispose()
     {
-        if (Current != this) return;
+        if (run.engine != this) return;
         foreach (var root in activeScene.roots.ToArray()) root.DestroyNow();
         foreach (var root in persistentScene.roots.ToArray()) root.DestroyNow();
         FlushDestroys();
         tickers.Clear();
-        Current = null;
+        run.Detach(this);
     }
 }
