@@ -1,3 +1,4 @@
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Analytics;
@@ -8,9 +9,12 @@ namespace Moonquill.Analytics;
 /// </summary>
 public static class AnalyticsServices
 {
-    static IGameAnalyticsService? game;
-    static IEventAnalyticsService? events;
-    static IAppEventsService? appEventsService;
+    static IGameAnalyticsService? game { get => gameValue.Value; set => gameValue.Value = value; }
+    static readonly RunValue<IGameAnalyticsService?> gameValue = new(() => null);
+    static IEventAnalyticsService? events { get => eventsValue.Value; set => eventsValue.Value = value; }
+    static readonly RunValue<IEventAnalyticsService?> eventsValue = new(() => null);
+    static IAppEventsService? appEventsService { get => appEventsServiceValue.Value; set => appEventsServiceValue.Value = value; }
+    static readonly RunValue<IAppEventsService?> appEventsServiceValue = new(() => null);
 
     public static IGameAnalyticsService gameAnalytics
     {

@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Persistence;
 
 /// <summary>
@@ -11,9 +13,12 @@ public static class SaveHealth
 {
     // In the order the records first failed, so a retry writes the version file after the levels again.
     static readonly OrderedDictionary<string, UnsavedRecord> unsaved = new(StringComparer.Ordinal);
-    static SaveProblem lastFailure;
-    static bool readOnlyFolder;
-    static bool newerSave;
+    static SaveProblem lastFailure { get => lastFailureValue.Value; set => lastFailureValue.Value = value; }
+    static readonly RunValue<SaveProblem> lastFailureValue = new(() => default!);
+    static bool readOnlyFolder { get => readOnlyFolderValue.Value; set => readOnlyFolderValue.Value = value; }
+    static readonly RunValue<bool> readOnlyFolderValue = new(() => false);
+    static bool newerSave { get => newerSaveValue.Value; set => newerSaveValue.Value = value; }
+    static readonly RunValue<bool> newerSaveValue = new(() => false);
 
     /// <summary>Fires on the main thread whenever <see cref="problem"/> changes.</summary>
     public static event Action? changed;

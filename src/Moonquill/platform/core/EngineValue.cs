@@ -14,4 +14,7 @@ public sealed class EngineValue<T>(Func<T> initial)
         get => EngineServices.Current.Value(slot, initial).Value!;
         set => EngineServices.Current.Value(slot, initial).Value = value;
     }
+
+    /// <summary>The value's storage in the current table, for atomic reads and exchanges.</summary>
+    public ref T Ref => ref EngineServices.Current.Value(slot, initial).Value!;
 }

@@ -15,4 +15,7 @@ public sealed class RunValue<T>(Func<T> initial)
         get => EngineRun.Current.services.Value(slot, initial).Value!;
         set => EngineRun.Current.services.Value(slot, initial).Value = value;
     }
+
+    /// <summary>The value's storage in the current table, for atomic reads and exchanges.</summary>
+    public ref T Ref => ref EngineRun.Current.services.Value(slot, initial).Value!;
 }

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Platform.UI;
 
@@ -9,10 +10,12 @@ namespace Moonquill.Platform.UI;
 /// </summary>
 public static class SceneFonts
 {
-    static readonly ConcurrentDictionary<string, (Font font, float size)[]> entries = new();
+    static ConcurrentDictionary<string, (Font font, float size)[]> entries => entriesValue.Value;
+    static readonly RunValue<ConcurrentDictionary<string, (Font font, float size)[]>> entriesValue = new(() => new());
 
     /// <summary>Set by a host that makes font atlases: makes ready the atlases of these texts (font and size in canvas units). Runs on a worker thread.</summary>
-    public static Action<IReadOnlyList<(Font font, float size)>>? prepare;
+    public static Action<IReadOnlyList<(Font font, float size)>>? prepare { get => prepareValue.Value; set => prepareValue.Value = value; }
+    static readonly RunValue<Action<IReadOnlyList<(Font font, float size)>>?> prepareValue = new(() => null);
 
     /// <summary>Names the fonts and the sizes (in canvas units) a scene's texts are first laid out at.</summary>
     public static void Register(string scene, params (Font font, float size)[] texts) => entries[scene] = texts;
@@ -32,7 +35,7 @@ public static class SceneFonts
         catch (Exception e)
         {
             // The scene makes what it lacks when it first lays its texts out.
-            Moonquill.Platform.Core.Log.Warning("The fonts of {0} could not be made ready ahead: {1}", scene, e.Message);
+            Log.Warning("The fonts of {0} could not be made ready ahead: {1}", scene, e.Message);
         }
     }
 }

@@ -11,7 +11,8 @@ namespace Moonquill.Platform.UI;
 public sealed class Text : Graphic, ILayoutElement
 {
     /// <summary>Measures text everywhere in the process; the host replaces the headless stand-in.</summary>
-    public static ITextMeasurer measurer = new ApproximateTextMeasurer();
+    public static ITextMeasurer measurer { get => measurerValue.Value; set => measurerValue.Value = value; }
+    static readonly RunValue<ITextMeasurer> measurerValue = new(() => new ApproximateTextMeasurer());
 
     /// <summary>The text shown.</summary>
     public string text = "";
