@@ -5,7 +5,7 @@ namespace Moonquill.Analytics;
 
 /// <summary>
 /// The analytics services the game talks to. Unless something else was put in, they are the desktop ones,
-/// sharing one event log in the data folder, made at first use.
+/// sharing one event log in the run's data folder, made at first use and stopped when the run ends.
 /// </summary>
 public static class AnalyticsServices
 {
@@ -37,7 +37,11 @@ public static class AnalyticsServices
     /// <summary>Fills every service not yet set with the desktop one, writing to the given log (the data folder's by default).</summary>
     public static void UseDesktopServices(ServiceEventLog? log = null)
     {
-        log ??= ServiceEventLog.InDataFolder();
+        if (log == null)
+        {
+            log = ServiceEventLog.InDataFolder();
+            EngineRun.Current.services.OnEnd(log.Stop);
+        }
         game ??= new DesktopGameAnalytics(log);
         events ??= new DesktopEventAnalytics(log);
         appEventsService ??= new DesktopAppEvents(log);

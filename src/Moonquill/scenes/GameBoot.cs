@@ -8,8 +8,10 @@ namespace Moonquill.Scenes;
 /// <summary>Registers every scene of the game and loads the first one.</summary>
 public static class GameBoot
 {
-    public static void Start(Engine engine, string? startScene)
+    /// <summary>Starts the game in an engine, with the host's environment, on a scene (the menu when null).</summary>
+    public static void Start(Engine engine, GameEnvironment environment, string? startScene)
     {
+        environment.Apply();
         // The analytics dependency check runs as part of the save manager's start.
         AnalyticsStartup.Install();
         // The persistent managers (the save manager and its start-up load first) live for the whole run and

@@ -52,7 +52,7 @@ public sealed class NotificationIconsTests : IDisposable
         using (var environment = new SoakEnvironment(data, Path.Combine(AppContext.BaseDirectory, "assets")))
         using (var game = new HeadlessGame())
         {
-            GameBoot.Start(game.engine, null);
+            GameBoot.Start(game.engine, environment.environment, null);
             game.Run(2);
             foreach (var name in new[] { "s_app_icon", "l_gift_is_ready", "l_retention" })
                 Assert.True(File.Exists(NotificationIcons.FileOf(name)), name);

@@ -25,7 +25,7 @@ public sealed class SteadyFrameTests : IDisposable
         SoakEnvironment.ResetProgramWideValues(5);
         FreeBoxCooldownManager.utcNow = () => now;
         game = new HeadlessGame();
-        GameBoot.Start(game.engine, null);
+        GameBoot.Start(game.engine, environment.environment, null);
         // The gift was taken a moment ago, so the map counts down.
         GameStateManager.Instance.gameState.gameSettings.lastFreeBoxGatherTime = now;
         game.Run(5);

@@ -19,35 +19,23 @@ public sealed class TextFitTests : IDisposable
 {
     const float SmallestShare = 0.7f;
 
-    readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-textfit-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly ITextMeasurer savedMeasurer = Text.measurer;
+    readonly Sandbox sandbox = new();
     readonly Headless game;
 
     public TextFitTests()
     {
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        WordGameManager.flow = null;
-        WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
-        Application.persistentDataPath = root;
         // As wide as the bold system font's letters (Cyrillic is the widest), so a label that fits here fits
         // in the window too.
         Text.measurer = new ApproximateTextMeasurer { advance = 0.64f };
         game = new Headless(540, 960);
-        GameBoot.Start(game.engine, MainMenuScene.Name);
+        GameBoot.Start(game.engine, sandbox.environment, MainMenuScene.Name);
         game.Run(2);
     }
 
     public void Dispose()
     {
         game.Dispose();
-        Text.measurer = savedMeasurer;
-        WordGameManager.flow = null;
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        Application.persistentDataPath = savedData;
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        sandbox.Dispose();
     }
 
     [Theory]

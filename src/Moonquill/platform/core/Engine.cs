@@ -20,9 +20,10 @@ public sealed class Engine : IDisposable
     public static Engine? Current => EngineRun.Current.engine;
 
     readonly EngineRun run;
+    readonly EngineServices services;
 
     /// <summary>This engine's services and registries.</summary>
-    public EngineServices Services => run.engineServices;
+    public EngineServices Services => services;
 
     /// <summary>Changes with every new engine, so class-wide registries can tell a stale entry.</summary>
     public readonly int generation;
@@ -60,7 +61,7 @@ public sealed class Engine : IDisposable
         run.engine?.Dispose();
         generation = Interlocked.Increment(ref generations);
         // A fresh table: the clock, the quit request, the scene listeners and every registry start anew.
-        run.Attach(this);
+        services = run.Attach(this);
         eventSystem = new EventSystem(this);
         keyboard = new KeyboardNavigator(this);
     }

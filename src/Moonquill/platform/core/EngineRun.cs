@@ -50,16 +50,17 @@ public sealed class EngineRun : IDisposable
     /// <summary>The engine running in this run, or null.</summary>
     public Engine? Engine => engine;
 
-    internal void Attach(Engine started)
+    internal EngineServices Attach(Engine started)
     {
-        EngineServices ending;
+        EngineServices ending, fresh = new();
         lock (gate)
         {
             ending = engineServices;
-            engineServices = new EngineServices();
+            engineServices = fresh;
             engine = started;
         }
         ending.End();
+        return fresh;
     }
 
     internal void Detach(Engine stopped)
