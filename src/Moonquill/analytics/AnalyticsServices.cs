@@ -46,12 +46,4 @@ public static class AnalyticsServices
         events ??= new DesktopEventAnalytics(log);
         appEventsService ??= new DesktopAppEvents(log);
     }
-
-    /// <summary>Forgets the services; the next use makes desktop ones in the data folder of that moment.</summary>
-    public static void Reset()
-    {
-        game = null;
-        events = null;
-        appEventsService = null;
-    }
 }

@@ -7,7 +7,6 @@ namespace Moonquill.Tests.Content;
 /// <summary>The level data the game ships: valid, complete, and exactly what the generator makes from the word lists.</summary>
 public sealed class ShippedLevelDataTests : IDisposable
 {
-    readonly string savedRoot = Resources.Root;
     readonly string scratch = Path.Combine(Path.GetTempPath(), "moonquill-regen-" + Guid.NewGuid().ToString("N"));
 
     public ShippedLevelDataTests()
@@ -18,7 +17,6 @@ public sealed class ShippedLevelDataTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = savedRoot;
         if (Directory.Exists(scratch))
             Directory.Delete(scratch, true);
     }

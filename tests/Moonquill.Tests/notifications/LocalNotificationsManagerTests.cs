@@ -17,7 +17,6 @@ public sealed class LocalNotificationsManagerTests : IDisposable
 
     readonly SaveHarness saves = new();
     readonly RecordingRunner runner = new("notify-send", "systemd-run", "systemctl");
-    readonly Func<LocalizationIDs, string> savedTexts = LocalNotificationsManager.localizedString;
     DateTime now = Start;
     DesktopNotificationService service = null!;
     LocalNotificationsManager manager = null!;
@@ -30,8 +29,6 @@ public sealed class LocalNotificationsManagerTests : IDisposable
 
     public void Dispose()
     {
-        LocalNotificationsManager.localizedString = savedTexts;
-        LocalNotificationsManager.notificationService = null!;
         saves.Dispose();
     }
 

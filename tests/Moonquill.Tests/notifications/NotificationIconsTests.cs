@@ -7,8 +7,6 @@ namespace Moonquill.Tests.Notifications;
 
 public sealed class NotificationIconsTests : IDisposable
 {
-    readonly string saved = Application.persistentDataPath;
-    readonly IReadOnlyDictionary<string, Func<Sprite>> savedPictures = NotificationIcons.pictures;
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-icons-" + Guid.NewGuid().ToString("N"));
 
     public NotificationIconsTests()
@@ -19,8 +17,6 @@ public sealed class NotificationIconsTests : IDisposable
 
     public void Dispose()
     {
-        Application.persistentDataPath = saved;
-        NotificationIcons.pictures = savedPictures;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

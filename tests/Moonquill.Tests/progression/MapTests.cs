@@ -19,7 +19,6 @@ public sealed class MapTests : IDisposable
 
     public void Dispose()
     {
-        FreeBoxCooldownManager.utcNow = () => DateTime.UtcNow;
         game.Dispose();
     }
 

@@ -16,7 +16,6 @@ public sealed class SteadyFrameTests : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-steady-" + Guid.NewGuid().ToString("N"));
     readonly SoakEnvironment environment;
     readonly HeadlessGame game;
-    readonly Func<DateTime> savedClock = FreeBoxCooldownManager.utcNow;
     DateTime now = new(2025, 10, 31, 20, 0, 0, DateTimeKind.Utc);
 
     public SteadyFrameTests()
@@ -35,7 +34,6 @@ public sealed class SteadyFrameTests : IDisposable
     {
         game.Dispose();
         environment.Dispose();
-        FreeBoxCooldownManager.utcNow = savedClock;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

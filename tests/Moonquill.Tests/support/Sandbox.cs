@@ -24,7 +24,6 @@ public sealed class Sandbox : IDisposable
     public Sandbox(string? resourcesRoot = null)
     {
         run = EngineRun.Begin();
-        Directory.CreateDirectory(dataFolder);
         Log.writeToConsole = false;
         // Put in directly, not through the environment: a test may put in its own before the game boots.
         LocalNotificationsManager.notificationService = new DesktopNotificationService(new RecordingRunner());
@@ -59,7 +58,7 @@ public sealed class Sandbox : IDisposable
     /// <summary>The packaged resources beside the test program: read them, never write into them.</summary>
     public static string PackagedAssets => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>The run's data folder.</summary>
+    /// <summary>The run's data folder (made by the game when it first saves).</summary>
     public string dataFolder => Path.Combine(folder, "data");
 
     public void Dispose()

@@ -32,16 +32,4 @@ public static class TestAdSettings
     /// <summary>The message of a failed load.</summary>
     public static string failureMessage { get => failureMessageValue.Value; set => failureMessageValue.Value = value; }
     static readonly RunValue<string> failureMessageValue = new(() => "Test ad network: no fill (failLoads is on)");
-
-    /// <summary>Back to the defaults.</summary>
-    public static void Reset()
-    {
-        rewardedLoadSeconds = 1f;
-        interstitialLoadSeconds = 1f;
-        initializeSeconds = 0.2f;
-        videoSeconds = 5f;
-        interstitialCloseSeconds = 2f;
-        failLoads = false;
-        failureMessage = "Test ad network: no fill (failLoads is on)";
-    }
 }

@@ -82,19 +82,6 @@ public static class HeavyWork
         lock (gate) return heavyOver.Task;
     }
 
-    /// <summary>Forgets every moment and piece marked so far, ended or not (tests).</summary>
-    public static void Reset()
-    {
-        TaskCompletionSource smooth, heavy;
-        lock (gate)
-        {
-            smoothMoments = heavyPieces = 0;
-            (smooth, heavy) = (smoothOver, heavyOver);
-        }
-        smooth.TrySetResult();
-        heavy.TrySetResult();
-    }
-
     static TaskCompletionSource Pending() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     static TaskCompletionSource Done()

@@ -53,17 +53,4 @@ public static class TestStoreSettings
         new("default_consumable_reveal_random_letter_pack1", "49 letter reveals", "$1.99", 1_990_000, "USD"),
         new("default_permanent_x3", "Triple rewards forever", "$4.99", 4_990_000, "USD"),
     ];
-
-    /// <summary>Back to the defaults.</summary>
-    public static void Reset()
-    {
-        products = DefaultProducts();
-        connectSeconds = 0.3f;
-        answerSeconds = 0.1f;
-        failSetup = false;
-        pendingPurchases = false;
-        clearPendingPurchases = false;
-        pendingClearSeconds = 5f;
-        failConsumes = false;
-    }
 }

@@ -20,9 +20,6 @@ public static class SceneFonts
     /// <summary>Names the fonts and the sizes (in canvas units) a scene's texts are first laid out at.</summary>
     public static void Register(string scene, params (Font font, float size)[] texts) => entries[scene] = texts;
 
-    /// <summary>Forgets every scene (tests).</summary>
-    public static void Reset() => entries.Clear();
-
     /// <summary>Makes ready, on the calling thread, the atlases of a scene's texts, if the host makes any.</summary>
     public static void Prepare(string scene)
     {

@@ -40,13 +40,6 @@ public static class ScenePictures
     public static void Register(string scene, IReadOnlyList<Func<IReadOnlyList<Sprite>>> pictures, params string[] next) =>
         entries[scene] = new Entry(pictures, next);
 
-    /// <summary>Forgets every scene and what was made ready (tests).</summary>
-    public static void Reset()
-    {
-        entries.Clear();
-        ready.Clear();
-    }
-
     /// <summary>The scenes a player goes to next from this one, the usual way first.</summary>
     public static IReadOnlyList<string> NextOf(string scene) => entries.TryGetValue(scene, out var entry) ? entry.next : [];
 
