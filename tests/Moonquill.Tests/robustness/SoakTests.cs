@@ -1,4 +1,5 @@
 using Moonquill.Soak;
+using Moonquill.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Moonquill.Tests.Robustness;
@@ -11,6 +12,7 @@ namespace Moonquill.Tests.Robustness;
 /// memory; a restart must load what was there; the managed memory must not grow from round to round.
 /// Longer runs are the soak program's (see the README).
 /// </summary>
+[Collection(AloneInTheProcess.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-soak-" + Guid.NewGuid().ToString("N"));

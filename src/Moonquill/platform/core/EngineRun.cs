@@ -11,6 +11,7 @@ public sealed class EngineRun : IDisposable
     static readonly AsyncLocal<EngineRun?> ambient = new();
     static readonly EngineRun process = new(null);
     static bool runPerFlow;
+    static Action? prepareRun;
 
     readonly EngineRun? previous;
     readonly object gate = new();
@@ -31,19 +32,26 @@ public sealed class EngineRun : IDisposable
     {
         var run = new EngineRun(ambient.Value);
         ambient.Value = run;
+        prepareRun?.Invoke();
         return run;
     }
 
     /// <summary>
     /// From now on, code that has no run of its own gets a fresh one on first use instead of sharing the
-    /// process-wide run (test hosts: every test starts clean even without a sandbox).
+    /// process-wide run (test hosts: every test starts clean even without a sandbox). Every run begun
+    /// from then on is first handed to <paramref name="prepare"/>, as the current run.
     /// </summary>
-    public static void GiveEveryFlowItsOwnRun() => runPerFlow = true;
+    public static void GiveEveryFlowItsOwnRun(Action? prepare = null)
+    {
+        prepareRun = prepare;
+        runPerFlow = true;
+    }
 
     static EngineRun BeginFlowRun()
     {
         var run = new EngineRun(null);
         ambient.Value = run;
+        prepareRun?.Invoke();
         return run;
     }
 
