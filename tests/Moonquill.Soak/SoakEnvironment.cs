@@ -1,6 +1,4 @@
-using Moonquill.Analytics;
 using Moonquill.App;
-using Moonquill.Notifications;
 using Moonquill.Platform.Core;
 using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Services;

@@ -4,7 +4,6 @@ using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Store;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Tests.Analytics;

@@ -1,5 +1,4 @@
 using System.Text;
-using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
