@@ -63,7 +63,7 @@ internal static class FrameBench
         using var environment = new SoakEnvironment(folder, Resources.Root);
         SoakEnvironment.ResetProgramWideValues(31);
         using var game = new HeadlessGame();
-        GameBoot.Start(game.engine, null);
+        GameBoot.Start(game.engine, environment.environment, null);
         game.Run(3);
         GameState_LevelsManager.Instance.StartLevelDifficultyBoard(1, 1, 1);
         for (var i = 0; i < 600 && (SceneTransitionManager.Instance.isTransitioning || !WordGameManager.Exists || WordGameManager.Instance.ActiveBoardState == null); i++)

@@ -84,7 +84,8 @@ public static class Program
         if (unwritable == null) Log.Info("Saves are kept in {0}", LogText.Quoted(dataFolder));
         else Log.Warning("The data folder {0} cannot be written ({1}); the game plays from its save, but progress will not be kept", LogText.Quoted(dataFolder), unwritable.TrimEnd('.'));
         if (unwritable == null) FolderMigration.MoveOnce(folders);
-        Application.cachePath = folders.cache;
+        var environment = new GameEnvironment(dataFolder) { CacheFolder = folders.cache };
+        environment.Apply();
         CrashReporter.folder = folders.logs;
         CrashReporter.Install();
         // Everything the first frame needs that no window is needed for is made ready on worker threads
@@ -109,7 +110,7 @@ public static class Program
         try
         {
             window = GameWindow.Open(options, () => fonts.GetAwaiter().GetResult(), out var problem, folders.state,
-                displayFound: () => boot = ahead.ContinueWith(_ => Boot(engine, options, unwritable != null), TaskScheduler.Default));
+                displayFound: () => boot = ahead.ContinueWith(_ => Boot(engine, environment, options, unwritable != null), TaskScheduler.Default));
             // Whatever became of the window, the start finishes (or fails) before the game goes on or ends.
             boot?.GetAwaiter().GetResult();
             if (window == null)
@@ -174,9 +175,9 @@ public static class Program
         _ = Task.Run(WarmUpSaveEncoding);
     }
 
-    static void Boot(Engine engine, DesktopOptions options, bool readOnlyFolder)
+    static void Boot(Engine engine, GameEnvironment environment, DesktopOptions options, bool readOnlyFolder)
     {
-        GameBoot.Start(engine, options.scene);
+        GameBoot.Start(engine, environment, options.scene);
         // After the start-up load, whose own failed writes it outranks: the player is told the folder is read-only.
         if (readOnlyFolder) SaveHealth.MarkReadOnlyFolder();
         if (options.popup is { } popup) PopupsManager.Instance.ShowPopup(popup);

@@ -71,7 +71,7 @@ public sealed class SoakBot : IDisposable
     {
         SoakEnvironment.ResetProgramWideValues(options.seed + result.restarts);
         game = new HeadlessGame();
-        GameBoot.Start(game.engine, null);
+        GameBoot.Start(game.engine, GameEnvironment.Current ?? throw new InvalidOperationException("The soak runs in a soak environment."), null);
         Settle(10);
         CheckAll();
     }

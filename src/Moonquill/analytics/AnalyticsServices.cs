@@ -1,16 +1,20 @@
+using Moonquill.Platform.Core;
 using Moonquill.Platform.Services;
 
 namespace Moonquill.Analytics;
 
 /// <summary>
 /// The analytics services the game talks to. Unless something else was put in, they are the desktop ones,
-/// sharing one event log in the data folder, made at first use.
+/// sharing one event log in the run's data folder, made at first use and stopped when the run ends.
 /// </summary>
 public static class AnalyticsServices
 {
-    static IGameAnalyticsService? game;
-    static IEventAnalyticsService? events;
-    static IAppEventsService? appEventsService;
+    static IGameAnalyticsService? game { get => gameValue.Value; set => gameValue.Value = value; }
+    static readonly RunValue<IGameAnalyticsService?> gameValue = new(() => null);
+    static IEventAnalyticsService? events { get => eventsValue.Value; set => eventsValue.Value = value; }
+    static readonly RunValue<IEventAnalyticsService?> eventsValue = new(() => null);
+    static IAppEventsService? appEventsService { get => appEventsServiceValue.Value; set => appEventsServiceValue.Value = value; }
+    static readonly RunValue<IAppEventsService?> appEventsServiceValue = new(() => null);
 
     public static IGameAnalyticsService gameAnalytics
     {
@@ -33,17 +37,13 @@ public static class AnalyticsServices
     /// <summary>Fills every service not yet set with the desktop one, writing to the given log (the data folder's by default).</summary>
     public static void UseDesktopServices(ServiceEventLog? log = null)
     {
-        log ??= ServiceEventLog.InDataFolder();
+        if (log == null)
+        {
+            log = ServiceEventLog.InDataFolder();
+            EngineRun.Current.services.OnEnd(log.Stop);
+        }
         game ??= new DesktopGameAnalytics(log);
         events ??= new DesktopEventAnalytics(log);
         appEventsService ??= new DesktopAppEvents(log);
-    }
-
-    /// <summary>Forgets the services; the next use makes desktop ones in the data folder of that moment.</summary>
-    public static void Reset()
-    {
-        game = null;
-        events = null;
-        appEventsService = null;
     }
 }

@@ -1,13 +1,16 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.App;
 
 /// <summary>
-/// The process-wide bus of named events with zero, one or two typed arguments. Each name holds listeners
+/// The run-wide bus of named events with zero, one or two typed arguments. Each name holds listeners
 /// of one kind only; mixing kinds is a programming error reported at once. The table is never cleared:
 /// every component removes its own listeners.
 /// </summary>
 public static class Messenger
 {
-    static readonly Dictionary<string, Delegate?> eventTable = new(StringComparer.Ordinal);
+    static Dictionary<string, Delegate?> eventTable => table.Value;
+    static readonly RunValue<Dictionary<string, Delegate?>> table = new(() => new(StringComparer.Ordinal));
 
     /// <summary>Raised for a bad subscribe or unsubscribe.</summary>
     public sealed class ListenerException(string message) : Exception(message);

@@ -20,18 +20,19 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
     public float destroyTime = 0.15f;
     public List<PopupTuple> tuples = new();
 
-    // Class-wide, as long as the engine runs.
-    static Dictionary<Popups, Prefab> popups = new();
-    static readonly Dictionary<Popups, GameObject?> openPopups = new();
-    static readonly List<Popups> popupsQueue = new();
-    static int generation = -1;
+    // Class-wide, as long as the engine runs: a fresh engine (a test, a restart) starts empty.
+    static Dictionary<Popups, Prefab> popups { get => templates.Value; set => templates.Value = value; }
+    static readonly EngineValue<Dictionary<Popups, Prefab>> templates = new(() => new());
+    static Dictionary<Popups, GameObject?> openPopups => open.Value;
+    static readonly EngineValue<Dictionary<Popups, GameObject?>> open = new(() => new());
+    static List<Popups> popupsQueue => queue.Value;
+    static readonly EngineValue<List<Popups>> queue = new(() => new());
 
     /// <summary>Open popups in opening order; the last one is the top.</summary>
     public static IReadOnlyList<Popups> Queue
     {
         get
         {
-            Sync();
             return popupsQueue;
         }
     }
@@ -39,14 +40,12 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
     /// <summary>The live copy shown for a kind, or null.</summary>
     public static GameObject? OpenPopup(Popups name)
     {
-        Sync();
         return openPopups.TryGetValue(name, out var popup) && GameObject.IsAlive(popup) ? popup : null;
     }
 
     /// <summary>True when a template for the kind is in the table.</summary>
     public static bool HasTemplate(Popups name)
     {
-        Sync();
         return popups.ContainsKey(name);
     }
 
@@ -54,7 +53,6 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
     {
         if (isInitialised) return;
         base.Awake();
-        Sync();
         popups = new Dictionary<Popups, Prefab>();
         // A kind listed twice is a mistake in the table; Add says so at once.
         foreach (var tuple in tuples) popups.Add(tuple.name, tuple.template);
@@ -62,7 +60,6 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
 
     public void ShowPopup(Popups name)
     {
-        Sync();
         if (!popups.TryGetValue(name, out var template))
         {
             Log.Error("ShowPopup - no such popup: {0}", name);
@@ -86,7 +83,6 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
 
     public void ClosePopup(Popups popup, bool instant)
     {
-        Sync();
         Log.Info("Close Popup {0} exist {1}", popup, popupsQueue.Contains(popup));
         if (!popupsQueue.Contains(popup)) return;
         popupsQueue.Remove(popup);
@@ -120,7 +116,6 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
     /// <summary>Closes the top popup and answers true, or answers false when none is open.</summary>
     public bool OnBackButton()
     {
-        Sync();
         DropPopupsThatWentAway();
         if (popupsQueue.Count == 0) return false;
         ClosePopup(popupsQueue[^1], false);
@@ -147,15 +142,4 @@ public sealed class PopupsManager : SingletonComponent<PopupsManager>
     }
 
     static string ActiveSceneName() => Engine.Current?.ActiveScene.name ?? "";
-
-    // The collections belong to the running engine, so a fresh engine (a test, a restart) starts empty.
-    static void Sync()
-    {
-        int g = Engine.Current?.generation ?? 0;
-        if (g == generation) return;
-        generation = g;
-        popups = new Dictionary<Popups, Prefab>();
-        openPopups.Clear();
-        popupsQueue.Clear();
-    }
 }

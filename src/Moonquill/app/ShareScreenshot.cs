@@ -16,7 +16,8 @@ public sealed class ShareScreenshot : Component
     public const string ShareTitle = "Please help me find the word!";
 
     /// <summary>Where shared pictures go first; the data folder is the second choice.</summary>
-    public static Func<string> picturesFolder = PicturesFolder.Locate;
+    public static Func<string> picturesFolder { get => picturesFolderValue.Value; set => picturesFolderValue.Value = value; }
+    static readonly RunValue<Func<string>> picturesFolderValue = new(() => PicturesFolder.Locate);
 
     public void Share()
     {

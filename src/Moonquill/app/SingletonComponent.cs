@@ -10,49 +10,41 @@ namespace Moonquill.App;
 /// </summary>
 public abstract class SingletonComponent<T> : Component where T : SingletonComponent<T>
 {
-    static T? instance;
-    static bool initialised;
-    static int generation = -1;
+    static T? instance { get => registered.Value; set => registered.Value = value; }
+    static readonly EngineValue<T?> registered = new(() => null);
+    static bool initialised { get => initialisedValue.Value; set => initialisedValue.Value = value; }
+    static readonly EngineValue<bool> initialisedValue = new(() => false);
 
     /// <summary>The registered instance; logs a warning and answers null when there is none.</summary>
     public static T Instance
     {
         get
         {
-            Sync();
-            if (!IsAlive(instance))
+            var found = instance;
+            if (!IsAlive(found))
             {
                 Log.Warning("[SingletonComponent] Returning null instance for component of type {0}.", typeof(T).Name);
                 return null!;
             }
-            return instance!;
+            return found!;
         }
     }
 
     /// <summary>True when a live instance is registered. Logs nothing.</summary>
     public static bool Exists
     {
-        get
-        {
-            Sync();
-            return IsAlive(instance);
-        }
+        get => IsAlive(instance);
     }
 
     /// <summary>True once some instance of this type has registered (never reset while the engine runs).</summary>
     protected static bool isInitialised
     {
-        get
-        {
-            Sync();
-            return initialised;
-        }
+        get => initialised;
     }
 
     /// <summary>Registers this component unless a live one is already registered.</summary>
     protected void SetInstance()
     {
-        Sync();
         if (IsAlive(instance) && !ReferenceEquals(instance, this))
         {
             Log.Warning("[SingletonComponent] Instance already set for type " + typeof(T).Name);
@@ -66,14 +58,5 @@ public abstract class SingletonComponent<T> : Component where T : SingletonCompo
     {
         base.Awake();
         SetInstance();
-    }
-
-    static void Sync()
-    {
-        int g = Engine.Current?.generation ?? 0;
-        if (g == generation) return;
-        generation = g;
-        instance = null;
-        initialised = false;
     }
 }

@@ -18,7 +18,8 @@ public static class StoreSettings
     const string StorePageBase = "https://play.google.com/store/apps/details?id=";
     const string StoreAppBase = "market://details?id=";
 
-    static string? storePage;
+    static string? storePage { get => storePageValue.Value; set => storePageValue.Value = value; }
+    static readonly RunValue<string?> storePageValue = new(() => null);
 
     /// <summary>The store page on the web; follows the package identifier unless set.</summary>
     public static string StorePage

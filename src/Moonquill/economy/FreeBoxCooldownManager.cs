@@ -17,7 +17,8 @@ public sealed class FreeBoxCooldownManager : SingletonComponent<FreeBoxCooldownM
     public bool isFreeBoxAvailable;
 
     /// <summary>The clock every free box time is read from; tests put in their own.</summary>
-    public static Func<DateTime> utcNow = () => DateTime.UtcNow;
+    public static Func<DateTime> utcNow { get => utcNowValue.Value; set => utcNowValue.Value = value; }
+    static readonly RunValue<Func<DateTime>> utcNowValue = new(() => () => DateTime.UtcNow);
 
     bool registered;
 

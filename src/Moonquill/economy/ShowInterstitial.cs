@@ -14,7 +14,8 @@ public sealed class ShowInterstitial : Component
     const int UsedLevelsBeforeInterstitials = 3;
 
     // Not saved: every run starts at 0.
-    public static int RV_points;
+    public static int RV_points { get => RV_pointsValue.Value; set => RV_pointsValue.Value = value; }
+    static readonly RunValue<int> RV_pointsValue = new(() => 0);
 
     public void Show()
     {

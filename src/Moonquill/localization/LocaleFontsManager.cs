@@ -13,23 +13,9 @@ public sealed class LocaleFontsManager : SingletonComponent<LocaleFontsManager>
     // Set by the scene.
     public FontTuple[] _fontsLists = [];
 
-    static Dictionary<string, Dictionary<FontsByUse, Font>> fonts = new();
-    static int fontsGeneration = -1;
-
     /// <summary>Locale code -> use -> font. Starts empty with every run; "enUS" and "ruRU" always have a map once a manager exists.</summary>
-    public static Dictionary<string, Dictionary<FontsByUse, Font>> localeFonts
-    {
-        get
-        {
-            int generation = Engine.Current?.generation ?? 0;
-            if (generation != fontsGeneration)
-            {
-                fontsGeneration = generation;
-                fonts = new Dictionary<string, Dictionary<FontsByUse, Font>>(StringComparer.Ordinal);
-            }
-            return fonts;
-        }
-    }
+    public static Dictionary<string, Dictionary<FontsByUse, Font>> localeFonts => fonts.Value;
+    static readonly EngineValue<Dictionary<string, Dictionary<FontsByUse, Font>>> fonts = new(() => new(StringComparer.Ordinal));
 
     protected override void Awake()
     {

@@ -39,7 +39,8 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
         (NotificationType.Retention_48h, LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TITLE, LocalizationIDs.NOTIFICATIONS_RETENTION_48H_TEXT, TwoDays),
     ];
 
-    static ILocalNotificationService? service;
+    static ILocalNotificationService? service { get => serviceValue.Value; set => serviceValue.Value = value; }
+    static readonly RunValue<ILocalNotificationService?> serviceValue = new(() => null);
 
     /// <summary>The device's notification service; the desktop one unless something else was put in.</summary>
     public static ILocalNotificationService notificationService
@@ -55,7 +56,8 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
     /// Where the reminders' titles and texts come from, in the current locale. Reads the packaged string
     /// table until the localization manager is pointed in here.
     /// </summary>
-    public static Func<LocalizationIDs, string> localizedString = StringTableText;
+    public static Func<LocalizationIDs, string> localizedString { get => localizedStringValue.Value; set => localizedStringValue.Value = value; }
+    static readonly RunValue<Func<LocalizationIDs, string>> localizedStringValue = new(() => StringTableText);
 
     bool registered;
     bool remindersOn = true;
@@ -210,8 +212,10 @@ public sealed class LocalNotificationsManager : SingletonComponent<LocalNotifica
     // ----- the packaged string table, read directly -----
 
     const string FallbackLocale = "enUS";
-    static Dictionary<string, Dictionary<string, string>>? table;
-    static string? tableRoot;
+    static Dictionary<string, Dictionary<string, string>>? table { get => tableValue.Value; set => tableValue.Value = value; }
+    static readonly RunValue<Dictionary<string, Dictionary<string, string>>?> tableValue = new(() => null);
+    static string? tableRoot { get => tableRootValue.Value; set => tableRootValue.Value = value; }
+    static readonly RunValue<string?> tableRootValue = new(() => null);
 
     /// <summary>The text of an id in the current locale, or in English, or the id's name when the table lacks it.</summary>
     public static string StringTableText(LocalizationIDs id)

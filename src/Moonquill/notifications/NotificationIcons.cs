@@ -11,8 +11,10 @@ namespace Moonquill.Notifications;
 public static class NotificationIcons
 {
     static readonly object gate = new();
-    static readonly HashSet<string> written = new(StringComparer.Ordinal);
-    static IReadOnlyDictionary<string, Func<Sprite>> drawn = new Dictionary<string, Func<Sprite>>();
+    static HashSet<string> written => writtenValue.Value;
+    static readonly RunValue<HashSet<string>> writtenValue = new(() => new(StringComparer.Ordinal));
+    static IReadOnlyDictionary<string, Func<Sprite>> drawn { get => drawnValue.Value; set => drawnValue.Value = value; }
+    static readonly RunValue<IReadOnlyDictionary<string, Func<Sprite>>> drawnValue = new(() => new Dictionary<string, Func<Sprite>>());
 
     /// <summary>The picture of each icon name; a name without one has no icon file.</summary>
     public static IReadOnlyDictionary<string, Func<Sprite>> pictures

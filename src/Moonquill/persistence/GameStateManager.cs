@@ -20,16 +20,22 @@ public sealed class GameStateManager : SingletonComponent<GameStateManager>
     public bool trueFirstOpen;
 
     public const int currentSaveVersion = 3;
-    public static TimeSpan FreeBoxCooldown;
-    public static bool firebaseInit;
-    public static float delayAfterCompletingBoardToStartNext;
+    public static TimeSpan FreeBoxCooldown { get => FreeBoxCooldownValue.Value; set => FreeBoxCooldownValue.Value = value; }
+    static readonly RunValue<TimeSpan> FreeBoxCooldownValue = new(() => default!);
+    public static bool firebaseInit { get => firebaseInitValue.Value; set => firebaseInitValue.Value = value; }
+    static readonly RunValue<bool> firebaseInitValue = new(() => false);
+    public static float delayAfterCompletingBoardToStartNext { get => delayAfterCompletingBoardToStartNextValue.Value; set => delayAfterCompletingBoardToStartNextValue.Value = value; }
+    static readonly RunValue<float> delayAfterCompletingBoardToStartNextValue = new(() => 0);
 
     /// <summary>Starts the analytics back end's dependency check; set by the analytics service.</summary>
-    public static Action<GameStateManager>? firebaseDependencyCheck;
+    public static Action<GameStateManager>? firebaseDependencyCheck { get => firebaseDependencyCheckValue.Value; set => firebaseDependencyCheckValue.Value = value; }
+    static readonly RunValue<Action<GameStateManager>?> firebaseDependencyCheckValue = new(() => null);
     /// <summary>Switches the game to the stored locale once the save is loaded; set by the localization manager.</summary>
-    public static Action<string>? switchLocale;
+    public static Action<string>? switchLocale { get => switchLocaleValue.Value; set => switchLocaleValue.Value = value; }
+    static readonly RunValue<Action<string>?> switchLocaleValue = new(() => null);
     /// <summary>Starts the main menu music when the manager starts; set by the sound manager.</summary>
-    public static Action? startMainMenuMusic;
+    public static Action? startMainMenuMusic { get => startMainMenuMusicValue.Value; set => startMainMenuMusicValue.Value = value; }
+    static readonly RunValue<Action?> startMainMenuMusicValue = new(() => null);
 
     internal const string SaveVersionTag = "SaveVersion";
     public const string GameSettingsTag = "GameSettings";

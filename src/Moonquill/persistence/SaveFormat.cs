@@ -1,3 +1,4 @@
+using Moonquill.Platform.Core;
 using System.Buffers;
 using System.Buffers.Binary;
 using System.Text;
@@ -17,7 +18,8 @@ internal static class SaveFormat
     static readonly long UnixEpochTicks = DateTime.UnixEpoch.Ticks;
 
     // The zone that a time without zone (or a local time) is taken to be in; tests put in their own.
-    internal static TimeZoneInfo localZone = TimeZoneInfo.Local;
+    internal static TimeZoneInfo localZone { get => localZoneValue.Value; set => localZoneValue.Value = value; }
+    static readonly RunValue<TimeZoneInfo> localZoneValue = new(() => TimeZoneInfo.Local);
 
     public static void WriteNil(ref MessagePackWriter writer)
     {

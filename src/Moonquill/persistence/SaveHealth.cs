@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Persistence;
 
 /// <summary>
@@ -10,20 +12,26 @@ namespace Moonquill.Persistence;
 public static class SaveHealth
 {
     // In the order the records first failed, so a retry writes the version file after the levels again.
-    static readonly OrderedDictionary<string, UnsavedRecord> unsaved = new(StringComparer.Ordinal);
-    static SaveProblem lastFailure;
-    static bool readOnlyFolder;
-    static bool newerSave;
+    static OrderedDictionary<string, UnsavedRecord> unsaved => unsavedValue.Value;
+    static readonly RunValue<OrderedDictionary<string, UnsavedRecord>> unsavedValue = new(() => new(StringComparer.Ordinal));
+    static SaveProblem lastFailure { get => lastFailureValue.Value; set => lastFailureValue.Value = value; }
+    static readonly RunValue<SaveProblem> lastFailureValue = new(() => SaveProblem.None);
+    static bool readOnlyFolder { get => readOnlyFolderValue.Value; set => readOnlyFolderValue.Value = value; }
+    static readonly RunValue<bool> readOnlyFolderValue = new(() => false);
+    static bool newerSave { get => newerSaveValue.Value; set => newerSaveValue.Value = value; }
+    static readonly RunValue<bool> newerSaveValue = new(() => false);
 
     /// <summary>Fires on the main thread whenever <see cref="problem"/> changes.</summary>
-    public static event Action? changed;
+    public static event Action? changed { add => changedValue.Value += value; remove => changedValue.Value -= value; }
+    static readonly RunValue<Action?> changedValue = new(() => null);
 
     /// <summary>What the player should be told now.</summary>
     public static SaveProblem problem =>
         readOnlyFolder ? SaveProblem.ReadOnlyFolder : unsaved.Count > 0 ? lastFailure : newerSave ? SaveProblem.NewerSave : SaveProblem.None;
 
     /// <summary>How many saves the game asked for have failed in this run (retries not counted).</summary>
-    public static int failures { get; private set; }
+    public static int failures { get => failuresValue.Value; private set => failuresValue.Value = value; }
+    static readonly RunValue<int> failuresValue = new(() => 0);
 
     /// <summary>True while a record's newest state is not on disk.</summary>
     public static bool hasUnsaved => unsaved.Count > 0;
@@ -106,6 +114,6 @@ public static class SaveHealth
     {
         var before = problem;
         step();
-        if (problem != before) changed?.Invoke();
+        if (problem != before) changedValue.Value?.Invoke();
     }
 }

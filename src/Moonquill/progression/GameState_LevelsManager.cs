@@ -27,7 +27,8 @@ public sealed class GameState_LevelsManager : SingletonComponent<GameState_Level
     public bool isDelayedTaskExecuting;
 
     /// <summary>Difficulties finished (their last board completed) since the program started; never saved.</summary>
-    public static int boardsCompleteThisSession;
+    public static int boardsCompleteThisSession { get => boardsCompleteThisSessionValue.Value; set => boardsCompleteThisSessionValue.Value = value; }
+    static readonly RunValue<int> boardsCompleteThisSessionValue = new(() => 0);
 
     protected override void Awake()
     {

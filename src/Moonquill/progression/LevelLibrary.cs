@@ -17,7 +17,8 @@ public sealed class LevelLibrary
     const int MaxWorkers = 8;
 
     // A scan of the packaged files started ahead of time, with the locale keys it covers.
-    static EarlyScan? early;
+    static EarlyScan? early { get => earlyValue.Value; set => earlyValue.Value = value; }
+    static readonly RunValue<EarlyScan?> earlyValue = new(() => null);
 
     sealed record EarlyScan(string[] keys, Task<Dictionary<string, Dictionary<int, List<List<WordBoard>>>>> scan);
 
@@ -25,7 +26,7 @@ public sealed class LevelLibrary
     public LevelLibrary()
     {
         var keys = SupportedLocales.Keys(SupportedLocales.Current()).ToArray();
-        var pending = Interlocked.Exchange(ref early, null);
+        var pending = Interlocked.Exchange(ref earlyValue.Ref, null);
         boards = pending is { } e && e.keys.SequenceEqual(keys)
             ? e.scan.GetAwaiter().GetResult()
             : Scan(keys, LoadPlayableWordBoard);

@@ -13,7 +13,8 @@ namespace Moonquill.Progression;
 public static class LevelRewards
 {
     /// <summary>True once a reward has been paid in this run (the save manager clears it at its start).</summary>
-    public static bool paidThisRun;
+    public static bool paidThisRun { get => paidThisRunValue.Value; set => paidThisRunValue.Value = value; }
+    static readonly RunValue<bool> paidThisRunValue = new(() => false);
 
     /// <summary>The name of one difficulty's reward in one locale's level list, as the inventory keeps it.</summary>
     public static string IdOf(string locale, int level, int difficulty) =>

@@ -62,7 +62,8 @@ public sealed class MapManager : SingletonComponent<MapManager>
     public readonly Dictionary<int, LevelButtonController> levelButtons = new();
 
     /// <summary>The level whose icon is marked as the one to play (0 while none is).</summary>
-    public static int activeLevelNumber;
+    public static int activeLevelNumber { get => activeLevelNumberValue.Value; set => activeLevelNumberValue.Value = value; }
+    static readonly RunValue<int> activeLevelNumberValue = new(() => 0);
 
     /// <summary>The hint the witch says now, as its id and arguments; NONE while she is away.</summary>
     public LocalizationIDs witchHint { get; private set; }

@@ -23,9 +23,12 @@ public sealed class PreLevelPopupController : Component
     public float backgroundHeight = 900;
 
     /// <summary>The level about to start; whoever opens the popup names it.</summary>
-    public static int currentDifficulty;
-    public static int currentLevel;
-    public static string currentLevelTopic = "";
+    public static int currentDifficulty { get => currentDifficultyValue.Value; set => currentDifficultyValue.Value = value; }
+    static readonly RunValue<int> currentDifficultyValue = new(() => 0);
+    public static int currentLevel { get => currentLevelValue.Value; set => currentLevelValue.Value = value; }
+    static readonly RunValue<int> currentLevelValue = new(() => 0);
+    public static string currentLevelTopic { get => currentLevelTopicValue.Value; set => currentLevelTopicValue.Value = value; }
+    static readonly RunValue<string> currentLevelTopicValue = new(() => "");
 
     protected override void Start()
     {

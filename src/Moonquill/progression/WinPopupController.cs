@@ -33,8 +33,10 @@ public sealed class WinPopupController : SingletonComponent<WinPopupController>
     public ItemCountController itemController = null!;
 
     /// <summary>Level and difficulty of the last completed board; the popup shows their win.</summary>
-    public static int currentLevel;
-    public static int currentDifficulty;
+    public static int currentLevel { get => currentLevelValue.Value; set => currentLevelValue.Value = value; }
+    static readonly RunValue<int> currentLevelValue = new(() => 0);
+    public static int currentDifficulty { get => currentDifficultyValue.Value; set => currentDifficultyValue.Value = value; }
+    static readonly RunValue<int> currentDifficultyValue = new(() => 0);
 
     // The board shown under the popup when it opened: another one there by the time it goes means one of
     // its ways on has started it.

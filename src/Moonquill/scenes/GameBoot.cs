@@ -12,8 +12,10 @@ public static class GameBoot
     /// <summary>The largest a label grows with the player's text size: a 44-unit body text at the largest setting.</summary>
     public const float ReadableCeiling = 66;
 
-    public static void Start(Engine engine, string? startScene)
+    /// <summary>Starts the game in an engine, with the host's environment, on a scene (the menu when null).</summary>
+    public static void Start(Engine engine, GameEnvironment environment, string? startScene)
     {
+        environment.Apply();
         // The analytics dependency check runs as part of the save manager's start.
         AnalyticsStartup.Install();
         // The persistent managers (the save manager and its start-up load first) live for the whole run and

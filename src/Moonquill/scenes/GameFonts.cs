@@ -14,8 +14,10 @@ public static class GameFonts
     /// <summary>The display face's file, in the packaged resources' fonts folder.</summary>
     public const string DisplayFileName = "Comfortaa-Bold.ttf";
 
-    static Font? display;
-    static string? displayRoot;
+    static Font? display { get => displayValue.Value; set => displayValue.Value = value; }
+    static readonly RunValue<Font?> displayValue = new(() => null);
+    static string? displayRoot { get => displayRootValue.Value; set => displayRootValue.Value = value; }
+    static readonly RunValue<string?> displayRootValue = new(() => null);
 
     /// <summary>The rounded display face for the logo, titles and buttons.</summary>
     public static Font Display

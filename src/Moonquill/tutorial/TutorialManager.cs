@@ -28,7 +28,8 @@ public sealed class TutorialManager : SingletonComponent<TutorialManager>
     const float ToMapSeconds = 0.3f;
 
     /// <summary>The clock of the booster hint rule (UTC); tests set their own.</summary>
-    internal static Func<DateTime> utcNow = () => DateTime.UtcNow;
+    internal static Func<DateTime> utcNow { get => utcNowValue.Value; set => utcNowValue.Value = value; }
+    static readonly RunValue<Func<DateTime>> utcNowValue = new(() => () => DateTime.UtcNow);
 
     protected override void Awake()
     {

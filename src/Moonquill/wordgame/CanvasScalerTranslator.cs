@@ -10,7 +10,8 @@ public sealed class CanvasScalerTranslator : Component
     // Set by the scene: the canvas scaler on this object.
     public CanvasScaler cs = null!;
 
-    public static float scaleFactor = 1f;
+    public static float scaleFactor { get => scaleFactorValue.Value; set => scaleFactorValue.Value = value; }
+    static readonly RunValue<float> scaleFactorValue = new(() => 1f);
 
     int measuredWidth, measuredHeight;
 

@@ -47,16 +47,22 @@ public sealed partial class WordGameManager : SingletonComponent<WordGameManager
     (int level, int difficulty, int board) activeSlot;
 
     // Which board is being played; shared by the whole program and never saved.
-    public static int currentLevel;
-    public static int currentDifficulty;
-    public static int currentBoard;
-    public static int totalBoards;
+    public static int currentLevel { get => currentLevelValue.Value; set => currentLevelValue.Value = value; }
+    static readonly RunValue<int> currentLevelValue = new(() => 0);
+    public static int currentDifficulty { get => currentDifficultyValue.Value; set => currentDifficultyValue.Value = value; }
+    static readonly RunValue<int> currentDifficultyValue = new(() => 0);
+    public static int currentBoard { get => currentBoardValue.Value; set => currentBoardValue.Value = value; }
+    static readonly RunValue<int> currentBoardValue = new(() => 0);
+    public static int totalBoards { get => totalBoardsValue.Value; set => totalBoardsValue.Value = value; }
+    static readonly RunValue<int> totalBoardsValue = new(() => 0);
 
     /// <summary>The word game's own generator for game choices (what a booster reveals), seeded from the clock.</summary>
-    public static Random _random = new((int)DateTime.Now.Ticks);
+    public static Random _random { get => _randomValue.Value; set => _randomValue.Value = value; }
+    static readonly RunValue<Random> _randomValue = new(() => new((int)DateTime.Now.Ticks));
 
     /// <summary>The level flow, saves, tutorial and analytics as the board screen sees them; the scene sets it.</summary>
-    public static IWordGameFlow? flow;
+    public static IWordGameFlow? flow { get => flowValue.Value; set => flowValue.Value = value; }
+    static readonly RunValue<IWordGameFlow?> flowValue = new(() => null);
 
     static IWordGameFlow Flow => flow ?? throw new InvalidOperationException("The word game has no level flow; the scene sets WordGameManager.flow.");
 

@@ -7,7 +7,7 @@ namespace Moonquill.Tests.Analytics;
 
 /// <summary>
 /// The desktop analytics services writing to a scratch event log, read back line by line as
-/// "service kind name {parameters}". Puts the class-wide services and readiness flag back when done.
+/// "service kind name {parameters}". The services and the readiness flag are the run's own.
 /// </summary>
 public sealed class AnalyticsFile : IDisposable
 {
@@ -39,8 +39,6 @@ public sealed class AnalyticsFile : IDisposable
 
     public void Dispose()
     {
-        AnalyticsServices.Reset();
-        GameStateManager.firebaseInit = false;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 }

@@ -9,7 +9,6 @@ namespace Moonquill.Tests.Analytics;
 public sealed class CrashReportTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-crash-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
     readonly Headless game = new();
 
     public CrashReportTests()
@@ -23,7 +22,6 @@ public sealed class CrashReportTests : IDisposable
         CrashReporter.Uninstall();
         CrashReporter.debugLogging = false;
         game.Dispose();
-        Application.persistentDataPath = savedData;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

@@ -33,7 +33,6 @@ public sealed class FacebookManagerTests : IDisposable
 
     public void Dispose()
     {
-        AnalyticsServices.Reset();
         game.Dispose();
     }
 

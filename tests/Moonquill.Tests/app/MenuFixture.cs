@@ -14,29 +14,19 @@ namespace Moonquill.Tests.App;
 /// </summary>
 public sealed class MenuFixture : IDisposable
 {
-    public readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-menu-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly string savedResources = Resources.Root;
-    readonly UrlOpener savedOpener = UrlOpener.shared;
+    public readonly Sandbox sandbox = new();
+    public string folder => sandbox.folder;
     public readonly RecordingLauncher launcher = new("xdg-open", "xdg-mime");
     public readonly AnalyticsFile analytics = new(ready: true);
     public readonly Headless game;
 
     public MenuFixture()
     {
-        var packaged = Path.Combine(AppContext.BaseDirectory, "assets");
-        var resources = Path.Combine(folder, "assets");
-        Directory.CreateDirectory(Path.Combine(resources, "LevelData"));
-        File.Copy(Path.Combine(packaged, "Localization.json"), Path.Combine(resources, "Localization.json"));
-        foreach (var pattern in new[] { "enUS_Level0_*", "enUS_Level1_*", "ruRU_Level0_*", "ruRU_Level1_*" })
-            foreach (var file in Directory.GetFiles(Path.Combine(packaged, "LevelData"), pattern))
-                File.Copy(file, Path.Combine(resources, "LevelData", Path.GetFileName(file)));
-        Resources.Root = resources;
-        Application.persistentDataPath = Path.Combine(folder, "data");
-        UrlOpener.shared = new UrlOpener(DesktopSystem.Linux, launcher);
+        sandbox.CopyResources("enUS_Level0_*", "enUS_Level1_*", "ruRU_Level0_*", "ruRU_Level1_*");
+        sandbox.Use(e => e with { UrlOpener = new UrlOpener(DesktopSystem.Linux, launcher) });
 
         game = new Headless();
-        GameBoot.Start(game.engine, null);
+        GameBoot.Start(game.engine, sandbox.environment, null);
         game.Run(2);
     }
 
@@ -58,9 +48,6 @@ public sealed class MenuFixture : IDisposable
     {
         game.Dispose();
         analytics.Dispose();
-        Application.persistentDataPath = savedData;
-        Resources.Root = savedResources;
-        UrlOpener.shared = savedOpener;
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        sandbox.Dispose();
     }
 }

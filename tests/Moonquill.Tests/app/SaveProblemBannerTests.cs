@@ -14,7 +14,6 @@ public sealed class SaveProblemBannerTests : IDisposable
     public void Dispose()
     {
         menu.Dispose();
-        SaveHealth.Reset();
     }
 
     string SaveFile(string tag) => Path.Combine(menu.folder, "data", tag + ".save");

@@ -28,7 +28,6 @@ public sealed class SceneTransitionTests : IDisposable
             new SceneTransitionManager(),
             new PopupsManager { tuples = [new(Popups.Settings, new Prefab("SettingsPopup", () => new GameObject("SettingsPopup") { new Image() }))] },
         };
-        HeavyWork.Reset();
         game.engine.PersistentScene.Add(managers);
         transitions = SceneTransitionManager.Instance;
         popups = PopupsManager.Instance;
@@ -44,9 +43,6 @@ public sealed class SceneTransitionTests : IDisposable
         Messenger.RemoveListener("SceneChangeRequestedCompleted", OnCompleted);
         game.Dispose();
         analytics.Dispose();
-        ScenePictures.Reset();
-        ScenePictures.upload = null;
-        ScreenFader.card = null;
     }
 
     void OnRequested(string scene) => requested.Add(scene);

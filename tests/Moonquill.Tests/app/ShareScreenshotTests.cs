@@ -12,9 +12,6 @@ namespace Moonquill.Tests.App;
 public sealed class ShareScreenshotTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-share-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly Func<string> savedPictures = ShareScreenshot.picturesFolder;
-    readonly IClipboard savedClipboard = Clipboard.backend;
     readonly Headless game = new();
     readonly AnalyticsFile analytics = new(ready: false);
     readonly Toast toast;
@@ -39,9 +36,6 @@ public sealed class ShareScreenshotTests : IDisposable
     {
         game.Dispose();
         analytics.Dispose();
-        Application.persistentDataPath = savedData;
-        ShareScreenshot.picturesFolder = savedPictures;
-        Clipboard.backend = savedClipboard;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

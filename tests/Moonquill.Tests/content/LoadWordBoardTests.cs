@@ -7,7 +7,6 @@ namespace Moonquill.Tests.Content;
 public sealed class LoadWordBoardTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-load-" + Guid.NewGuid().ToString("N"));
-    readonly string savedRoot = Resources.Root;
 
     public LoadWordBoardTests()
     {
@@ -17,7 +16,6 @@ public sealed class LoadWordBoardTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = savedRoot;
         Directory.Delete(root, true);
     }
 

@@ -8,7 +8,6 @@ namespace Moonquill.Tests.Content;
 [Trait("Category", "Slow")]
 public sealed class ShippedLevelDataTests : IDisposable
 {
-    readonly string savedRoot = Resources.Root;
     readonly string scratch = Path.Combine(Path.GetTempPath(), "moonquill-regen-" + Guid.NewGuid().ToString("N"));
 
     public ShippedLevelDataTests()
@@ -19,7 +18,6 @@ public sealed class ShippedLevelDataTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = savedRoot;
         if (Directory.Exists(scratch))
             Directory.Delete(scratch, true);
     }

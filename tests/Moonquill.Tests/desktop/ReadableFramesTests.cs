@@ -6,10 +6,11 @@ namespace Moonquill.Tests.Desktop;
 
 /// <summary>
 /// Every screen and popup, in both languages, as the window shows it: each label must stand out from what
-/// is behind it by WCAG's 4.5:1, or 3:1 for large letters.
+/// is behind it by WCAG's 4.5:1, or 3:1 for large letters. The screens and the popups of each language are
+/// checked by classes of their own (the popups in two halves), so the sets run side by side.
 /// </summary>
 [Trait("Category", "Slow")]
-public sealed class ReadableFramesTests
+public abstract class ReadableFramesTests
 {
     const double SmallTextContrast = 4.5, LargeTextContrast = 3.0;
     // WCAG's large text: 18 points, 24 CSS pixels; the 540-pixel-wide window is about a phone's CSS width.
@@ -33,9 +34,14 @@ public sealed class ReadableFramesTests
         return d;
     }
 
-    [XvfbFact]
-    public void Every_label_on_every_screen_and_popup_meets_WCAG_contrast() =>
-        RunAll(Screens().Select(row => ((string)row[0], (string)row[1], (string)row[2])).ToList());
+    /// <summary>
+    /// Checks the screens (the tutorial's board among them) or the popups of one language; of the popups,
+    /// every other one, from the first or the second.
+    /// </summary>
+    protected static void CheckAll(string locale, bool popups, int half = 0) =>
+        RunAll([.. Screens().Select(row => ((string)row[0], (string)row[1], (string)row[2]))
+            .Where(s => s.Item1 == locale && (s.Item3 is "" or Tutorial) != popups)
+            .Where((_, i) => !popups || i % 2 == half)]);
 
     static void RunAll(List<(string locale, string scene, string popup)> screens)
     {

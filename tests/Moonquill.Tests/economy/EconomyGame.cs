@@ -45,8 +45,6 @@ public sealed class EconomyGame : IDisposable
         this.realPopups = realPopups;
         if (realPopups)
             File.Copy(Path.Combine(AppContext.BaseDirectory, "assets", "Localization.json"), Path.Combine(Resources.Root, "Localization.json"));
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
         ShowInterstitial.RV_points = 0;
         BillingClients.factory = BillingClients.DefaultFactory;
         AdNetworks.current = new TestAdNetwork();
@@ -123,9 +121,5 @@ public sealed class EconomyGame : IDisposable
     {
         saves.Dispose();
         analytics.Dispose();
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        ShowInterstitial.RV_points = 0;
-        FreeBoxCooldownManager.utcNow = () => DateTime.UtcNow;
     }
 }

@@ -11,17 +11,9 @@ public sealed class StandInTests : IDisposable
 {
     readonly Headless game = new();
 
-    public StandInTests()
-    {
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-    }
-
     public void Dispose()
     {
         game.Dispose();
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
     }
 
     [Fact]

@@ -4,7 +4,6 @@ using Moonquill.Economy;
 using Moonquill.Persistence;
 using Moonquill.Platform.Ads;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Store;
 using Moonquill.Progression;
 using Moonquill.Scenes;
 using Moonquill.Tests.Analytics;
@@ -21,22 +20,13 @@ public sealed class TripleRewardRunTests : IDisposable
 {
     const string Locale = "enUS";
 
-    readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-triple-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly string savedResources = Resources.Root;
+    readonly Sandbox sandbox = new();
     readonly AnalyticsFile analytics = new(ready: false);
     readonly Headless game;
 
     public TripleRewardRunTests()
     {
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        ShowInterstitial.RV_points = 0;
-        FlowGameReset();
-        Application.persistentDataPath = Path.Combine(root, "data");
-        Resources.Root = Path.Combine(root, "assets");
-        Directory.CreateDirectory(Path.Combine(Resources.Root, "LevelData"));
-        File.Copy(Path.Combine(savedResources, "Localization.json"), Path.Combine(Resources.Root, "Localization.json"));
+        sandbox.CopyResources();
         for (var level = 0; level <= 2; level++)
             for (var difficulty = 1; difficulty <= (level == 0 ? 1 : 3); difficulty++)
                 WriteBoard(Locale, level, difficulty);
@@ -44,7 +34,7 @@ public sealed class TripleRewardRunTests : IDisposable
         // The first video arrives well after the win, so the press on the offer comes first.
         TestAdSettings.rewardedLoadSeconds = 6;
         game = new Headless();
-        GameBoot.Start(game.engine, LevelSelectScene.Name);
+        GameBoot.Start(game.engine, sandbox.environment, LevelSelectScene.Name);
         game.Run(2);
     }
 
@@ -52,20 +42,7 @@ public sealed class TripleRewardRunTests : IDisposable
     {
         game.Dispose();
         analytics.Dispose();
-        FlowGameReset();
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        ShowInterstitial.RV_points = 0;
-        Application.persistentDataPath = savedData;
-        Resources.Root = savedResources;
-        try { Directory.Delete(root, true); } catch (IOException) { }
-    }
-
-    static void FlowGameReset()
-    {
-        WordGameManager.flow = null;
-        WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
-        WinPopupController.SetUp(0, 0);
+        sandbox.Dispose();
     }
 
     // One board per difficulty: N O over T E, with the words NO and TE.

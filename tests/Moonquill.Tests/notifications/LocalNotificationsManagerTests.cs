@@ -1,5 +1,4 @@
 using System.Text;
-using Moonquill.Localization;
 using Moonquill.Notifications;
 using Moonquill.Persistence;
 using Moonquill.Platform.Core;
@@ -17,7 +16,6 @@ public sealed class LocalNotificationsManagerTests : IDisposable
 
     readonly SaveHarness saves = new();
     readonly RecordingRunner runner = new("notify-send", "systemd-run", "systemctl");
-    readonly Func<LocalizationIDs, string> savedTexts = LocalNotificationsManager.localizedString;
     DateTime now = Start;
     DesktopNotificationService service = null!;
     LocalNotificationsManager manager = null!;
@@ -30,9 +28,6 @@ public sealed class LocalNotificationsManagerTests : IDisposable
 
     public void Dispose()
     {
-        LocalNotificationsManager.localizedString = savedTexts;
-        LocalNotificationsManager.notificationService = null!;
-        WindowPreferences.Load(true, TextSize.Normal, false, true);
         saves.Dispose();
     }
 

@@ -7,8 +7,6 @@ namespace Moonquill.Tests.Notifications;
 
 public sealed class NotificationIconsTests : IDisposable
 {
-    readonly string saved = Application.persistentDataPath;
-    readonly IReadOnlyDictionary<string, Func<Sprite>> savedPictures = NotificationIcons.pictures;
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-icons-" + Guid.NewGuid().ToString("N"));
 
     public NotificationIconsTests()
@@ -19,8 +17,6 @@ public sealed class NotificationIconsTests : IDisposable
 
     public void Dispose()
     {
-        Application.persistentDataPath = saved;
-        NotificationIcons.pictures = savedPictures;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -52,7 +48,7 @@ public sealed class NotificationIconsTests : IDisposable
         using (var environment = new SoakEnvironment(data, Path.Combine(AppContext.BaseDirectory, "assets")))
         using (var game = new HeadlessGame())
         {
-            GameBoot.Start(game.engine, null);
+            GameBoot.Start(game.engine, environment.environment, null);
             game.Run(2);
             foreach (var name in new[] { "s_app_icon", "l_gift_is_ready", "l_retention" })
                 Assert.True(File.Exists(NotificationIcons.FileOf(name)), name);

@@ -9,12 +9,8 @@ using BoardState = Moonquill.WordGame.WordGameManager.BoardState;
 namespace Moonquill.Tests.Persistence;
 
 /// <summary>The bytes of the save files: every record has exactly one encoding, and reading is lenient only where the format allows.</summary>
-public sealed class SaveEncodingTests : IDisposable
+public sealed class SaveEncodingTests
 {
-    readonly TimeZoneInfo savedZone = SaveFormat.localZone;
-
-    public void Dispose() => SaveFormat.localZone = savedZone;
-
     static TimeZoneInfo Zone(double hours) =>
         TimeZoneInfo.CreateCustomTimeZone("test" + hours, TimeSpan.FromHours(hours), "test", "test");
 

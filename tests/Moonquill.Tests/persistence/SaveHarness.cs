@@ -11,11 +11,11 @@ namespace Moonquill.Tests.Persistence;
 /// </summary>
 public sealed class SaveHarness : IDisposable
 {
-    public readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-saves-" + Guid.NewGuid().ToString("N"));
-    readonly string resources = Path.Combine(Path.GetTempPath(), "moonquill-levels-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly string savedResources = Resources.Root;
+    readonly Sandbox sandbox = new();
+    readonly string resources;
     Headless? game;
+
+    public string folder => sandbox.folder;
 
     public Headless Game => game ?? throw new InvalidOperationException("The game has not started.");
     public LogCapture Log => Game.log;
@@ -26,8 +26,8 @@ public sealed class SaveHarness : IDisposable
     /// <summary>With shipped levels the packaged level files are used instead of the scratch ones.</summary>
     public SaveHarness(bool shippedLevels = false)
     {
-        Application.persistentDataPath = Path.Combine(folder, "data");
-        Resources.Root = shippedLevels ? Path.Combine(AppContext.BaseDirectory, "assets") : resources;
+        resources = Path.Combine(folder, "levels");
+        if (!shippedLevels) sandbox.Use(e => e with { ResourcesRoot = resources });
         Directory.CreateDirectory(Path.Combine(resources, "LevelData"));
         for (var level = 0; level < EnglishLevels; level++) WriteLevel("enUS", level);
         for (var level = 0; level < RussianLevels; level++) WriteLevel("ruRU", level);
@@ -99,9 +99,6 @@ public sealed class SaveHarness : IDisposable
     public void Dispose()
     {
         game?.Dispose();
-        Application.persistentDataPath = savedData;
-        Resources.Root = savedResources;
-        if (Directory.Exists(folder)) Directory.Delete(folder, true);
-        Directory.Delete(resources, true);
+        sandbox.Dispose();
     }
 }

@@ -13,13 +13,11 @@ namespace Moonquill.Tests.Persistence;
 public sealed class SaveKillTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-kill-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
 
     const int Kills = 24;
 
     public void Dispose()
     {
-        Application.persistentDataPath = savedData;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

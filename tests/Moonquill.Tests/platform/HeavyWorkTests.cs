@@ -5,20 +5,10 @@ using Moonquill.Platform.UI;
 namespace Moonquill.Tests.Platform;
 
 /// <summary>Heavy background work kept out of smooth moments, and the pictures made ready ahead kept out of its way.</summary>
-public sealed class HeavyWorkTests : IDisposable
+public sealed class HeavyWorkTests
 {
     const int Rate = 100;
     static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-
-    // Other tests may have left music asked for that never renders (the game's tracks wait for its start).
-    public HeavyWorkTests() => HeavyWork.Reset();
-
-    public void Dispose()
-    {
-        ScenePictures.Reset();
-        SceneFonts.Reset();
-        SceneFonts.prepare = null;
-    }
 
     static AudioClip Clip(double seconds, Action rendered)
     {

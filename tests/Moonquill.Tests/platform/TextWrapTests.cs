@@ -9,13 +9,11 @@ namespace Moonquill.Tests.Platform;
 public sealed class TextWrapTests : IDisposable
 {
     readonly Headless game = new();
-    readonly ITextMeasurer savedMeasurer = Text.measurer;
 
     public TextWrapTests() => Text.measurer = new ApproximateTextMeasurer { advance = 0.5f };
 
     public void Dispose()
     {
-        Text.measurer = savedMeasurer;
         game.Dispose();
     }
 

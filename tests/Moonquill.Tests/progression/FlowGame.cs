@@ -24,10 +24,7 @@ public sealed class FlowGame : IDisposable
 {
     public const string Locale = "enUS";
 
-    readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-flow-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly string savedResources = Resources.Root;
-    readonly Func<LocalizationIDs, string> savedTexts = LocalNotificationsManager.localizedString;
+    readonly Sandbox sandbox = new();
     public readonly AnalyticsFile analytics = new(ready: true);
     public readonly RecordingNotifications notifications = new();
     Headless? game;
@@ -37,9 +34,8 @@ public sealed class FlowGame : IDisposable
     /// <summary>Library of <paramref name="levels"/> levels (0 the tutorial); boards per difficulty 3, 2, 2 unless given.</summary>
     public FlowGame(int levels = 6, Func<int, int, int>? boardsOf = null, int russianLevels = 0)
     {
-        Application.persistentDataPath = Path.Combine(root, "data");
-        Resources.Root = Path.Combine(root, "assets");
-        Directory.CreateDirectory(Path.Combine(Resources.Root, "LevelData"));
+        // The string table, so texts are the real ones.
+        sandbox.CopyResources();
         boardsOf ??= (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : difficulty == 1 ? 3 : 2;
         for (var level = 0; level < levels; level++)
             for (var difficulty = 1; difficulty <= 3; difficulty++)
@@ -49,19 +45,7 @@ public sealed class FlowGame : IDisposable
             for (var difficulty = 1; difficulty <= 3; difficulty++)
                 for (var board = 1; board <= boardsOf(level, difficulty); board++)
                     WriteBoard("ruRU", level, difficulty, board);
-        // The string table, so texts are the real ones.
-        File.Copy(Path.Combine(savedResources, "Localization.json"), Path.Combine(Resources.Root, "Localization.json"));
         LocalNotificationsManager.notificationService = notifications;
-        ResetProgramWideValues();
-    }
-
-    public static void ResetProgramWideValues()
-    {
-        WordGameManager.flow = null;
-        WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
-        GameState_LevelsManager.boardsCompleteThisSession = 0;
-        MapManager.activeLevelNumber = 0;
-        WinPopupController.SetUp(0, 0);
         EngineRandom.InitState(7);
     }
 
@@ -164,13 +148,8 @@ public sealed class FlowGame : IDisposable
     public void Dispose()
     {
         game?.Dispose();
-        ResetProgramWideValues();
         analytics.Dispose();
-        LocalNotificationsManager.notificationService = null!;
-        LocalNotificationsManager.localizedString = savedTexts;
-        Application.persistentDataPath = savedData;
-        Resources.Root = savedResources;
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        sandbox.Dispose();
     }
 }
 

@@ -15,11 +15,13 @@ namespace Moonquill.Tests.Progression;
 /// <summary>The level map: the unlock ladder and its witch, the marked level and the scroll, the icons, the rate-us rule.</summary>
 public sealed class MapTests : IDisposable
 {
-    readonly FlowGame game = new(levels: 50, boardsOf: (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : 1, russianLevels: 4);
+    readonly FlowGame game = NewGame();
+
+    /// <summary>Fifty levels of one board each (the tutorial's two), and four in Russian.</summary>
+    internal static FlowGame NewGame() => new(levels: 50, boardsOf: (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : 1, russianLevels: 4);
 
     public void Dispose()
     {
-        FreeBoxCooldownManager.utcNow = () => DateTime.UtcNow;
         game.Dispose();
     }
 
@@ -258,20 +260,20 @@ public sealed class MapTests : IDisposable
 
     // Maps as players meet them: levels up to u, the first untouched one (u, or a little below it) marked,
     // the gift counting down or waiting, so the witch stands at every gate at every distance ahead.
-    public static TheoryData<int, int, bool> RestingMaps()
+    // Levels first to last of the highest opened level; the resting-place tests take their share each.
+    public static TheoryData<int, int, bool> RestingMaps(int first, int last)
     {
         var maps = new TheoryData<int, int, bool>();
-        for (var u = 1; u <= 49; u++)
+        for (var u = first; u <= last; u++)
             foreach (var marked in new[] { u, u - 3 }.Where(m => m >= 1).Distinct())
                 maps.Add(u, marked, u % 2 == 1);
         return maps;
     }
 
-    [Theory]
-    [MemberData(nameof(RestingMaps))]
-    public void Where_the_map_comes_to_rest_the_witchs_words_and_the_marked_level_are_clear_of_the_strips(int u, int marked, bool countingDown)
+    /// <summary>Where the map comes to rest, the witch's words and the marked level are clear of the strips.</summary>
+    internal static void CheckRestingMap(FlowGame game, int u, int marked, bool countingDown)
     {
-        OpenMap(state =>
+        game.Start(LevelSelectScene.Name, prepare: state =>
         {
             state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, u);
             var levels = state.levelsConfig.levels[FlowGame.Locale];
@@ -282,6 +284,7 @@ public sealed class MapTests : IDisposable
         });
         // Long enough for the first visit's sweep to end.
         game.Game.RunSeconds(2);
+        var map = MapManager.Instance;
 
         // What covers the map: the strips, and the pieces of the top strip that hang below it (the gift,
         // its countdown or its button).
@@ -295,21 +298,21 @@ public sealed class MapTests : IDisposable
         Assert.Contains(covers, c => c.name == (countingDown ? "the FreeBoxTimer" : "the FreeBoxGetButton"));
 
         // The marked icon with the stars it shows once it has some.
-        var button = Map.levelButtons[MapManager.activeLevelNumber];
+        var button = map.levelButtons[MapManager.activeLevelNumber];
         var icon = new[] { button.star1Image, button.star2Image, button.star3Image }.Select(s => s.transform.worldRect).Aggregate(button.transform.worldRect, Union);
         foreach (var (name, rect) in covers)
         {
             Assert.False(Overlap(icon, rect), $"level {MapManager.activeLevelNumber}'s marked icon {icon} is under {name} {rect}");
-            if (!Map.witch.activeSelf) continue;
-            var bubble = Map.witch.transform.Find("Bubble")!.worldRect;
-            Assert.False(Overlap(bubble, rect), $"the witch's words at gate {Map.witchGate} {bubble} are under {name} {rect}");
+            if (!map.witch.activeSelf) continue;
+            var bubble = map.witch.transform.Find("Bubble")!.worldRect;
+            Assert.False(Overlap(bubble, rect), $"the witch's words at gate {map.witchGate} {bubble} are under {name} {rect}");
         }
-        if (!Map.witch.activeSelf) return;
-        var words = Map.witch.transform.Find("Bubble")!.worldRect;
+        if (!map.witch.activeSelf) return;
+        var words = map.witch.transform.Find("Bubble")!.worldRect;
         var view = game.Find("MapView").transform.worldRect;
-        var face = Map.witch.transform.Find("Face")!.worldRect;
+        var face = map.witch.transform.Find("Face")!.worldRect;
         Assert.False(Overlap(words, face), $"the witch's words {words} cover her face {face}");
-        if (Overlap(Map.witch.transform.worldRect, view))
+        if (Overlap(map.witch.transform.worldRect, view))
             Assert.True(words.yMin >= view.yMin && words.yMax <= view.yMax && words.xMin >= view.xMin && words.xMax <= view.xMax,
                 $"the witch is in view but her words {words} are not wholly in the view {view}");
     }

@@ -204,7 +204,6 @@ public sealed class GiftStripTests : IDisposable
 
     public void Dispose()
     {
-        FreeBoxCooldownManager.utcNow = () => DateTime.UtcNow;
         game.Dispose();
     }
 

@@ -16,9 +16,7 @@ namespace Moonquill.Tests.Robustness;
 public sealed class DataFolderFilesTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-files-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
     readonly LogCapture log = Log.Capture();
-    readonly IReadOnlyDictionary<string, Func<Sprite>> savedIcons = NotificationIcons.pictures;
 
     const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
@@ -36,8 +34,6 @@ public sealed class DataFolderFilesTests : IDisposable
     {
         CrashReporter.Uninstall();
         log.Dispose();
-        Application.persistentDataPath = savedData;
-        NotificationIcons.pictures = savedIcons;
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 

@@ -49,7 +49,7 @@ public sealed class GameKillTests : IDisposable
         using var log = Log.Capture();
         using (var game = new HeadlessGame())
         {
-            GameBoot.Start(game.engine, null);
+            GameBoot.Start(game.engine, environment.environment, null);
             game.Run(5);
             var state = GameStateManager.Instance.gameState;
             Assert.Empty(StateChecks.Invariants(state));

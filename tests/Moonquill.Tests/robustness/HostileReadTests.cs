@@ -17,8 +17,6 @@ namespace Moonquill.Tests.Robustness;
 public sealed class HostileReadTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-hostile-read-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly string savedAssets = Resources.Root;
     readonly LogCapture log = Log.Capture();
 
     public HostileReadTests()
@@ -33,8 +31,6 @@ public sealed class HostileReadTests : IDisposable
     public void Dispose()
     {
         log.Dispose();
-        Application.persistentDataPath = savedData;
-        Resources.Root = savedAssets;
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 

@@ -16,7 +16,6 @@ public sealed class LevelDataFuzzTests : IDisposable
     const string Name = "LevelData/enUS_Level0_Difficulty1_Board1";
 
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-fuzz-levels-" + Guid.NewGuid().ToString("N"));
-    readonly string savedRoot = Resources.Root;
 
     public LevelDataFuzzTests()
     {
@@ -26,7 +25,6 @@ public sealed class LevelDataFuzzTests : IDisposable
 
     public void Dispose()
     {
-        Resources.Root = savedRoot;
         Directory.Delete(root, true);
     }
 

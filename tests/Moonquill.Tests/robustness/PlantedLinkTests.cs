@@ -14,7 +14,6 @@ namespace Moonquill.Tests.Robustness;
 public sealed class PlantedLinkTests : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-planted-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
     readonly LogCapture log = Log.Capture();
 
     const UnixFileMode Readable = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
@@ -25,14 +24,11 @@ public sealed class PlantedLinkTests : IDisposable
         Log.writeToConsole = false;
         Directory.CreateDirectory(DataFolder);
         Application.persistentDataPath = DataFolder;
-        SaveHealth.Reset();
     }
 
     public void Dispose()
     {
         log.Dispose();
-        SaveHealth.Reset();
-        Application.persistentDataPath = savedData;
         if (Directory.Exists(root)) Directory.Delete(root, true);
     }
 

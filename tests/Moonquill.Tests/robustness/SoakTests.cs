@@ -1,4 +1,5 @@
 using Moonquill.Soak;
+using Moonquill.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Moonquill.Tests.Robustness;
@@ -12,6 +13,7 @@ namespace Moonquill.Tests.Robustness;
 /// Longer runs are the soak program's (see the README).
 /// </summary>
 [Trait("Category", "Slow")]
+[Collection(AloneInTheProcess.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-soak-" + Guid.NewGuid().ToString("N"));

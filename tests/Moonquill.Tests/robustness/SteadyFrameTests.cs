@@ -16,7 +16,6 @@ public sealed class SteadyFrameTests : IDisposable
     readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-steady-" + Guid.NewGuid().ToString("N"));
     readonly SoakEnvironment environment;
     readonly HeadlessGame game;
-    readonly Func<DateTime> savedClock = FreeBoxCooldownManager.utcNow;
     DateTime now = new(2025, 10, 31, 20, 0, 0, DateTimeKind.Utc);
 
     public SteadyFrameTests()
@@ -25,7 +24,7 @@ public sealed class SteadyFrameTests : IDisposable
         SoakEnvironment.ResetProgramWideValues(5);
         FreeBoxCooldownManager.utcNow = () => now;
         game = new HeadlessGame();
-        GameBoot.Start(game.engine, null);
+        GameBoot.Start(game.engine, environment.environment, null);
         // The gift was taken a moment ago, so the map counts down.
         GameStateManager.Instance.gameState.gameSettings.lastFreeBoxGatherTime = now;
         game.Run(5);
@@ -35,7 +34,6 @@ public sealed class SteadyFrameTests : IDisposable
     {
         game.Dispose();
         environment.Dispose();
-        FreeBoxCooldownManager.utcNow = savedClock;
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 

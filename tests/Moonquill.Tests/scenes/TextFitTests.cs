@@ -22,23 +22,16 @@ public sealed class TextFitTests : IDisposable
 {
     const float SmallestShare = 0.7f;
 
-    readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-textfit-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly ITextMeasurer savedMeasurer = Text.measurer;
+    readonly Sandbox sandbox = new();
     readonly Headless game;
 
     public TextFitTests()
     {
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        WordGameManager.flow = null;
-        WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
-        Application.persistentDataPath = root;
         // As wide as the bold system font's letters (Cyrillic is the widest), so a label that fits here fits
         // in the window too.
         Text.measurer = new ApproximateTextMeasurer { advance = 0.64f };
         game = new Headless(540, 960);
-        GameBoot.Start(game.engine, MainMenuScene.Name);
+        GameBoot.Start(game.engine, sandbox.environment, MainMenuScene.Name);
         game.Run(2);
     }
 
@@ -46,12 +39,7 @@ public sealed class TextFitTests : IDisposable
     {
         game.Dispose();
         WindowPreferences.TextSize = TextSize.Normal;
-        Text.measurer = savedMeasurer;
-        WordGameManager.flow = null;
-        TestStoreSettings.Reset();
-        TestAdSettings.Reset();
-        Application.persistentDataPath = savedData;
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        sandbox.Dispose();
     }
 
     public static TheoryData<string, TextSize> LocalesAndSizes()

@@ -15,7 +15,6 @@ namespace Moonquill.Tests.Tutorials;
 public sealed class FingerBoard : IDisposable
 {
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-finger-" + Guid.NewGuid().ToString("N"));
-    readonly string savedResources = Resources.Root;
     public readonly Headless game;
 
     public FingerBoard(string[] rows, params string[] words)
@@ -58,7 +57,6 @@ public sealed class FingerBoard : IDisposable
         game.Dispose();
         WordGameManager.flow = null;
         WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
-        Resources.Root = savedResources;
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 

@@ -19,26 +19,14 @@ public sealed class TutorialGame : IDisposable
 {
     public const string Locale = "enUS";
 
-    readonly string folder = Path.Combine(Path.GetTempPath(), "moonquill-tutorial-" + Guid.NewGuid().ToString("N"));
-    readonly string savedData = Application.persistentDataPath;
-    readonly string savedResources = Resources.Root;
-    readonly Func<DateTime> savedClock = TutorialManager.utcNow;
+    readonly Sandbox sandbox = new();
     public readonly AnalyticsFile analytics = new(ready: true);
     Headless? game;
 
     public TutorialGame()
     {
-        var packaged = Path.Combine(AppContext.BaseDirectory, "assets");
-        var resources = Path.Combine(folder, "assets");
-        Directory.CreateDirectory(Path.Combine(resources, "LevelData"));
-        File.Copy(Path.Combine(packaged, "Localization.json"), Path.Combine(resources, "Localization.json"));
-        foreach (var locale in new[] { "enUS", "ruRU" })
-            foreach (var level in new[] { 0, 1, 2, 3 })
-                foreach (var file in Directory.GetFiles(Path.Combine(packaged, "LevelData"), $"{locale}_Level{level}_*"))
-                    File.Copy(file, Path.Combine(resources, "LevelData", Path.GetFileName(file)));
-        Resources.Root = resources;
-        Application.persistentDataPath = Path.Combine(folder, "data");
-        ResetProgramWideValues();
+        sandbox.CopyResources([.. from locale in new[] { "enUS", "ruRU" } from level in new[] { 0, 1, 2, 3 } select $"{locale}_Level{level}_*"]);
+        SeedProgramWideValues();
     }
 
     public Headless Game => game ?? throw new InvalidOperationException("The game has not started.");
@@ -47,9 +35,9 @@ public sealed class TutorialGame : IDisposable
     public void Launch(string? scene = null, Action<GameState>? prepare = null)
     {
         game?.Dispose();
-        ResetProgramWideValues();
+        SeedProgramWideValues();
         game = new Headless();
-        GameBoot.Start(game.engine, MainMenuScene.Name);
+        GameBoot.Start(game.engine, sandbox.environment, MainMenuScene.Name);
         game.Run(2);
         prepare?.Invoke(State);
         if (scene != null && scene != MainMenuScene.Name)
@@ -118,15 +106,12 @@ public sealed class TutorialGame : IDisposable
     public void Dispose()
     {
         game?.Dispose();
-        ResetProgramWideValues();
-        TutorialManager.utcNow = savedClock;
         analytics.Dispose();
-        Application.persistentDataPath = savedData;
-        Resources.Root = savedResources;
-        try { Directory.Delete(folder, true); } catch (IOException) { }
+        sandbox.Dispose();
     }
 
-    static void ResetProgramWideValues()
+    // A launch starts as a fresh process would: the board's and the flow's class-wide values anew, seeded.
+    static void SeedProgramWideValues()
     {
         WordGameManager.flow = null;
         WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;

@@ -15,7 +15,6 @@ public sealed class BoardScene : IDisposable
     public readonly Headless game;
     public readonly RecordingFlow flow;
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-board-" + Guid.NewGuid().ToString("N"));
-    readonly string savedRoot = Resources.Root;
 
     /// <param name="seed">The engine's random numbers: another seed stands for another run of the game.</param>
     public BoardScene(int level = 1, int difficulty = 1, int board = 1, int screenWidth = 1080, int screenHeight = 1920, string locale = "enUS", int seed = 1234)
@@ -71,7 +70,6 @@ public sealed class BoardScene : IDisposable
     {
         game.Dispose();
         WordGameManager.flow = null;
-        Resources.Root = savedRoot;
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 

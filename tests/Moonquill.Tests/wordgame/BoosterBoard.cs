@@ -19,8 +19,6 @@ public sealed class BoosterBoard : IDisposable
     public const string Locale = "enUS";
 
     readonly string root = Path.Combine(Path.GetTempPath(), "moonquill-boosters-" + Guid.NewGuid().ToString("N"));
-    readonly string savedResources = Resources.Root;
-    readonly string savedData = Application.persistentDataPath;
     public readonly AnalyticsFile analytics = new(ready: true);
     public readonly Headless game;
     public readonly RecordingFlow flow;
@@ -78,8 +76,6 @@ public sealed class BoosterBoard : IDisposable
         WordGameManager.flow = null;
         WordGameManager.currentLevel = WordGameManager.currentDifficulty = WordGameManager.currentBoard = WordGameManager.totalBoards = 0;
         analytics.Dispose();
-        Resources.Root = savedResources;
-        Application.persistentDataPath = savedData;
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 

@@ -28,7 +28,8 @@ public sealed class TestAdOverlay : Component
     /// <summary>The screen's texts in the player's language; English until the game gives its own.</summary>
     public Func<TestAdText, string> texts = EnglishText;
 
-    static TestAdOverlay? registered;
+    static TestAdOverlay? registered { get => overlay.Value; set => overlay.Value = value; }
+    static readonly EngineValue<TestAdOverlay?> overlay = new(() => null);
 
     Action? onRewarded, onClosed;
     float secondsLeft;

@@ -5,9 +5,6 @@ namespace Moonquill.Platform.Animation;
 /// <summary>Advances every tween of the running engine once per frame.</summary>
 public sealed class TweenRunner : IEngineTicker
 {
-    static TweenRunner? current;
-    static Engine? owner;
-
     readonly List<Tween> tweens = new();
     readonly List<Tween> added = new();
 
@@ -17,13 +14,12 @@ public sealed class TweenRunner : IEngineTicker
         get
         {
             var engine = Engine.RequireCurrent();
-            if (current == null || owner != engine)
+            return engine.Services.Get(() =>
             {
-                current = new TweenRunner();
-                owner = engine;
-                engine.AddTicker(current);
-            }
-            return current;
+                var made = new TweenRunner();
+                engine.AddTicker(made);
+                return made;
+            });
         }
     }
 

@@ -126,9 +126,9 @@ public sealed class AudioClip
     /// <summary>Clips at least this many seconds long are long enough for their render (and its scratch) to matter.</summary>
     public const int LongSeconds = 5;
 
-    // Long clips render one at a time (each render uses every core anyway), so that the scratch of two
-    // pieces of music never adds up.
-    static readonly object longRenders = new();
+    // Long clips of a run render one at a time (each render uses every core anyway), so that the scratch
+    // of two pieces of music never adds up.
+    static readonly RunValue<object> longRenders = new(() => new());
 
     /// <summary>
     /// Collects now and hands the freed memory back to the system: called after long renders, whose float
@@ -171,7 +171,8 @@ public sealed class AudioClip
         {
             if (data != null) return data;
             short[] made;
-            if (isLong) Monitor.Enter(longRenders);
+            var oneAtATime = isLong ? longRenders.Value : null;
+            if (oneAtATime != null) Monitor.Enter(oneAtATime);
             try
             {
                 var rendered = renderer!();
@@ -192,12 +193,12 @@ public sealed class AudioClip
             {
                 renderer = null;
                 backgroundAfter = null;
-                if (isLong)
+                if (oneAtATime != null)
                 {
                     // A piece of music leaves tens of megabytes of scratch behind: give it back to the system
                     // now rather than whenever the collector next looks (a short sound leaves too little).
                     ReturnScratchMemory();
-                    Monitor.Exit(longRenders);
+                    Monitor.Exit(oneAtATime);
                 }
             }
             Volatile.Write(ref data, made);

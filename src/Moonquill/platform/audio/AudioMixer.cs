@@ -1,3 +1,5 @@
+using Moonquill.Platform.Core;
+
 namespace Moonquill.Platform.Audio;
 
 /// <summary>
@@ -9,7 +11,8 @@ namespace Moonquill.Platform.Audio;
 public sealed class AudioMixer
 {
     /// <summary>The mixer that scene audio sources play in and that the audio output pulls from.</summary>
-    public static AudioMixer Default { get; } = new();
+    public static AudioMixer Default => defaultMixer.Value;
+    static readonly RunValue<AudioMixer> defaultMixer = new(() => new());
 
     /// <summary>Output frames per second.</summary>
     public readonly int sampleRate;

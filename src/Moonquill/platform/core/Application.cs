@@ -4,7 +4,8 @@ namespace Moonquill.Platform.Core;
 public static class Application
 {
     /// <summary>The folder that keeps the player's data between runs; set by the host at start.</summary>
-    public static string persistentDataPath { get; set; } = Path.Combine(Path.GetTempPath(), "Moonquill");
+    public static string persistentDataPath { get => dataFolder.Value; set => dataFolder.Value = value; }
+    static readonly RunValue<string> dataFolder = new(() => Path.Combine(Path.GetTempPath(), "Moonquill"));
 
     /// <summary>
     /// The folder for files the game can make again (drawn pictures); the data folder unless the host names
@@ -16,22 +17,27 @@ public static class Application
         set => cacheFolder = value;
     }
 
-    static string? cacheFolder;
+    static string? cacheFolder { get => cacheFolderValue.Value; set => cacheFolderValue.Value = value; }
+    static readonly RunValue<string?> cacheFolderValue = new(() => null);
 
     /// <summary>Version text shown to the player.</summary>
-    public static string version { get; set; } = typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0";
+    public static string version { get => versionValue.Value; set => versionValue.Value = value; }
+    static readonly RunValue<string> versionValue = new(() => typeof(Application).Assembly.GetName().Version?.ToString(3) ?? "1.0.0");
 
     /// <summary>Package identifier used in store links.</summary>
-    public static string identifier { get; set; } = "com.moonquill.wordsearch";
+    public static string identifier { get => identifierValue.Value; set => identifierValue.Value = value; }
+    static readonly RunValue<string> identifierValue = new(() => "com.moonquill.wordsearch");
 
     /// <summary>
     /// True while the game is in the foreground: its window has the input focus and is not minimised. The
     /// host sets it every frame; a game without a window counts as in the foreground.
     /// </summary>
-    public static bool isFocused { get; set; } = true;
+    public static bool isFocused { get => focused.Value; set => focused.Value = value; }
+    static readonly RunValue<bool> focused = new(() => true);
 
     /// <summary>Set once something asked the game to quit; the host ends the loop.</summary>
-    public static bool quitRequested { get; private set; }
+    public static bool quitRequested { get => quitValue.Value; private set => quitValue.Value = value; }
+    static readonly EngineValue<bool> quitValue = new(() => false);
 
     /// <summary>Asks the host to close the game at the end of the frame.</summary>
     public static void Quit()
@@ -39,7 +45,4 @@ public static class Application
         Log.Info("Application quit requested");
         quitRequested = true;
     }
-
-    /// <summary>Clears the quit request (a new engine starts).</summary>
-    internal static void ResetQuit() => quitRequested = false;
 }

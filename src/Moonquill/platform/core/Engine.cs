@@ -15,8 +15,14 @@ public sealed class Engine : IDisposable
 {
     static int generations;
 
-    /// <summary>The running engine, or null.</summary>
-    public static Engine? Current { get; private set; }
+    /// <summary>The running engine of the current run, or null.</summary>
+    public static Engine? Current => EngineRun.Current.engine;
+
+    readonly EngineRun run;
+    readonly EngineServices services;
+
+    /// <summary>This engine's services and registries.</summary>
+    public EngineServices Services => services;
 
     /// <summary>Changes with every new engine, so class-wide registries can tell a stale entry.</summary>
     public readonly int generation;
@@ -39,12 +45,11 @@ public sealed class Engine : IDisposable
 
     public Engine()
     {
-        Current?.Dispose();
+        run = EngineRun.Current;
+        run.engine?.Dispose();
         generation = Interlocked.Increment(ref generations);
-        Current = this;
-        Time.Reset();
-        Application.ResetQuit();
-        SceneManager.ClearListeners();
+        // A fresh table: the clock, the quit request, the scene listeners and every registry start anew.
+        services = run.Attach(this);
     }
 
     /// <summary>Makes what an engine shows: set once, by the ui area, as the engine library loads.</summary>
@@ -280,11 +285,11 @@ public sealed class Engine : IDisposable
     /// <summary>Destroys every object (each hears OnDisable and OnDestroy) and stops being the current engine.</summary>
     public void Dispose()
     {
-        if (Current != this) return;
+        if (run.engine != this) return;
         foreach (var root in activeScene.roots.ToArray()) root.DestroyNow();
         foreach (var root in persistentScene.roots.ToArray()) root.DestroyNow();
         FlushDestroys();
         tickers.Clear();
-        Current = null;
+        run.Detach(this);
     }
 }

@@ -3,7 +3,8 @@ namespace Moonquill.Platform.Core;
 /// <summary>The engine's random numbers, for cosmetic choices.</summary>
 public static class EngineRandom
 {
-    static Random random = new();
+    static Random random { get => randomValue.Value; set => randomValue.Value = value; }
+    static readonly RunValue<Random> randomValue = new(() => new Random());
 
     /// <summary>Restarts the sequence from a seed (tests use this for repeatable looks).</summary>
     public static void InitState(int seed) => random = new Random(seed);

@@ -15,8 +15,14 @@ public static class HeavyWork
     public static readonly TimeSpan LongestSmoothWait = TimeSpan.FromSeconds(10);
 
     static readonly object gate = new();
-    static int smoothMoments, heavyPieces;
-    static TaskCompletionSource smoothOver = Done(), heavyOver = Done();
+    static int smoothMoments { get => smoothCount.Value; set => smoothCount.Value = value; }
+    static readonly RunValue<int> smoothCount = new(() => 0);
+    static int heavyPieces { get => heavyCount.Value; set => heavyCount.Value = value; }
+    static readonly RunValue<int> heavyCount = new(() => 0);
+    static TaskCompletionSource smoothOver { get => smoothDone.Value; set => smoothDone.Value = value; }
+    static readonly RunValue<TaskCompletionSource> smoothDone = new(Done);
+    static TaskCompletionSource heavyOver { get => heavyDone.Value; set => heavyDone.Value = value; }
+    static readonly RunValue<TaskCompletionSource> heavyDone = new(Done);
 
     /// <summary>True while a moment that must stay smooth is under way.</summary>
     public static bool isSmoothMoment
@@ -74,19 +80,6 @@ public static class HeavyWork
     public static Task WhenHeavyPiecesOver()
     {
         lock (gate) return heavyOver.Task;
-    }
-
-    /// <summary>Forgets every moment and piece marked so far, ended or not (tests).</summary>
-    public static void Reset()
-    {
-        TaskCompletionSource smooth, heavy;
-        lock (gate)
-        {
-            smoothMoments = heavyPieces = 0;
-            (smooth, heavy) = (smoothOver, heavyOver);
-        }
-        smooth.TrySetResult();
-        heavy.TrySetResult();
     }
 
     static TaskCompletionSource Pending() => new(TaskCreationOptions.RunContinuationsAsynchronously);

@@ -8,14 +8,17 @@ namespace Moonquill.Platform.Core;
 /// </summary>
 public static class Log
 {
-    static readonly List<Action<LogEntry>> sinks = new();
+    static List<Action<LogEntry>> sinks => sinksValue.Value;
+    static readonly RunValue<List<Action<LogEntry>>> sinksValue = new(() => new());
     static readonly object gate = new();
 
     /// <summary>Writes lines to standard error when true (the default for programs; tests turn it off).</summary>
-    public static bool writeToConsole = true;
+    public static bool writeToConsole { get => toConsole.Value; set => toConsole.Value = value; }
+    static readonly RunValue<bool> toConsole = new(() => true);
 
     /// <summary>Lowest level written to the console.</summary>
-    public static LogLevel consoleLevel = LogLevel.Info;
+    public static LogLevel consoleLevel { get => consoleLevelValue.Value; set => consoleLevelValue.Value = value; }
+    static readonly RunValue<LogLevel> consoleLevelValue = new(() => LogLevel.Info);
 
     /// <summary>Logs a debug line (the log file keeps it; the console shows it only when asked to).</summary>
     public static void Debug(string message) => Write(LogLevel.Debug, message);
@@ -40,17 +43,19 @@ public static class Log
     public static void Exception(Exception exception)
     {
         Write(LogLevel.Error, exception.ToString());
-        exceptionLogged?.Invoke(exception);
+        exceptionHandlers.Value?.Invoke(exception);
     }
 
     /// <summary>Raised after an exception is logged (the crash reporter keeps them).</summary>
-    public static event Action<Exception>? exceptionLogged;
+    public static event Action<Exception>? exceptionLogged { add => exceptionHandlers.Value += value; remove => exceptionHandlers.Value -= value; }
+    static readonly RunValue<Action<Exception>?> exceptionHandlers = new(() => null);
 
     /// <summary>Attaches a sink that receives every line; returns a handle that detaches it.</summary>
     public static IDisposable AddSink(Action<LogEntry> sink)
     {
-        lock (gate) sinks.Add(sink);
-        return new Detach(sink);
+        var run = sinks;
+        lock (gate) run.Add(sink);
+        return new Detach(run, sink);
     }
 
     /// <summary>Starts collecting lines until the capture is disposed.</summary>
@@ -77,11 +82,11 @@ public static class Log
         }
     }
 
-    sealed class Detach(Action<LogEntry> sink) : IDisposable
+    sealed class Detach(List<Action<LogEntry>> run, Action<LogEntry> sink) : IDisposable
     {
         public void Dispose()
         {
-            lock (gate) sinks.Remove(sink);
+            lock (gate) run.Remove(sink);
         }
     }
 }

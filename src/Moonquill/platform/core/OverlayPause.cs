@@ -7,24 +7,20 @@ namespace Moonquill.Platform.Core;
 /// </summary>
 public static class OverlayPause
 {
-    static int covers;
-    static float savedScale = 1f;
-    static int generation = -1;
+    static int covers { get => coversValue.Value; set => coversValue.Value = value; }
+    static readonly EngineValue<int> coversValue = new(() => 0);
+    static float savedScale { get => savedScaleValue.Value; set => savedScaleValue.Value = value; }
+    static readonly EngineValue<float> savedScaleValue = new(() => 1f);
 
     /// <summary>True while some service screen covers the game.</summary>
     public static bool isPaused
     {
-        get
-        {
-            Sync();
-            return covers > 0;
-        }
+        get => covers > 0;
     }
 
     /// <summary>A service screen opened over the game.</summary>
     public static void Begin()
     {
-        Sync();
         if (covers++ == 0)
         {
             savedScale = Time.timeScale;
@@ -35,18 +31,7 @@ public static class OverlayPause
     /// <summary>A service screen went away.</summary>
     public static void End()
     {
-        Sync();
         if (covers == 0) return;
         if (--covers == 0) Time.timeScale = savedScale;
-    }
-
-    // A new engine starts with its own clock, so covers of an earlier engine are forgotten.
-    static void Sync()
-    {
-        var g = Engine.Current?.generation ?? 0;
-        if (g == generation) return;
-        generation = g;
-        covers = 0;
-        savedScale = 1f;
     }
 }

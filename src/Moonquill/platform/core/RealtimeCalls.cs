@@ -7,9 +7,6 @@ namespace Moonquill.Platform.Core;
 /// </summary>
 public sealed class RealtimeCalls : IEngineTicker
 {
-    static RealtimeCalls? current;
-    static Engine? owner;
-
     readonly List<Call> calls = new();
 
     readonly record struct Call(float due, int madeInFrame, Action action);
@@ -19,13 +16,12 @@ public sealed class RealtimeCalls : IEngineTicker
         get
         {
             var engine = Engine.RequireCurrent();
-            if (current == null || owner != engine)
+            return engine.Services.Get(() =>
             {
-                current = new RealtimeCalls();
-                owner = engine;
-                engine.AddTicker(current);
-            }
-            return current;
+                var made = new RealtimeCalls();
+                engine.AddTicker(made);
+                return made;
+            });
         }
     }
 
@@ -34,7 +30,7 @@ public sealed class RealtimeCalls : IEngineTicker
         Instance.calls.Add(new Call(Time.unscaledTime + MathF.Max(0, seconds), Time.frameCount, action));
 
     /// <summary>Number of calls still waiting in the running engine.</summary>
-    public static int pendingCount => current != null && owner == Engine.Current ? current.calls.Count : 0;
+    public static int pendingCount => Engine.Current?.Services.Find<RealtimeCalls>()?.calls.Count ?? 0;
 
     public void Tick()
     {

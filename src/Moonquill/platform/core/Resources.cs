@@ -8,7 +8,8 @@ namespace Moonquill.Platform.Core;
 public static class Resources
 {
     /// <summary>The folder that holds the packaged resources.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    public static string Root { get => root.Value; set => root.Value = value; }
+    static readonly RunValue<string> root = new(() => Path.Combine(AppContext.BaseDirectory, "assets"));
 
     /// <summary>The path of "name.json" (or "name.txt"), or null when no such resource exists.</summary>
     public static string? Find(string name)

@@ -13,9 +13,8 @@ public static class SceneManager
     public static Scene GetActiveScene() => Engine.RequireCurrent().activeScene;
 
     /// <summary>Raised after a scene has been built and brought to life.</summary>
-    public static event Action<Scene>? sceneLoaded;
+    public static event Action<Scene>? sceneLoaded { add => loaded.Value += value; remove => loaded.Value -= value; }
+    static readonly EngineValue<Action<Scene>?> loaded = new(() => null);
 
-    internal static void RaiseLoaded(Scene scene) => sceneLoaded?.Invoke(scene);
-
-    internal static void ClearListeners() => sceneLoaded = null;
+    internal static void RaiseLoaded(Scene scene) => loaded.Value?.Invoke(scene);
 }

@@ -4,11 +4,14 @@ namespace Moonquill.Platform.Core;
 public static class Screen
 {
     /// <summary>Width of the game's viewport in pixels.</summary>
-    public static int width { get; set; } = 1080;
+    public static int width { get => widthValue.Value; set => widthValue.Value = value; }
+    static readonly RunValue<int> widthValue = new(() => 1080);
     /// <summary>Height of the game's viewport in pixels.</summary>
-    public static int height { get; set; } = 1920;
+    public static int height { get => heightValue.Value; set => heightValue.Value = value; }
+    static readonly RunValue<int> heightValue = new(() => 1920);
     /// <summary>Pixels per inch of the display.</summary>
-    public static float dpi { get; set; } = 96f;
+    public static float dpi { get => dpiValue.Value; set => dpiValue.Value = value; }
+    static readonly RunValue<float> dpiValue = new(() => 96f);
 
     /// <summary>Orientation requests are accepted and ignored: the desktop window keeps its shape.</summary>
     public static void RequestPortrait() { }

@@ -9,31 +9,27 @@ namespace Moonquill.Platform.Desktop;
 /// </summary>
 public static class ScreenCapture
 {
-    static readonly List<(int generation, Action<Sprite?> callback)> waiting = new();
+    static List<Action<Sprite?>> waiting => waitingValue.Value;
+    static readonly EngineValue<List<Action<Sprite?>>> waitingValue = new(() => new());
 
     /// <summary>True while some request waits for the next drawn frame (the host checks it after drawing).</summary>
     public static bool requested
     {
-        get
-        {
-            int g = Engine.Current?.generation ?? 0;
-            return waiting.Exists(w => w.generation == g);
-        }
+        get => waiting.Count > 0;
     }
 
     /// <summary>Asks for a picture of the next drawn frame; the callback gets it on the main thread, or null when the capture failed.</summary>
     public static void Request(Action<Sprite?> onCaptured)
     {
         ArgumentNullException.ThrowIfNull(onCaptured);
-        waiting.Add((Engine.Current?.generation ?? 0, onCaptured));
+        waiting.Add(onCaptured);
     }
 
     /// <summary>Host: hands the frame just drawn (rows top to bottom) to every waiting request, or null when it could not be read.</summary>
     public static void Deliver(Sprite? frame)
     {
-        int g = Engine.Current?.generation ?? 0;
-        var ready = waiting.Where(w => w.generation == g).Select(w => w.callback).ToArray();
-        // Requests of an engine that has gone will never be answered.
+        // Requests belong to their engine: those of an engine that has gone went with its table.
+        var ready = waiting.ToArray();
         waiting.Clear();
         foreach (var callback in ready)
         {

@@ -14,7 +14,8 @@ public sealed class UrlOpener
     const int MaxLength = 2048;
 
     /// <summary>The opener the game uses; tests put in one with a recording launcher.</summary>
-    public static UrlOpener shared = new(DesktopSystems.Current, new ProcessLauncher());
+    public static UrlOpener shared { get => sharedValue.Value; set => sharedValue.Value = value; }
+    static readonly RunValue<UrlOpener> sharedValue = new(() => new(DesktopSystems.Current, new ProcessLauncher()));
 
     public readonly DesktopSystem system;
     readonly IProcessLauncher launcher;

@@ -8,29 +8,35 @@ namespace Moonquill.Platform.Desktop;
 /// </summary>
 public static class WindowPreferences
 {
-    static bool muteWhenUnfocused = true;
-    static TextSize textSize = TextSize.Normal;
-    static bool reminders = true;
+    // The choices belong to the run, so games side by side in one process (the tests) keep their own.
+    static readonly RunValue<bool> muteWhenUnfocused = new(() => true);
+    static readonly RunValue<TextSize> textSize = new(() => TextSize.Normal);
+    static readonly RunValue<bool> reminders = new(() => true);
+    static readonly RunValue<Action?> changed = new(() => null);
 
     /// <summary>Raised after a choice changed.</summary>
-    public static event Action? Changed;
+    public static event Action? Changed
+    {
+        add => changed.Value += value;
+        remove => changed.Value -= value;
+    }
 
     /// <summary>Whether the game falls silent while its window is not the active one (on unless turned off).</summary>
     public static bool MuteWhenUnfocused
     {
-        get => muteWhenUnfocused;
-        set => Set(ref muteWhenUnfocused, value);
+        get => muteWhenUnfocused.Value;
+        set => Set(ref muteWhenUnfocused.Ref, value);
     }
 
     /// <summary>How large the texts a player reads are drawn (normal unless chosen).</summary>
     public static TextSize TextSize
     {
-        get => textSize;
-        set => Set(ref textSize, value);
+        get => textSize.Value;
+        set => Set(ref textSize.Ref, value);
     }
 
     /// <summary>The factor the chosen text size puts on a readable text's designed size.</summary>
-    public static float TextScale => TextScaleOf(textSize);
+    public static float TextScale => TextScaleOf(textSize.Value);
 
     /// <summary>Whether what moves for its own sake stands still and flights and popups are quick fades.</summary>
     /// <remarks>Kept by the engine's <see cref="Motion"/>, which its animators and particles read.</remarks>
@@ -41,15 +47,15 @@ public static class WindowPreferences
         {
             if (Motion.Reduced == value) return;
             Motion.Reduced = value;
-            Changed?.Invoke();
+            changed.Value?.Invoke();
         }
     }
 
     /// <summary>Whether the game schedules its local reminders (on unless turned off).</summary>
     public static bool Reminders
     {
-        get => reminders;
-        set => Set(ref reminders, value);
+        get => reminders.Value;
+        set => Set(ref reminders.Ref, value);
     }
 
     /// <summary>The factor a text size puts on a readable text's designed size.</summary>
@@ -61,21 +67,21 @@ public static class WindowPreferences
     };
 
     /// <summary>Sets the choices as the host read them from its file, without telling anyone.</summary>
-    public static void Load(bool mute) => muteWhenUnfocused = mute;
+    public static void Load(bool mute) => muteWhenUnfocused.Value = mute;
 
     /// <summary>Sets every choice as the host read it from its file, without telling anyone.</summary>
     public static void Load(bool mute, TextSize size, bool reduceMotion, bool remind)
     {
-        muteWhenUnfocused = mute;
-        textSize = size;
+        muteWhenUnfocused.Value = mute;
+        textSize.Value = size;
         Motion.Reduced = reduceMotion;
-        reminders = remind;
+        reminders.Value = remind;
     }
 
     static void Set<T>(ref T field, T value)
     {
         if (EqualityComparer<T>.Default.Equals(field, value)) return;
         field = value;
-        Changed?.Invoke();
+        changed.Value?.Invoke();
     }
 }

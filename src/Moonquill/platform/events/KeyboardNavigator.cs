@@ -18,9 +18,11 @@ namespace Moonquill.Platform.Events;
 public sealed class KeyboardNavigator
 {
     /// <summary>Makes the picture drawn around the focused control (nine-sliced, asked for when a ring first shows), or null for a plain frame.</summary>
-    public static Func<Sprite>? ringPicture;
+    public static Func<Sprite>? ringPicture { get => ringPictureValue.Value; set => ringPictureValue.Value = value; }
+    static readonly RunValue<Func<Sprite>?> ringPictureValue = new(() => null);
     /// <summary>Colour of the focus ring.</summary>
-    public static Color ringColor = new(1f, 0.85f, 0.45f, 1f);
+    public static Color ringColor { get => ringColorValue.Value; set => ringColorValue.Value = value; }
+    static readonly RunValue<Color> ringColorValue = new(() => new(1f, 0.85f, 0.45f, 1f));
 
     /// <summary>Canvas units the ring stands off the control's edge.</summary>
     const float RingMargin = 14f;

@@ -20,14 +20,20 @@ public static class CrashReporter
     public const int MaxReportsPerRun = 100;
 
     /// <summary>When true, each written report is also announced in the game's log.</summary>
-    public static bool debugLogging;
+    public static bool debugLogging { get => debugLoggingValue.Value; set => debugLoggingValue.Value = value; }
+    static readonly RunValue<bool> debugLoggingValue = new(() => false);
 
     static readonly object gate = new();
-    static readonly HashSet<string> written = new(StringComparer.Ordinal);
-    static bool installed, limitReported;
+    static HashSet<string> written => writtenValue.Value;
+    static readonly RunValue<HashSet<string>> writtenValue = new(() => new(StringComparer.Ordinal));
+    static bool installed { get => installedValue.Value; set => installedValue.Value = value; }
+    static readonly RunValue<bool> installedValue = new(() => false);
+    static bool limitReported { get => limitReportedValue.Value; set => limitReportedValue.Value = value; }
+    static readonly RunValue<bool> limitReportedValue = new(() => false);
 
     /// <summary>The folder the crash file is kept in; the data folder when null.</summary>
-    public static string? folder;
+    public static string? folder { get => folderValue.Value; set => folderValue.Value = value; }
+    static readonly RunValue<string?> folderValue = new(() => null);
 
     /// <summary>Full path of the crash file.</summary>
     public static string path => Path.Combine(folder ?? Application.persistentDataPath, FileName);

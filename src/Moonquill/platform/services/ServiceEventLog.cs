@@ -23,7 +23,7 @@ public sealed class ServiceEventLog
     readonly AppendOnlyFile file;
     readonly Func<DateTime> utcNow;
     readonly object gate = new();
-    bool warned;
+    bool warned, stopped;
 
     static readonly JsonWriterOptions WriterOptions = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
@@ -53,6 +53,7 @@ public sealed class ServiceEventLog
         var line = Format(utcNow(), service, kind, name, parameters);
         lock (gate)
         {
+            if (stopped) return;
             try
             {
                 file.Append(line);
@@ -71,6 +72,15 @@ public sealed class ServiceEventLog
                 Log.Warning("Analytics events could not be written to {0}: {1}", path, e.Message);
             }
         }
+    }
+
+    /// <summary>
+    /// Takes no more lines: the run the file belongs to has ended, and what still holds the services (a
+    /// late callback, a worker) must not write into a folder that is no longer that run's.
+    /// </summary>
+    public void Stop()
+    {
+        lock (gate) stopped = true;
     }
 
     /// <summary>Checks that the file can be opened for appending; answers the failure's text, or null.</summary>

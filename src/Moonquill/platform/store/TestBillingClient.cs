@@ -11,9 +11,9 @@ namespace Moonquill.Platform.Store;
 /// </summary>
 public sealed class TestBillingClient : IBillingClient
 {
-    static readonly List<TestBillingClient> live = new();
+    static List<TestBillingClient> live => liveValue.Value;
+    static readonly EngineValue<List<TestBillingClient>> liveValue = new(() => new());
 
-    readonly int engineGeneration = Engine.Current?.generation ?? 0;
     readonly BillingClientOptions options;
     readonly IPurchasesUpdatedListener purchasesListener;
     IBillingClientStateListener? stateListener;
@@ -64,7 +64,7 @@ public sealed class TestBillingClient : IBillingClient
     {
         foreach (var client in live.ToArray())
         {
-            if (!client.isReady || client.engineGeneration != (Engine.Current?.generation ?? 0)) continue;
+            if (!client.isReady) continue;
             client.connected = false;
             var listener = client.stateListener;
             RealtimeCalls.After(0, () =>

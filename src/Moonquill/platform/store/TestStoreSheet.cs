@@ -37,7 +37,8 @@ public sealed class TestStoreSheet : Component
     /// <summary>The heading every sheet shows, in English.</summary>
     public const string Title = "Test store: no money is charged";
 
-    static TestStoreSheet? registered;
+    static TestStoreSheet? registered { get => registeredSheet.Value; set => registeredSheet.Value = value; }
+    static readonly EngineValue<TestStoreSheet?> registeredSheet = new(() => null);
 
     Action? onBuy, onCancel;
 

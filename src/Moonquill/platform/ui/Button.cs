@@ -10,7 +10,8 @@ namespace Moonquill.Platform.UI;
 public sealed class Button : Selectable, IPointerClickHandler
 {
     /// <summary>Runs on every press of any button that plays the click sound; the sound layer sets it to play its tap.</summary>
-    public static Action? anyClick;
+    public static Action? anyClick { get => anyClickValue.Value; set => anyClickValue.Value = value; }
+    static readonly RunValue<Action?> anyClickValue = new(() => null);
 
     /// <summary>What the button does.</summary>
     public readonly ButtonClickedEvent onClick = new();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Moonquill.Platform.Core;
 
 namespace Moonquill.Platform.UI;
 
@@ -9,16 +10,15 @@ namespace Moonquill.Platform.UI;
 /// </summary>
 public static class SceneFonts
 {
-    static readonly ConcurrentDictionary<string, (Font font, float size)[]> entries = new();
+    static ConcurrentDictionary<string, (Font font, float size)[]> entries => entriesValue.Value;
+    static readonly RunValue<ConcurrentDictionary<string, (Font font, float size)[]>> entriesValue = new(() => new());
 
     /// <summary>Set by a host that makes font atlases: makes ready the atlases of these texts (font and size in canvas units). Runs on a worker thread.</summary>
-    public static Action<IReadOnlyList<(Font font, float size)>>? prepare;
+    public static Action<IReadOnlyList<(Font font, float size)>>? prepare { get => prepareValue.Value; set => prepareValue.Value = value; }
+    static readonly RunValue<Action<IReadOnlyList<(Font font, float size)>>?> prepareValue = new(() => null);
 
     /// <summary>Names the fonts and the sizes (in canvas units) a scene's texts are first laid out at.</summary>
     public static void Register(string scene, params (Font font, float size)[] texts) => entries[scene] = texts;
-
-    /// <summary>Forgets every scene (tests).</summary>
-    public static void Reset() => entries.Clear();
 
     /// <summary>Makes ready, on the calling thread, the atlases of a scene's texts, if the host makes any.</summary>
     public static void Prepare(string scene)
@@ -32,7 +32,7 @@ public static class SceneFonts
         catch (Exception e)
         {
             // The scene makes what it lacks when it first lays its texts out.
-            Moonquill.Platform.Core.Log.Warning("The fonts of {0} could not be made ready ahead: {1}", scene, e.Message);
+            Log.Warning("The fonts of {0} could not be made ready ahead: {1}", scene, e.Message);
         }
     }
 }

@@ -14,17 +14,21 @@ public static class ScenePictures
 {
     sealed record Entry(IReadOnlyList<Func<IReadOnlyList<Sprite>>> pictures, string[] next);
 
-    static readonly ConcurrentDictionary<string, Entry> entries = new();
-    static readonly ConcurrentDictionary<string, Task<Sprite[]>> ready = new();
+    static ConcurrentDictionary<string, Entry> entries => entriesValue.Value;
+    static readonly RunValue<ConcurrentDictionary<string, Entry>> entriesValue = new(() => new());
+    static ConcurrentDictionary<string, Task<Sprite[]>> ready => readyValue.Value;
+    static readonly RunValue<ConcurrentDictionary<string, Task<Sprite[]>>> readyValue = new(() => new());
 
     /// <summary>
     /// Set by a host that draws on a graphics card: readies sprites for their copy to the card (mip chains,
     /// say). Runs on a worker thread.
     /// </summary>
-    public static Action<IReadOnlyList<Sprite>>? readyOnWorker;
+    public static Action<IReadOnlyList<Sprite>>? readyOnWorker { get => readyOnWorkerValue.Value; set => readyOnWorkerValue.Value = value; }
+    static readonly RunValue<Action<IReadOnlyList<Sprite>>?> readyOnWorkerValue = new(() => null);
 
     /// <summary>Set by a host that draws on a graphics card: copies one sprite to the card now (main thread).</summary>
-    public static Action<Sprite>? upload;
+    public static Action<Sprite>? upload { get => uploadValue.Value; set => uploadValue.Value = value; }
+    static readonly RunValue<Action<Sprite>?> uploadValue = new(() => null);
 
     /// <summary>How long the copies to the card may take in one frame, in milliseconds.</summary>
     public const double UploadMillisecondsPerFrame = 6;
@@ -35,13 +39,6 @@ public static class ScenePictures
     /// </summary>
     public static void Register(string scene, IReadOnlyList<Func<IReadOnlyList<Sprite>>> pictures, params string[] next) =>
         entries[scene] = new Entry(pictures, next);
-
-    /// <summary>Forgets every scene and what was made ready (tests).</summary>
-    public static void Reset()
-    {
-        entries.Clear();
-        ready.Clear();
-    }
 
     /// <summary>The scenes a player goes to next from this one, the usual way first.</summary>
     public static IReadOnlyList<string> NextOf(string scene) => entries.TryGetValue(scene, out var entry) ? entry.next : [];

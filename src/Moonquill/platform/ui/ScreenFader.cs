@@ -25,15 +25,16 @@ public sealed class ScreenFader : Component
     /// What the full overlay shows, made once per fader over the colour; it fades with it, so the screen
     /// never sits plain between two scenes. Set by the game before the first fade.
     /// </summary>
-    public static Prefab? card;
+    public static Prefab? card { get => cardValue.Value; set => cardValue.Value = value; }
+    static readonly RunValue<Prefab?> cardValue = new(() => null);
 
     CanvasGroup? cardGroup;
 
     Coroutine? running;
     bool smoothMoment;
-    int generation = -1;
 
-    static ScreenFader? current;
+    static ScreenFader? current { get => made.Value; set => made.Value = value; }
+    static readonly EngineValue<ScreenFader?> made = new(() => null);
 
     /// <summary>True from the start of a fade until its overlay has gone again.</summary>
     public bool isFading => running is { isDone: false };
@@ -47,13 +48,13 @@ public sealed class ScreenFader : Component
         get
         {
             var engine = Engine.RequireCurrent();
-            if (current != null && IsAlive(current) && current.generation == engine.generation) return current;
+            if (current is { } kept && IsAlive(kept)) return kept;
             var overlay = new Image { color = Color.Clear };
             var overlayObject = new GameObject("FadeOverlay") { overlay };
             var root = new GameObject("ScreenFader") { new Canvas { sortingOrder = SortingOrder }, new CanvasScaler() };
             root.Add(overlayObject, Anchor.Stretch);
             overlayObject.SetActive(false);
-            var fader = root.AddComponent(new ScreenFader { overlay = overlay, generation = engine.generation });
+            var fader = root.AddComponent(new ScreenFader { overlay = overlay });
             engine.PersistentScene.Add(root);
             current = fader;
             return fader;

@@ -11,19 +11,22 @@ namespace Moonquill.Platform.UI;
 public sealed class Text : Graphic, ILayoutElement
 {
     /// <summary>Measures text everywhere in the process; the host replaces the headless stand-in.</summary>
-    public static ITextMeasurer measurer = new ApproximateTextMeasurer();
+    public static ITextMeasurer measurer { get => measurerValue.Value; set => measurerValue.Value = value; }
+    static readonly RunValue<ITextMeasurer> measurerValue = new(() => new ApproximateTextMeasurer());
 
     /// <summary>
     /// The factor the player's chosen text size puts on every label that follows it (1 unless chosen).
     /// A label whose laid-out size changes with it lays itself out again on the next frame.
     /// </summary>
-    public static float readableScale = 1f;
+    public static float readableScale { get => readableScaleValue.Value; set => readableScaleValue.Value = value; }
+    static readonly RunValue<float> readableScaleValue = new(() => 1f);
 
     /// <summary>
     /// The size a larger text size brings labels up to at most: a label designed at least this large (a title)
     /// keeps its size, one designed smaller grows no further than this.
     /// </summary>
-    public static float readableCeiling = float.PositiveInfinity;
+    public static float readableCeiling { get => readableCeilingValue.Value; set => readableCeilingValue.Value = value; }
+    static readonly RunValue<float> readableCeilingValue = new(() => float.PositiveInfinity);
 
     /// <summary>The text shown.</summary>
     public string text = "";
