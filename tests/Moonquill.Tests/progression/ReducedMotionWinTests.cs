@@ -9,8 +9,9 @@ namespace Moonquill.Tests.Progression;
 /// <summary>The win popup's moment with the player's reduced-motion choice: the stars still light, by fading in.</summary>
 public sealed class ReducedMotionWinTests : IDisposable
 {
-    readonly ReducedMotionOn motion = new();
+    // The game begins its own run first; the choice is made in it.
     readonly FlowGame game = new(levels: 8);
+    readonly ReducedMotionOn motion = new();
 
     public ReducedMotionWinTests() => game.Start();
 

@@ -40,8 +40,8 @@ public sealed class ReducedMotionTests : IDisposable
     [InlineData(false)]
     public void The_menus_ambient_movers_stand_still_only_while_motion_is_reduced(bool reduced)
     {
-        WindowPreferences.ReducedMotion = reduced;
         using var menu = new MenuFixture();
+        WindowPreferences.ReducedMotion = reduced;
         menu.game.Run(3);
         var before = Looks(menu, MenuMovers);
         menu.game.RunSeconds(1.3f);
@@ -78,8 +78,8 @@ public sealed class ReducedMotionTests : IDisposable
     [InlineData(false)]
     public void A_popup_opens_as_a_quick_fade_without_its_pop_when_motion_is_reduced(bool reduced)
     {
-        WindowPreferences.ReducedMotion = reduced;
         using var menu = new MenuFixture();
+        WindowPreferences.ReducedMotion = reduced;
         menu.Click("SettingsButton");
         var popup = PopupsManager.OpenPopup(Popups.Settings)!;
         var window = popup.transform.Find("Window")!;
@@ -117,8 +117,8 @@ public sealed class ReducedMotionTests : IDisposable
     [InlineData(false)]
     public void The_maps_rays_fog_and_first_visit_scroll_keep_still_only_while_motion_is_reduced(bool reduced)
     {
-        WindowPreferences.ReducedMotion = reduced;
         using var game = new FlowGame(levels: 6, boardsOf: (level, difficulty) => level == 0 ? (difficulty == 1 ? 2 : 0) : 1);
+        WindowPreferences.ReducedMotion = reduced;
         // Right after the tutorial: level 1 is untouched, so the map scrolls to it on this first visit.
         game.Start(LevelSelectScene.Name, prepare: state => state.levelsConfig.LoadNextLevelsUpToN(FlowGame.Locale, 1));
         string[] movers = ["ActiveShine", "Fog"];
