@@ -38,8 +38,8 @@ public sealed partial class ArchitectureMapTests
     [InlineData("EndToEndFact", true)] // an attribute, written without its suffix
     [InlineData("Moonquill.Platform.Core", true)]
     [InlineData("Moonquill.Platform.Physics", false)]
-    [InlineData("src/Moonquill/platform/core/", true)]
-    [InlineData("src/Moonquill/platform/physics/", false)]
+    [InlineData("src/Moonquill.Engine/platform/core/", true)]
+    [InlineData("src/Moonquill.Engine/platform/physics/", false)]
     public void The_check_tells_names_of_the_code_from_made_up_ones(string token, bool exists) =>
         Assert.Equal(exists, new Code().Check(token));
 
