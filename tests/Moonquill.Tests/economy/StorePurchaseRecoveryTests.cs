@@ -319,8 +319,8 @@ public sealed class StorePurchaseRecoveryTests : IDisposable
     {
         Directory.CreateDirectory(game.saves.DataPath);
         File.WriteAllBytes(game.saves.FileOf(CreditedPurchases.Tag), [0x93, 0xa1]);
-        Assert.True(TestStoreLedger.Add(new TestStoreLedger.Entry
-            { token = "consumed-long-ago", productId = Pack, state = StorePurchase.Purchased, timeUtc = game.now, consumed = true }));
+        var consumed = new TestStoreLedger.Entry { token = "consumed-long-ago", productId = Pack, state = StorePurchase.Purchased, timeUtc = game.now, consumed = true };
+        Assert.True(TestStoreLedger.Add(consumed));
         game.Start();
         game.WaitForStore();
 
