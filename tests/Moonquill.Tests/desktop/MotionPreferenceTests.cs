@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Moonquill.Platform.Desktop;
+using Moonquill.Tests.Support;
 using Tmds.DBus.Protocol;
 
 namespace Moonquill.Tests.Desktop;
@@ -10,28 +11,11 @@ namespace Moonquill.Tests.Desktop;
 /// </summary>
 public sealed class MotionPreferenceTests : IDisposable
 {
-    readonly Process? daemon;
-    readonly string? address;
+    readonly PrivateSessionBus bus = new();
 
-    public MotionPreferenceTests()
-    {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/dbus-daemon")) return;
-        var start = new ProcessStartInfo("/usr/bin/dbus-daemon", ["--session", "--nofork", "--print-address=1"])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        daemon = Process.Start(start)!;
-        address = daemon.StandardOutput.ReadLine();
-    }
+    string? address => bus.address;
 
-    public void Dispose()
-    {
-        if (daemon == null) return;
-        daemon.Kill();
-        daemon.WaitForExit();
-        daemon.Dispose();
-    }
+    public void Dispose() => bus.Dispose();
 
     sealed class FakeSettings(VariantValue? reply) : IDesktopSettings
     {

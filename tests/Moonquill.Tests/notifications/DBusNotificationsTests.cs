@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Moonquill.Platform.Services;
+using Moonquill.Tests.Support;
 using Tmds.DBus.Protocol;
 
 namespace Moonquill.Tests.Notifications;
@@ -7,28 +7,11 @@ namespace Moonquill.Tests.Notifications;
 /// <summary>Against a private session bus of its own (dbus-daemon) with a stand-in notification server on it.</summary>
 public sealed class DBusNotificationsTests : IDisposable
 {
-    readonly Process? daemon;
-    readonly string? address;
+    readonly PrivateSessionBus bus = new();
 
-    public DBusNotificationsTests()
-    {
-        if (!OperatingSystem.IsLinux() || !File.Exists("/usr/bin/dbus-daemon")) return;
-        var start = new ProcessStartInfo("/usr/bin/dbus-daemon", ["--session", "--nofork", "--print-address=1"])
-        {
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        daemon = Process.Start(start)!;
-        address = daemon.StandardOutput.ReadLine();
-    }
+    string? address => bus.address;
 
-    public void Dispose()
-    {
-        if (daemon == null) return;
-        daemon.Kill();
-        daemon.WaitForExit();
-        daemon.Dispose();
-    }
+    public void Dispose() => bus.Dispose();
 
     sealed class StandInServer : IPathMethodHandler
     {
