@@ -125,10 +125,16 @@ public sealed class KeyboardPlayTests
         // Latin letters are no letters of this board; the Cyrillic ones, typed in lower case, are.
         game.Type("bat");
         // A letter the test display's layout lacks is put on a spare key for its press; one at a time, so
-        // a busy machine cannot drop one while the key map changes under it.
+        // a busy machine cannot drop one while the key map changes under it. When the display still loses
+        // the press (the key is mapped back before the window reads it), the letter is typed again.
         for (var n = 1; n <= word.Length; n++)
         {
-            game.Type(word[(n - 1)..n].ToLowerInvariant(), delayMilliseconds: 250);
+            var letter = word[(n - 1)..n].ToLowerInvariant();
+            for (var attempt = 0; attempt < 3; attempt++)
+            {
+                game.Type(letter, delayMilliseconds: 250);
+                if (game.Sees(PillShows(word[..n]), TimeSpan.FromSeconds(10))) break;
+            }
             game.WaitFor($"\"{word[..n]}\" typed on the pill", PillShows(word[..n]));
         }
         game.Key("Return");

@@ -180,6 +180,18 @@ public sealed class GameSession : IDisposable
         }
     }
 
+    /// <summary>Whether the layout meets the condition within the time given (false, not a failure, when it does not).</summary>
+    public bool Sees(Func<Layout, bool> condition, TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < within && !game.HasExited)
+        {
+            if (Read() is { } layout && condition(layout)) return true;
+            Thread.Sleep(15);
+        }
+        return false;
+    }
+
     /// <summary>Waits until the game has drawn some more frames, so input sent before has been seen.</summary>
     public Layout WaitFrames(int frames)
     {
