@@ -20,21 +20,31 @@ public sealed class SettingsWindowTests
     public void A_choice_is_kept_in_the_hosts_file_and_shown_again_after_a_restart(string control, string key, string written)
     {
         byte[] kept;
+        double normalNote;
         using (var first = GameSession.Start())
         {
             OpenSettings(first);
             Assert.Equal(false, first.WaitForPressable(control).on);
+            normalNote = NoteSize(first.WaitFor("the language note drawn", l => NoteSize(l) > 0));
             first.Click(control);
             var file = Path.Combine(first.dataFolder, "Window.json");
             first.WaitFor($"{key} {written} in the host's file", _ => ValueIn(file, key) == written);
+            // Larger text shows at once, on the popup that chose it.
+            if (key == "textSize") first.WaitFor("the language note grown", l => NoteSize(l) > normalNote * 1.15);
             kept = File.ReadAllBytes(file);
         }
 
         using var next = GameSession.Start(prepare: data => File.WriteAllBytes(Path.Combine(data, "Window.json"), kept));
         OpenSettings(next);
         Assert.Equal(true, next.WaitForPressable(control).on);
-        if (key == "textSize") Assert.Equal(false, next.WaitForPressable("NormalTextSizeToggle").on);
+        if (key != "textSize") return;
+        Assert.Equal(false, next.WaitForPressable("NormalTextSizeToggle").on);
+        Assert.True(NoteSize(next.WaitFor("the language note drawn", l => NoteSize(l) > 0)) > normalNote * 1.15, "the larger text is back after the restart");
     }
+
+    // The height of the language note's letters as drawn, in window pixels (0 while it is not shown).
+    static double NoteSize(Layout layout) =>
+        layout.labels.FirstOrDefault(l => l.path.EndsWith("/LanguageNote", StringComparison.Ordinal) && l.alpha > 0.99)?.size ?? 0;
 
     [EndToEndFact]
     public void Turning_reminders_off_cancels_the_scheduled_ones_and_is_kept()

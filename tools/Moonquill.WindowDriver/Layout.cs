@@ -9,7 +9,7 @@ public sealed class Layout
     public sealed record Item(string name, string path, string kind, Box box, bool interactable, bool reachable, double alpha, string? text, bool? on = null);
 
     /// <summary>A text on screen.</summary>
-    public sealed record Label(string path, string text, Box box, double alpha);
+    public sealed record Label(string path, string text, Box box, double alpha, double size);
 
     public int frame { get; private init; }
     public string scene { get; private init; } = "";
@@ -42,7 +42,8 @@ public sealed class Layout
                 o.TryGetProperty("text", out var t) ? t.GetString() : null,
                 o.TryGetProperty("on", out var on) && on.ValueKind is JsonValueKind.True or JsonValueKind.False ? on.GetBoolean() : null))],
             labels = [.. root.GetProperty("texts").EnumerateArray().Select(o => new Label(
-                o.GetProperty("path").GetString()!, o.GetProperty("text").GetString()!, BoxOf(o), o.GetProperty("alpha").GetDouble()))],
+                o.GetProperty("path").GetString()!, o.GetProperty("text").GetString()!, BoxOf(o), o.GetProperty("alpha").GetDouble(),
+                o.TryGetProperty("size", out var size) ? size.GetDouble() : 0))],
         };
     }
 
