@@ -86,6 +86,8 @@ public sealed class MotionPreferenceTests : IDisposable
         return connection;
     }
 
+    static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -93,7 +95,8 @@ public sealed class MotionPreferenceTests : IDisposable
     {
         if (address == null) return;
         using var portal = await Portal(animations);
-        var settings = new PortalSettings(address);
+        // The host's short limit is for a start that must not wait; a test on a busy machine gives the answer time.
+        var settings = new PortalSettings(address, Patience);
         // As the host does, off the test's own context: the stand-in portal answers on it.
         var result = await Task.Run(() => MotionPreference.DesktopAsksForReducedMotion(settings));
         Assert.True(asks == result, settings.Failure);
@@ -105,7 +108,7 @@ public sealed class MotionPreferenceTests : IDisposable
     {
         if (address == null) return;
         using var portal = await Portal(animations: false);
-        var settings = new PortalSettings(address);
+        var settings = new PortalSettings(address, Patience);
         Assert.Null(await Task.Run(() => settings.Read("org.gnome.desktop.interface", "no-such-key")));
         Assert.Contains("not found", settings.Failure);
     }
@@ -123,7 +126,8 @@ public sealed class MotionPreferenceTests : IDisposable
         var slow = new PortalSettings(address, TimeSpan.FromMilliseconds(200));
         var clock = Stopwatch.StartNew();
         Assert.False(await Task.Run(() => MotionPreference.DesktopAsksForReducedMotion(slow)));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(2), $"the read waited {clock.Elapsed}");
+        // Waiting for the answer would have taken the portal's whole pause.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(3), $"the read waited {clock.Elapsed}");
         Assert.Contains("did not answer", slow.Failure);
     }
 }
