@@ -35,7 +35,6 @@ public sealed class SoakEnvironment : IDisposable
         environment.Apply();
         ShareScreenshot.picturesFolder = () => Path.Combine(folder, "pictures");
         Log.writeToConsole = false;
-        WindowPreferences.Load(true, TextSize.Normal, false, true);
     }
 
     /// <summary>What a fresh process would start with: the program-wide values of the board and the flow.</summary>

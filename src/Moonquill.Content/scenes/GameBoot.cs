@@ -1,6 +1,5 @@
 using Moonquill.Analytics;
 using Moonquill.Platform.Core;
-using Moonquill.Platform.Desktop;
 using Moonquill.Platform.Events;
 using Moonquill.Platform.UI;
 
@@ -24,13 +23,10 @@ public static class GameBoot
         // Drawn the first time the keyboard's focus ring shows.
         KeyboardNavigator.ringPicture = static () => Art.Art.FocusRing;
         KeyboardNavigator.ringColor = Art.Palette.FocusRing;
-        // The labels follow the player's text size from the start and on every change; each lays itself
-        // out again when its size changes. Titles are drawn at the size the largest setting brings the body
-        // texts to, and keep it.
+        // Labels follow the player's text size (the preferences hand it to them) and lay themselves out
+        // again when it changes. Titles are drawn at the size the largest setting brings the body texts
+        // to, and keep it.
         Text.readableCeiling = ReadableCeiling;
-        FollowTextSize();
-        WindowPreferences.Changed -= FollowTextSize;
-        WindowPreferences.Changed += FollowTextSize;
 
         engine.RegisterScene(MainMenuScene.Name, MainMenuScene.Build);
         engine.RegisterScene(LevelSelectScene.Name, LevelSelectScene.Build);
@@ -48,8 +44,6 @@ public static class GameBoot
         // makes ready the pictures of where the player goes next from it.
         SceneManager.sceneLoaded += static scene => PrepareNextOf(scene.name);
     }
-
-    static void FollowTextSize() => Text.readableScale = WindowPreferences.TextScale;
 
     /// <summary>While a scene shows, makes ready the pictures of where the player may go next from it.</summary>
     public static void PrepareNextOf(string scene) => ScenePictures.PrepareNextOf(scene);

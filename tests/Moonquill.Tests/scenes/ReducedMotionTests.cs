@@ -16,12 +16,8 @@ namespace Moonquill.Tests.Scenes;
 /// The menu, its popups and the map with the player's reduced-motion choice: what moves for its own sake
 /// stands still, a popup opens as a quick fade, and with the choice off everything moves as before.
 /// </summary>
-public sealed class ReducedMotionTests : IDisposable
+public sealed class ReducedMotionTests
 {
-    readonly ReducedMotionOn motion = new(on: false);
-
-    public void Dispose() => motion.Dispose();
-
     // The menu's drifting clouds, fog and bats (with their wings), twinkling stars, and the breathing Play button.
     static readonly string[] MenuMovers = ["Cloud0", "Cloud1", "Cloud2", "Fog0", "Fog1", "Bat0", "Bat1", "Bat2", "Star0", "Star5", "Play"];
 

@@ -11,11 +11,7 @@ public sealed class SettingsPopupTests : IDisposable
 {
     readonly TutorialGame game = new();
 
-    public void Dispose()
-    {
-        WindowPreferences.Load(true, TextSize.Normal, false, true);
-        game.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     KeyboardNavigator Keyboard => game.Game.engine.keyboard;
     string? Focused => Keyboard.focusedControl?.gameObject.name;

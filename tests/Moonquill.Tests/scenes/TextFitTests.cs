@@ -38,7 +38,6 @@ public sealed class TextFitTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        WindowPreferences.TextSize = TextSize.Normal;
         sandbox.Dispose();
     }
 

@@ -1,4 +1,5 @@
 using Moonquill.Platform.Core;
+using Moonquill.Platform.UI;
 
 namespace Moonquill.Platform.Desktop;
 
@@ -29,14 +30,18 @@ public static class WindowPreferences
     }
 
     /// <summary>How large the texts a player reads are drawn (normal unless chosen).</summary>
+    /// <remarks>Its factor is handed to the engine's <see cref="Text.readableScale"/>, which every label reads.</remarks>
     public static TextSize TextSize
     {
         get => textSize.Value;
-        set => Set(ref textSize.Ref, value);
+        set
+        {
+            if (textSize.Value == value) return;
+            textSize.Value = value;
+            Text.readableScale = TextScaleOf(value);
+            changed.Value?.Invoke();
+        }
     }
-
-    /// <summary>The factor the chosen text size puts on a readable text's designed size.</summary>
-    public static float TextScale => TextScaleOf(textSize.Value);
 
     /// <summary>Whether what moves for its own sake stands still and flights and popups are quick fades.</summary>
     /// <remarks>Kept by the engine's <see cref="Motion"/>, which its animators and particles read.</remarks>
@@ -66,14 +71,12 @@ public static class WindowPreferences
         _ => 1f,
     };
 
-    /// <summary>Sets the choices as the host read them from its file, without telling anyone.</summary>
-    public static void Load(bool mute) => muteWhenUnfocused.Value = mute;
-
     /// <summary>Sets every choice as the host read it from its file, without telling anyone.</summary>
     public static void Load(bool mute, TextSize size, bool reduceMotion, bool remind)
     {
         muteWhenUnfocused.Value = mute;
         textSize.Value = size;
+        Text.readableScale = TextScaleOf(size);
         Motion.Reduced = reduceMotion;
         reminders.Value = remind;
     }
