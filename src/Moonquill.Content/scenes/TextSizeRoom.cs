@@ -20,6 +20,7 @@ public sealed class TextSizeRoom : Component
     public Place[] places = [];
 
     int laid = -1;
+    float laidScale = float.NaN;
 
     /// <summary>
     /// Gives the object, as it is placed now (it must already be in its parent), a size at the largest text
@@ -54,16 +55,15 @@ public sealed class TextSizeRoom : Component
     static readonly TextSize[] Sizes = Enum.GetValues<TextSize>();
 
     /// <summary>The text size the labels are drawn at now (the one whose factor is nearest theirs).</summary>
-    public static TextSize Current
+    public static TextSize Current => NearestTo(Text.readableScale);
+
+    static TextSize NearestTo(float scale)
     {
-        get
-        {
-            var nearest = TextSize.Normal;
-            foreach (var size in Sizes)
-                if (MathF.Abs(WindowPreferences.TextScaleOf(size) - Text.readableScale) < MathF.Abs(WindowPreferences.TextScaleOf(nearest) - Text.readableScale))
-                    nearest = size;
-            return nearest;
-        }
+        var nearest = TextSize.Normal;
+        foreach (var size in Sizes)
+            if (MathF.Abs(WindowPreferences.TextScaleOf(size) - scale) < MathF.Abs(WindowPreferences.TextScaleOf(nearest) - scale))
+                nearest = size;
+        return nearest;
     }
 
     protected override void OnEnable()
@@ -81,7 +81,11 @@ public sealed class TextSizeRoom : Component
 
     void Apply()
     {
-        int index = Math.Min((int)Current, places.Length - 1);
+        // Every frame: nothing to do until the labels' factor changes.
+        float scale = Text.readableScale;
+        if (scale == laidScale) return;
+        laidScale = scale;
+        int index = Math.Min((int)NearestTo(scale), places.Length - 1);
         if (index == laid || index < 0) return;
         laid = index;
         var (size, position) = places[index];
